@@ -1,0 +1,247 @@
+using System.Numerics;
+
+namespace Koz.Engine;
+
+/// <summary>
+/// The game's engine: one scene of named objects, one widget canvas, tweens, timed sequences,
+/// preferences, random, screen, sound, resources, log and scenes by name. Time moves only through
+/// <see cref="Update"/> (the window, each frame) or <see cref="Advance"/> (tests and tools).
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<IFrameHandler> _frameHandlers = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly Dictionary<string, Action<GameEngine>> _scenes = new(StringComparer.Ordinal);
+    private readonly Queue<Action> _mainThreadQueue = new();
+    private readonly object _queueLock = new();
+
+    public double Time { get; private set; }
+    /// <summary>Number of updates begun so far.</summary>
+    public long UpdateIndex { get; private set; }
+    public float FixedStep { get; set; } = 1f / 60f;
+    public bool Paused { get; set; }
+
+    public Scheduler Scheduler { get; }
+    public TweenManager Tweens { get; }
+    public IPreferences Preferences { get; set; }
+    public IRandomSource Random { get; set; }
+    public Screen Screen { get; }
+    public ISoundOutput Sound { get; set; }
+    public Resources Resources { get; } = new();
+    public ILog Log { get; set; }
+    public Platform Platform { get; } = new();
+    public Widget Canvas { get; }
+    public string? ActiveSceneName { get; private set; }
+    /// <summary>Sorting layer names, back to front.</summary>
+    public List<string> SortingLayers { get; } = new() { "Default" };
+
+    public GameEngine(IPreferences? preferences = null, IRandomSource? random = null, Screen? screen = null,
+        ILog? log = null, ISoundOutput? sound = null)
+    {
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenManager(this);
+        Preferences = preferences ?? new MemoryPreferences();
+        Random = random ?? new SeededRandom(1);
+        Screen = screen ?? new Screen();
+        Log = log ?? new RecordingLog();
+        Sound = sound ?? new RecordingSoundOutput();
+        Canvas = new Widget("Canvas");
+        Canvas.SetEngine(this);
+    }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        if (parent != null) o.SetParent(parent, worldPositionStays: false);
+        else _roots.Add(o);
+        return o;
+    }
+
+    public void SetParent(SceneObject obj, SceneObject? parent, bool worldPositionStays = true)
+    {
+        var wasRoot = obj.Parent == null;
+        obj.SetParent(parent, worldPositionStays);
+        if (wasRoot && parent != null) _roots.Remove(obj);
+        if (!wasRoot && parent == null) _roots.Add(obj);
+    }
+
+    public IEnumerable<SceneObject> AllObjects() => _roots.ToArray().SelectMany(r => r.SelfAndDescendants());
+
+    /// <summary>The first live object with this name, active or not.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in AllObjects())
+            if (o.Name == name && !o.IsDestroyed) return o;
+        return null;
+    }
+
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        obj.MarkDestroyed();
+        if (obj.Parent == null) _roots.Remove(obj);
+        else obj.DetachFromParent();
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in AllObjects())
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public Widget? FindWidget(string name) => Canvas.Find(name);
+
+    public T? FindWidget<T>(string name) where T : Widget
+    {
+        foreach (var w in Canvas.SelfAndDescendants())
+            if (w.Name == name && w is T t) return t;
+        return null;
+    }
+
+    /// <summary>Objects whose tap area holds the world point, front-most first.</summary>
+    public List<SceneObject> HitTestAll(Vector2 world) =>
+        AllObjects().Where(o => o.HitTest(world))
+            .OrderByDescending(o => SortingLayerIndex(o.SortingLayer))
+            .ThenByDescending(o => o.SortingOrder)
+            .ToList();
+
+    /// <summary>Visible raycast-target widgets under a screen pixel, front-most (last drawn) first.</summary>
+    public List<Widget> WidgetsAt(Vector2 screenPixel)
+    {
+        var canvasPoint = new Vector2(screenPixel.X - Screen.Width / 2f, Screen.Height / 2f - screenPixel.Y);
+        var hits = Canvas.SelfAndDescendants()
+            .Where(w => w.RaycastTarget && w.VisibleInHierarchy && w.ContainsCanvasPoint(canvasPoint)).ToList();
+        hits.Reverse();
+        return hits;
+    }
+
+    public int SortingLayerIndex(string layer)
+    {
+        var i = SortingLayers.IndexOf(layer);
+        return i < 0 ? 0 : i;
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is IFrameHandler f) _frameHandlers.Add(f);
+        _pendingStart.Add(c);
+    }
+
+    internal void OnComponentRemoved(Component c)
+    {
+        if (c is IFrameHandler f) _frameHandlers.Remove(f);
+        _pendingStart.Remove(c);
+    }
+
+    /// <summary>Runs Awake, then Start, for every component added since the last call.</summary>
+    public void StartPending()
+    {
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var c in batch)
+            if (!c.Awoken && !c.GameObject.IsDestroyed)
+            {
+                c.Awoken = true;
+                c.Awake();
+            }
+        foreach (var c in batch)
+            if (!c.StartedFlag && !c.GameObject.IsDestroyed)
+            {
+                c.StartedFlag = true;
+                c.Start();
+            }
+    }
+
+    public void RegisterScene(string name, Action<GameEngine> build) => _scenes[name] = build;
+
+    public bool HasScene(string name) => _scenes.ContainsKey(name);
+
+    /// <summary>
+    /// Replaces the running scene: every object and widget not kept across scenes goes, with its
+    /// tweens and sequences; the new scene is built and its components woken and started.
+    /// </summary>
+    public bool LoadScene(string name)
+    {
+        if (!_scenes.TryGetValue(name, out var build))
+        {
+            Log.Error($"Unknown scene \"{name}\".");
+            return false;
+        }
+        foreach (var root in _roots.ToArray())
+            if (!root.KeepAcrossScenes)
+                Destroy(root);
+        foreach (var w in Canvas.Children.ToArray())
+            if (!w.KeepAcrossScenes)
+                Canvas.Remove(w);
+        ActiveSceneName = name;
+        build(this);
+        StartPending();
+        return true;
+    }
+
+    /// <summary>Hands work from another thread to the main thread; it runs in the next update.</summary>
+    public void PostToMainThread(Action action)
+    {
+        lock (_queueLock) _mainThreadQueue.Enqueue(action);
+    }
+
+    /// <summary>
+    /// One update: the clock moves; frame handlers run; tweens advance and complete; sequences whose
+    /// waits have ended resume in start order; due delayed calls run.
+    /// </summary>
+    public void Update(float dt)
+    {
+        if (Paused) dt = 0;
+        UpdateIndex++;
+        Time += dt;
+        RunMainThreadQueue();
+        foreach (var f in _frameHandlers.ToArray())
+            if (f is not Component c || (c.Enabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed))
+                f.OnFrame(dt);
+        Tweens.Advance(dt);
+        Scheduler.ResumeDue();
+        Scheduler.RunDueCalls();
+        StartPending();
+    }
+
+    /// <summary>Runs fixed-step updates covering the given seconds of engine time.</summary>
+    public void Advance(double seconds)
+    {
+        var steps = (int)Math.Round(seconds / FixedStep);
+        if (steps <= 0 && seconds > 0) steps = 1;
+        for (var i = 0; i < steps; i++) Update(FixedStep);
+    }
+
+    /// <summary>Advances until the condition holds or the time runs out; true when it held.</summary>
+    public bool AdvanceUntil(Func<bool> condition, double maxSeconds)
+    {
+        var steps = (int)Math.Ceiling(maxSeconds / FixedStep);
+        for (var i = 0; i < steps; i++)
+        {
+            if (condition()) return true;
+            Update(FixedStep);
+        }
+        return condition();
+    }
+
+    private void RunMainThreadQueue()
+    {
+        while (true)
+        {
+            Action next;
+            lock (_queueLock)
+            {
+                if (_mainThreadQueue.Count == 0) return;
+                next = _mainThreadQueue.Dequeue();
+            }
+            next();
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace Koz.Engine;
+
+/// <summary>Persistent key-value preferences of int, float and string values, read with a default.</summary>
+public interface IPreferences
+{
+    int GetInt(string key, int defaultValue);
+    float GetFloat(string key, float defaultValue);
+    string GetString(string key, string defaultValue);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    /// <summary>Makes every value set so far durable.</summary>
+    void Save();
+}

@@ -1,0 +1,18 @@
+namespace Koz.Engine;
+
+/// <summary>Uniform integers in a half-open range.</summary>
+public interface IRandomSource
+{
+    /// <summary>A uniform integer with min &lt;= k &lt; maxExclusive; min when the range is empty.</summary>
+    int Range(int min, int maxExclusive);
+}
+
+/// <summary>A seedable source, so any deal can be replayed from its seed.</summary>
+public sealed class SeededRandom : IRandomSource
+{
+    private readonly Random _random;
+
+    public SeededRandom(int seed) => _random = new Random(seed);
+
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
+}

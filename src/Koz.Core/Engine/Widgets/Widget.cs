@@ -1,0 +1,245 @@
+using System.Numerics;
+
+namespace Koz.Engine;
+
+/// <summary>
+/// A user-interface element. Positions are in canvas pixels relative to the parent's centre, y up;
+/// the root canvas is centred on the screen. Size is in the same pixels.
+/// </summary>
+public class Widget
+{
+    private readonly List<Widget> _children = new();
+
+    public string Name { get; set; }
+    public Widget? Parent { get; private set; }
+    public IReadOnlyList<Widget> Children => _children;
+    public GameEngine? Engine { get; internal set; }
+
+    public bool Visible { get; set; } = true;
+    public bool VisibleInHierarchy => Visible && (Parent == null || Parent.VisibleInHierarchy);
+    public Vector2 LocalPosition { get; set; }
+    public Vector2 Size { get; set; }
+    public Vector3 Scale { get; set; } = Vector3.One;
+    public Vector3 LocalEulerAngles { get; set; }
+    /// <summary>Tint of the widget's own picture or text.</summary>
+    public Color4 Color { get; set; } = Color4.White;
+    /// <summary>Whether pointer queries find it.</summary>
+    public bool RaycastTarget { get; set; }
+    public bool KeepAcrossScenes { get; set; }
+    /// <summary>Free slot for the component that drives this widget.</summary>
+    public object? Tag { get; set; }
+
+    public Widget(string name) => Name = name;
+
+    public T Add<T>(T child) where T : Widget
+    {
+        child.Parent?._children.Remove(child);
+        child.Parent = this;
+        child.SetEngine(Engine);
+        _children.Add(child);
+        return child;
+    }
+
+    public void Remove(Widget child)
+    {
+        if (_children.Remove(child)) child.Parent = null;
+    }
+
+    public void RemoveAllChildren()
+    {
+        foreach (var c in _children) c.Parent = null;
+        _children.Clear();
+    }
+
+    internal void SetEngine(GameEngine? engine)
+    {
+        Engine = engine;
+        foreach (var c in _children) c.SetEngine(engine);
+    }
+
+    /// <summary>Centre of the widget in canvas pixels from the screen centre, y up.</summary>
+    public Vector2 CanvasPosition => LocalPosition + (Parent?.CanvasPosition ?? Vector2.Zero);
+
+    public bool ContainsCanvasPoint(Vector2 p)
+    {
+        var c = CanvasPosition;
+        var s = new Vector2(Size.X * Scale.X, Size.Y * Scale.Y);
+        return MathF.Abs(p.X - c.X) <= s.X / 2 && MathF.Abs(p.Y - c.Y) <= s.Y / 2;
+    }
+
+    public Widget? Find(string name)
+    {
+        foreach (var w in SelfAndDescendants())
+            if (w.Name == name) return w;
+        return null;
+    }
+
+    public IEnumerable<Widget> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var c in _children.ToArray())
+        foreach (var d in c.SelfAndDescendants())
+            yield return d;
+    }
+
+    /// <summary>A deep copy, for templates (bid buttons, history rows). Event handlers are not copied.</summary>
+    public Widget Instantiate(string? name = null)
+    {
+        var copy = CloneSelf();
+        copy.Name = name ?? Name;
+        copy.Visible = Visible;
+        copy.LocalPosition = LocalPosition;
+        copy.Size = Size;
+        copy.Scale = Scale;
+        copy.LocalEulerAngles = LocalEulerAngles;
+        copy.Color = Color;
+        copy.RaycastTarget = RaycastTarget;
+        foreach (var c in _children) copy.Add(c.Instantiate());
+        return copy;
+    }
+
+    protected virtual Widget CloneSelf() => new Widget(Name);
+
+    public override string ToString() => $"{GetType().Name} {Name}";
+}
+
+public sealed class Panel : Widget
+{
+    public PictureHandle? Background { get; set; }
+    public Panel(string name) : base(name) { }
+    protected override Widget CloneSelf() => new Panel(Name) { Background = Background };
+}
+
+/// <summary>Text with the game's colour and size mark-up.</summary>
+public sealed class TextWidget : Widget
+{
+    public string Text { get; set; } = "";
+    public int FontSize { get; set; } = 20;
+    public TextWidget(string name, string text = "") : base(name) => Text = text;
+    protected override Widget CloneSelf() => new TextWidget(Name, Text) { FontSize = FontSize };
+}
+
+public sealed class ImageWidget : Widget
+{
+    public PictureHandle? Picture { get; set; }
+    public ImageWidget(string name, PictureHandle? picture = null) : base(name)
+    {
+        Picture = picture;
+        RaycastTarget = true;
+    }
+    protected override Widget CloneSelf() => new ImageWidget(Name, Picture);
+}
+
+/// <summary>A button; pressing it when pressable raises Clicked. Its label is its first text child.</summary>
+public sealed class ButtonWidget : Widget
+{
+    public bool Interactable { get; set; } = true;
+    public PictureHandle? Picture { get; set; }
+    public event Action<ButtonWidget>? Clicked;
+
+    public ButtonWidget(string name, string label = "") : base(name)
+    {
+        RaycastTarget = true;
+        Add(new TextWidget(name + "Text", label));
+    }
+
+    private ButtonWidget(string name, bool bare) : base(name) => RaycastTarget = true;
+
+    public TextWidget? Label => Children.OfType<TextWidget>().FirstOrDefault();
+
+    /// <summary>A press from the pointer or a test; ignored when not pressable or not shown.</summary>
+    public bool Press()
+    {
+        if (!Interactable || !VisibleInHierarchy) return false;
+        Clicked?.Invoke(this);
+        return true;
+    }
+
+    public void ClearClicked() => Clicked = null;
+
+    protected override Widget CloneSelf() => new ButtonWidget(Name, bare: true) { Interactable = Interactable, Picture = Picture };
+}
+
+public sealed class SliderWidget : Widget
+{
+    private float _value;
+    public float Min { get; set; }
+    public float Max { get; set; } = 1;
+    public bool WholeNumbers { get; set; }
+    public event Action<float>? ValueChanged;
+
+    public SliderWidget(string name, float min = 0, float max = 1) : base(name)
+    {
+        Min = min;
+        Max = max;
+        _value = min;
+        RaycastTarget = true;
+    }
+
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            var v = Math.Clamp(float.IsFinite(value) ? value : Min, Min, Max);
+            if (WholeNumbers) v = MathF.Round(v);
+            if (v == _value) return;
+            _value = v;
+            ValueChanged?.Invoke(v);
+        }
+    }
+
+    protected override Widget CloneSelf() => new SliderWidget(Name, Min, Max) { WholeNumbers = WholeNumbers, _value = _value };
+}
+
+/// <summary>A drop-down: a list of option texts and the chosen index.</summary>
+public sealed class DropDownWidget : Widget
+{
+    private int _value;
+    public List<string> Options { get; } = new();
+    public event Action<int>? ValueChanged;
+
+    public DropDownWidget(string name) : base(name) => RaycastTarget = true;
+
+    public int Value
+    {
+        get => _value;
+        set
+        {
+            var v = Options.Count == 0 ? 0 : Math.Clamp(value, 0, Options.Count - 1);
+            if (v == _value) return;
+            _value = v;
+            ValueChanged?.Invoke(v);
+        }
+    }
+
+    public void ClearOptions()
+    {
+        Options.Clear();
+        _value = 0;
+    }
+
+    protected override Widget CloneSelf()
+    {
+        var d = new DropDownWidget(Name) { _value = _value };
+        d.Options.AddRange(Options);
+        return d;
+    }
+}
+
+/// <summary>Text typed by the user; shown literally, never as mark-up.</summary>
+public sealed class TextInputWidget : Widget
+{
+    public string Text { get; set; } = "";
+    public int MaxLength { get; set; }
+    public TextInputWidget(string name) : base(name) => RaycastTarget = true;
+    protected override Widget CloneSelf() => new TextInputWidget(Name) { Text = Text, MaxLength = MaxLength };
+}
+
+/// <summary>A scrolling view; its children are the content, ScrollOffset in pixels from the top.</summary>
+public sealed class ScrollViewWidget : Widget
+{
+    public float ScrollOffset { get; set; }
+    public ScrollViewWidget(string name) : base(name) => RaycastTarget = true;
+    protected override Widget CloneSelf() => new ScrollViewWidget(Name) { ScrollOffset = ScrollOffset };
+}

@@ -127,6 +127,13 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>World euler angles; X and Y are taken as local.</summary>
+    public Vector3 EulerAngles
+    {
+        get => LocalEulerAngles with { Z = WorldRotationZ };
+        set => LocalEulerAngles = value with { Z = value.Z - (Parent?.WorldRotationZ ?? 0) };
+    }
+
     public float WorldRotationZ => LocalEulerAngles.Z + (Parent?.WorldRotationZ ?? 0);
 
     public Vector3 LossyScale => Parent == null ? LocalScale : LocalScale * Parent.LossyScale;

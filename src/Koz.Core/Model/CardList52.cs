@@ -1,0 +1,48 @@
+using Koz.Engine;
+
+namespace Koz;
+
+/// <summary>The table's deck: built in order and shuffled fresh for every hand.</summary>
+public sealed class CardList52 : Component
+{
+    public PictureHandle?[] AllCardImg = new PictureHandle?[52];
+    public List<MyCard> RandomCardList = new();
+    public List<MyCard> CardList = new();
+    public int TotalCard = 52;
+
+    protected internal override void Awake()
+    {
+        var faces = Engine.Resources.LoadAll("MyCard2");
+        for (var i = 0; i < AllCardImg.Length; i++)
+            AllCardImg[i] = i < faces.Length ? faces[i] : null;
+    }
+
+    /// <summary>Builds the deck in order (suits 1..4, each ace then 2..king) and shuffles it.</summary>
+    public bool Init()
+    {
+        CardList = new List<MyCard>(TotalCard);
+        var p = 0;
+        var lastName = "";
+        for (var id = 0; id < TotalCard; id++)
+        {
+            var type = id / 13 + 1;
+            var name = Suits.Name(type);
+            if (name != lastName)
+            {
+                p = 0;
+                lastName = name;
+            }
+            var value = p == 0 ? 14 : p + 1;
+            CardList.Add(new MyCard(id, name, value, AllCardImg[id], type));
+            p++;
+        }
+        RandomCardList = new List<MyCard>(TotalCard);
+        while (CardList.Count > 0)
+        {
+            var k = Engine.Random.Range(0, CardList.Count);
+            RandomCardList.Add(CardList[k]);
+            CardList.RemoveAt(k);
+        }
+        return true;
+    }
+}

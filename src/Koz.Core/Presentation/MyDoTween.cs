@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Numerics;
+using Koz.Engine;
+
+namespace Koz;
+
+/// <summary>A card object's own motions: to the table, to the trick winner, back into the hand, the flash.</summary>
+public sealed class MyDoTween : Component
+{
+    public CardProperties CP = null!;
+    public Vector2[] WinnerPos = new Vector2[4];
+    public Vector3[] WinnerRot = new Vector3[4];
+    public float Speed = 1;
+    public float Duration = 1;
+
+    private SceneObject MyObj => GameObject;
+    private TweenManager Tweens => Engine.Tweens;
+
+    protected internal override void Awake()
+    {
+        var c = Engine.Screen.TopRight;
+        WinnerPos = new[]
+        {
+            new Vector2(0, -(c.Y + 1.7f)), new Vector2(c.X + 1, 2), new Vector2(0, c.Y + 1.7f), new Vector2(-(c.X + 1), 2),
+        };
+    }
+
+    /// <summary>On a three-seat table seat 2's tricks leave to the left.</summary>
+    public void SetUserPos() => WinnerPos[2] = WinnerPos[3];
+
+    public Tween MyTweenStart(bool Scale, int Player)
+    {
+        MyStatic.TweenComplate = true;
+        CP.SoundPlay();
+        Tweens.Kill(MyObj);
+        var move = FlyToTable(Player);
+        Speed = CP.Speed;
+        Duration = CP.Duration;
+        MyStatic.ThrowCardNumberQueue++;
+        StartSequence(ClearMotionFlagAfter(0));
+        return move;
+    }
+
+    public Tween MySetWin(SceneObject?[] ThrowAllCard, int Winner, bool Scale, int Player)
+    {
+        CP.SoundPlay();
+        MyStatic.TweenComplate = true;
+        Tweens.Kill(MyObj);
+        var last = FlyToTable(Player);
+        var delay = CP.Speed + CP.Duration;
+        var first = true;
+        foreach (var card in ThrowAllCard)
+        {
+            if (card == null || card.IsDestroyed) continue;
+            var target = new Vector3(WinnerPos[Winner - 1], 0);
+            var move = Tweens.Vector(card, () => card.Position, v => card.Position = v, target, CP.Speed).SetDelay(delay);
+            if (first) move.OnStart(CP.WinCard);
+            first = false;
+            Tweens.Rotation(card, () => card.EulerAngles, v => card.EulerAngles = v, WinnerRot[Winner - 1], CP.Speed)
+                .SetDelay(delay);
+            last = move;
+        }
+        StartSequence(ClearMotionFlagAfter(0.3f));
+        MyStatic.ThrowCardNumberQueue = 0;
+        return last;
+    }
+
+    public Tween? MyTweenCustomStart(SceneObject?[] ObjArray, int Pos, bool FirstSound)
+    {
+        Tween? last = null;
+        var first = true;
+        foreach (var obj in ObjArray)
+        {
+            if (obj == null || obj.IsDestroyed) continue;
+            var target = new Vector3(WinnerPos[Pos - 1], 0);
+            var move = Tweens.Vector(obj, () => obj.Position, v => obj.Position = v, target, Speed - 0.3f).SetDelay(Duration + 1);
+            if (first && FirstSound) move.OnStart(CP.WinCard);
+            first = false;
+            Tweens.Rotation(obj, () => obj.EulerAngles, v => obj.EulerAngles = v, WinnerRot[Pos - 1], Speed)
+                .SetDelay(Duration + 1);
+            last = move;
+        }
+        return last;
+    }
+
+    public Tween MyTweenCustomStartLocal(Vector3 V, float Speed, float Duration)
+    {
+        Tweens.Kill(MyObj);
+        return Tweens.Vector(MyObj, () => MyObj.LocalPosition, v => MyObj.LocalPosition = v, V, Speed)
+            .SetDelay(Duration).SetEase(Ease.InOutBack).OnStart(CP.ShuffleCard);
+    }
+
+    public Tween MyTweenCustomStartLocalNoSound(Vector3 V, float Speed, float Duration)
+    {
+        Tweens.Kill(MyObj);
+        return Tweens.Vector(MyObj, () => MyObj.LocalPosition, v => MyObj.LocalPosition = v, V, Speed).SetDelay(Duration);
+    }
+
+    /// <summary>The refused-card flash.</summary>
+    public void ColorChange()
+    {
+        var obj = MyObj;
+        Tweens.Float(obj, () => obj.Tint.A, a => obj.Tint = obj.Tint.WithAlpha(a), 0.7f, 0.2f)
+            .OnComplete(() => Tweens.Float(obj, () => obj.Tint.A, a => obj.Tint = obj.Tint.WithAlpha(a), 1f, 0.2f));
+    }
+
+    private Tween FlyToTable(int player)
+    {
+        var obj = MyObj;
+        var move = Tweens.Vector(obj, () => obj.Position, v => obj.Position = v, new Vector3(CP.zPos[player], 0), CP.Speed);
+        var q = Math.Clamp(MyStatic.ThrowCardNumberQueue, 0, CP.zRot.Length - 1);
+        Tweens.Rotation(obj, () => obj.EulerAngles, v => obj.EulerAngles = v, CP.zRot[q], CP.Speed);
+        Tweens.Vector(obj, () => obj.LocalScale, v => obj.LocalScale = v, Vector3.One, CP.Speed);
+        return move;
+    }
+
+    private static IEnumerator ClearMotionFlagAfter(float seconds)
+    {
+        yield return new WaitSeconds(seconds);
+        MyStatic.TweenComplate = false;
+    }
+}

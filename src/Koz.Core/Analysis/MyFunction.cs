@@ -92,7 +92,11 @@ public sealed partial class MyFunction : Component
         return seats;
     }
 
-    public void AddThrowCardList(CardMemory MyCardMemory, MyCard ThrowCard) => MyCardMemory.ThrowCardList.Add(ThrowCard);
+    public void AddThrowCardList(CardMemory MyCardMemory, MyCard ThrowCard)
+    {
+        MyCardMemory.ThrowCardList.Add(ThrowCard);
+        CardPlayed?.Invoke(ThrowCard);
+    }
 
     public List<MyCard> RemoveUserAllCard(List<MyCard> UserAllCard, MyCard ThrowCard)
     {

@@ -23,6 +23,7 @@ public sealed partial class GameInit
                 break;
             }
             var a = MyRobotPlayer.GetThinkGenerate(Player);
+            OnBidMade(Player, a);
             ThinkUserQueueContinue++;
             maxVal = Math.Max(maxVal, a);
             Player++;
@@ -36,6 +37,7 @@ public sealed partial class GameInit
     {
         ThinkUserQueueContinue++;
         AllUsers.AllUser[0].ThinkWin = V;
+        OnBidMade(0, V);
         MyTextManager.SetUserCountText(BidText(0, V > MyRules.MinWin ? V.ToString() : "P"), 0);
         ShowBigUserArrow();
         MyUIManager.HideThinkButton();

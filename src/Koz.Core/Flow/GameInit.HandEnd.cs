@@ -9,6 +9,7 @@ public sealed partial class GameInit
     public void End()
     {
         MyRules.EndGame(AllUsers.AllUser, MyCardMemory.MyScoreTable);
+        OnHandScored();
         MyStatic.SideUser = MyStatic.SideUser + 1 >= N ? 0 : MyStatic.SideUser + 1;
     }
 

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using FontStashSharp;
+using Koz.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Myra;
+using Myra.Graphics2D.UI;
+using Myra.Graphics2D.UI.Styles;
+
+namespace Koz;
+
+/// <summary>
+/// The window and its game loop: the mouse and the Back key go to the engine, the engine moves one
+/// frame, then its scene and its widgets are drawn. It decides nothing about the game itself.
+/// </summary>
+public sealed class KozGame : Game
+{
+    private readonly LaunchOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Stopwatch _sinceStart;
+    private readonly ConsoleLog _log = new();
+    private GameEngine _engine = null!;
+    private IPreferences _prefs = null!;
+    private SoundBank _sound = null!;
+    private PictureLibrary _pictures = null!;
+    private SceneRenderer _scene = null!;
+    private WidgetMirror _mirror = null!;
+    private Desktop _desktop = null!;
+    private TraceWriter _trace = null!;
+    private TraceState _traceState = null!;
+    private MouseState _lastMouse;
+    private KeyboardState _lastKeys;
+    private bool _firstFrameDrawn;
+    private bool _resizing;
+
+    public KozGame(LaunchOptions options, Stopwatch sinceStart)
+    {
+        _options = options;
+        _sinceStart = sinceStart;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        Window.Title = "Koz";
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        // The game goes on when the window loses the focus.
+        InactiveSleepTime = TimeSpan.Zero;
+    }
+
+    public GameEngine Engine => _engine;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        MyraEnvironment.Game = this;
+        _trace = new TraceWriter(_options.TraceFile, () => _engine?.Time ?? 0);
+        _log.Trace = _trace;
+
+        var prefsPath = _options.PrefsFile ?? JsonFilePreferences.DefaultPath();
+        _prefs = new SettingsStore(new JsonFilePreferences(prefsPath, _log));
+        _sound = new SoundBank(_log);
+        var seed = _options.Seed ?? Environment.TickCount;
+        var vp = GraphicsDevice.Viewport;
+        MyStatic.ResetRun();
+        _engine = new GameEngine(_prefs, new SeededRandom(seed), new Koz.Engine.Screen(vp.Width, vp.Height), _log, _sound);
+        _engine.Platform.QuitHandler += Exit;
+        _engine.Platform.OpenUrlHandler += url => UrlOpener.Open(url, _log);
+        Scenes.RegisterAll(_engine);
+
+        var fonts = DefaultFontSystem();
+        _pictures = new PictureLibrary(GraphicsDevice, fonts);
+        _pictures.Prepare(_engine.Resources.AllPictures);
+        _sound.Load(_engine.Resources.AllSounds);
+        _scene = new SceneRenderer(GraphicsDevice, _pictures);
+        _mirror = new WidgetMirror(_pictures, fonts);
+        _desktop = new Desktop { Root = _mirror.Root };
+        _traceState = new TraceState(_trace);
+
+        Window.ClientSizeChanged += (_, _) => OnResize();
+        _engine.SceneLoaded += OnSceneLoaded;
+        Scenes.MeAutoPlay = _options.AutoPlay ? 1 : 0;
+        _trace.Write("start", ("seed", seed), ("width", vp.Width), ("height", vp.Height), ("prefs", prefsPath),
+            ("sound", !_sound.Silent), ("startupMs", _sinceStart.ElapsedMilliseconds));
+        _engine.LoadScene(_options.Scene ?? Scenes.MainMenu);
+        _mirror.Sync(_engine);
+    }
+
+    /// <summary>The font the widget library ships (it covers every Turkish letter), at any size.</summary>
+    private static FontSystem DefaultFontSystem()
+    {
+        foreach (var f in Stylesheet.Current.Fonts.Values)
+            if (f is DynamicSpriteFont d) return d.FontSystem;
+        var label = Stylesheet.Current.LabelStyle.Font as DynamicSpriteFont;
+        return label?.FontSystem ?? throw new InvalidOperationException("The widget library's default font is missing.");
+    }
+
+    private void OnSceneLoaded(string name)
+    {
+        _trace.Write("scene", ("name", name));
+        var camera = _engine.Find("Main Camera");
+        var init = camera?.GetComponent<GameInit>();
+        if (init != null)
+        {
+            init.BidMade += (seat, bid) => _trace.Write("bid", ("seat", seat), ("bid", bid));
+            init.HandScored += scores => _trace.Write("hand", ("scores", scores.ToArray()));
+        }
+        var fnc = camera?.GetComponent<MyFunction>();
+        if (fnc != null)
+            fnc.CardPlayed += c => _trace.Write("card", ("seat", c.UserId - 1), ("suit", c.Type), ("value", c.Value));
+    }
+
+    private void OnResize()
+    {
+        if (_resizing) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        _resizing = true;
+        try
+        {
+            if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height)
+            {
+                _graphics.PreferredBackBufferWidth = b.Width;
+                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.ApplyChanges();
+            }
+        }
+        finally
+        {
+            _resizing = false;
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
+        FollowWindowSize();
+        // The widgets act first, on the layout the player saw, as the pointer does below.
+        _desktop.UpdateInput();
+        QueueInput();
+        _engine.Update(dt);
+        _mirror.Sync(_engine);
+        _traceState.Observe(_engine, _mirror);
+        base.Update(gameTime);
+    }
+
+    private void FollowWindowSize()
+    {
+        var vp = GraphicsDevice.Viewport;
+        var s = _engine.Screen;
+        if (s.Width == vp.Width && s.Height == vp.Height) return;
+        s.Width = vp.Width;
+        s.Height = vp.Height;
+        _trace.Write("screen", ("width", vp.Width), ("height", vp.Height));
+    }
+
+    private void QueueInput()
+    {
+        var mouse = Mouse.GetState(Window);
+        var at = new System.Numerics.Vector2(mouse.X, mouse.Y);
+        var input = _engine.Input;
+        if (mouse.Position != _lastMouse.Position) input.Queue(PointerKind.Move, at);
+        if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released) input.Queue(PointerKind.Down, at);
+        if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) input.Queue(PointerKind.Up, at);
+        _lastMouse = mouse;
+
+        var keys = Keyboard.GetState();
+        bool Went(Keys k) => keys.IsKeyDown(k) && !_lastKeys.IsKeyDown(k);
+        // Backspace is the Back key too, except while a text box has the keyboard: then it edits.
+        if (Went(Keys.Escape) || (Went(Keys.Back) && !WidgetMirror.TextBoxFocused(_desktop))) input.QueueKey("Escape");
+        if (Went(Keys.F11)) _graphics.ToggleFullScreen();
+        _lastKeys = keys;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(new Color(10, 58, 34));
+        _scene.Draw(_engine);
+        _desktop.UpdateLayout();
+        _desktop.RenderVisual();
+        base.Draw(gameTime);
+        if (_firstFrameDrawn) return;
+        _firstFrameDrawn = true;
+        _trace.Write("frame", ("firstFrameMs", _sinceStart.ElapsedMilliseconds));
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _prefs?.Save();
+        _trace?.Write("quit");
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _sound?.Dispose();
+            _trace?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,135 @@
+using FontStashSharp;
+using Koz.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Koz;
+
+/// <summary>
+/// The textures of every picture handle, made at start-up from <see cref="PictureArt"/> (shapes painted
+/// in parallel, texts written on through a render target), plus the window's own backgrounds.
+/// </summary>
+public sealed class PictureLibrary
+{
+    private readonly GraphicsDevice _device;
+    private readonly FontSystem _fonts;
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+
+    public Texture2D White { get; }
+    public Texture2D FeltGradient { get; }
+    public Texture2D FeltGrain { get; }
+    public Texture2D PanelFrame { get; }
+    public Texture2D ButtonFace { get; }
+    public Texture2D ButtonFaceOver { get; }
+    public Texture2D ButtonFacePressed { get; }
+    public Texture2D ButtonFaceDisabled { get; }
+
+    public PictureLibrary(GraphicsDevice device, FontSystem fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        White = new Texture2D(device, 1, 1);
+        White.SetData(new[] { Color.White });
+        FeltGradient = MakeFeltGradient();
+        FeltGrain = MakeFeltGrain();
+        PanelFrame = MakeFrame(new Color(12, 34, 26, 228), new Color(232, 190, 84, 200));
+        ButtonFace = MakeFrame(new Color(38, 96, 70), new Color(240, 226, 180), gradientTo: new Color(22, 64, 46));
+        ButtonFaceOver = MakeFrame(new Color(52, 124, 90), new Color(255, 240, 196), gradientTo: new Color(30, 84, 60));
+        ButtonFacePressed = MakeFrame(new Color(20, 60, 42), new Color(232, 190, 84), gradientTo: new Color(30, 84, 60));
+        ButtonFaceDisabled = MakeFrame(new Color(70, 78, 74, 200), new Color(140, 140, 130, 200));
+    }
+
+    /// <summary>Paints every handle at once; shapes on all cores, texts and uploads here.</summary>
+    public void Prepare(IEnumerable<PictureHandle> handles)
+    {
+        var todo = handles.Where(h => !_textures.ContainsKey(h.Name)).GroupBy(h => h.Name).Select(g => g.First()).ToArray();
+        var arts = new PictureArt[todo.Length];
+        Parallel.For(0, todo.Length, i => arts[i] = PictureArt.Paint(todo[i]));
+        for (var i = 0; i < todo.Length; i++) _textures[todo[i].Name] = Finish(arts[i]);
+    }
+
+    /// <summary>The texture of a handle; one not seen before is painted now (an unknown name gets a placeholder).</summary>
+    public Texture2D Get(PictureHandle handle)
+    {
+        if (_textures.TryGetValue(handle.Name, out var t)) return t;
+        t = Finish(PictureArt.Paint(handle));
+        _textures[handle.Name] = t;
+        return t;
+    }
+
+    private Texture2D Finish(PictureArt art)
+    {
+        var r = art.Raster;
+        if (art.Texts.Count == 0) return r.ToTexture(_device);
+        // Write the texts over the painted shapes in a render target, then keep the pixels with mipmaps.
+        using var painted = new Texture2D(_device, r.Width, r.Height);
+        painted.SetData(r.Pixels);
+        using var target = new RenderTarget2D(_device, r.Width, r.Height, false, SurfaceFormat.Color, DepthFormat.None);
+        var previous = _device.GetRenderTargets();
+        _device.SetRenderTarget(target);
+        _device.Clear(Color.Transparent);
+        using (var batch = new SpriteBatch(_device))
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+            batch.Draw(painted, Vector2.Zero, Color.White);
+            foreach (var text in art.Texts)
+            {
+                var font = _fonts.GetFont(text.Size);
+                var size = font.MeasureString(text.Text);
+                var origin = new Vector2(size.X / 2f, size.Y / 2f);
+                // A second pass one pixel over gives the indices a bolder stroke than the font has.
+                if (text.Bold) font.DrawText(batch, text.Text, text.Centre + new Vector2(1.2f, 0), text.Color, text.Rotation, origin);
+                font.DrawText(batch, text.Text, text.Centre, text.Color, text.Rotation, origin);
+            }
+            batch.End();
+        }
+        _device.SetRenderTargets(previous);
+        var pixels = new Color[r.Width * r.Height];
+        target.GetData(pixels);
+        return Raster.ToTexture(_device, r.Width, r.Height, pixels);
+    }
+
+    private Texture2D MakeFeltGradient()
+    {
+        const int n = 256;
+        var r = new Raster(n, n);
+        var centre = new Color(34, 124, 76);
+        var edge = new Color(10, 58, 34);
+        r.Fill((_, _) => true, centre, (x, y) =>
+        {
+            var dx = (x - n / 2f) / (n / 2f);
+            var dy = (y - n / 2f) / (n / 2f);
+            var d = MathF.Min(1, MathF.Sqrt(dx * dx + dy * dy) / 1.3f);
+            return Color.Lerp(centre, edge, d * d);
+        });
+        return r.ToTexture(_device);
+    }
+
+    private Texture2D MakeFeltGrain()
+    {
+        // Fine, tileable noise that gives the cloth its texture.
+        const int n = 128;
+        var px = new Color[n * n];
+        var rnd = new Random(7);
+        for (var i = 0; i < px.Length; i++)
+        {
+            var a = (byte)rnd.Next(0, 22);
+            px[i] = rnd.Next(2) == 0 ? new Color((byte)0, (byte)0, (byte)0, a) : new Color(a, a, a, a);
+        }
+        return Raster.ToTexture(_device, n, n, px);
+    }
+
+    /// <summary>A 48 x 48 rounded frame to be drawn as a nine-patch with 16-pixel borders.</summary>
+    private Texture2D MakeFrame(Color fill, Color border, Color? gradientTo = null)
+    {
+        const int n = 48;
+        var r = new Raster(n, n);
+        r.Fill(Raster.RoundedRect(0, 0, n, n, 12), border);
+        var to = gradientTo ?? fill;
+        r.Fill(Raster.RoundedRect(2, 2, n - 4, n - 4, 10), fill, (_, y) => Color.Lerp(fill, to, y / n));
+        var px = r.Pixels;
+        var tex = new Texture2D(_device, n, n);
+        tex.SetData(px);
+        return tex;
+    }
+}

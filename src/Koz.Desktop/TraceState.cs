@@ -1,0 +1,90 @@
+using Koz.Engine;
+
+namespace Koz;
+
+/// <summary>
+/// What the trace last said about each shown button and card, so a rectangle is written when it
+/// appears or comes to rest somewhere new (not at every frame of a flight), and once when it goes.
+/// </summary>
+public sealed class TraceState
+{
+    private readonly TraceWriter _trace;
+    private readonly Dictionary<string, (WidgetMirror.ScreenRect Rect, bool Interactable)> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WidgetMirror.ScreenRect> _lastFrame = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WidgetMirror.ScreenRect> _cards = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _present = new(StringComparer.Ordinal);
+    private bool? _menuOpen;
+
+    public TraceState(TraceWriter trace) => _trace = trace;
+
+    public void Observe(GameEngine engine, WidgetMirror mirror)
+    {
+        if (!_trace.Enabled) return;
+        _present.Clear();
+        foreach (var (b, rect) in mirror.ShownButtons())
+        {
+            var key = "w:" + b.Name;
+            if (!_present.Add(key)) continue;
+            Settle(key, rect, () =>
+            {
+                if (_buttons.TryGetValue(b.Name, out var was) && was.Rect == rect && was.Interactable == b.Interactable) return;
+                _buttons[b.Name] = (rect, b.Interactable);
+                _trace.Write("widget", ("name", b.Name), ("text", b.Label?.Text ?? ""), ("interactable", b.Interactable),
+                    ("x", rect.X), ("y", rect.Y), ("w", rect.W), ("h", rect.H));
+            });
+        }
+        foreach (var name in _buttons.Keys.Where(n => !_present.Contains("w:" + n)).ToList())
+        {
+            _buttons.Remove(name);
+            _trace.Write("widgetHidden", ("name", name));
+        }
+
+        foreach (var o in engine.AllObjects())
+        {
+            if (o.Picture == null || o.IsDestroyed || !o.ActiveInHierarchy || !IsCard(o.Name)) continue;
+            var key = "c:" + o.Name;
+            if (!_present.Add(key)) continue;
+            var rect = Bounds(engine.Screen, o);
+            Settle(key, rect, () =>
+            {
+                if (_cards.TryGetValue(o.Name, out var was) && was == rect) return;
+                _cards[o.Name] = rect;
+                _trace.Write("object", ("name", o.Name), ("x", rect.X), ("y", rect.Y), ("w", rect.W), ("h", rect.H));
+            });
+        }
+        foreach (var name in _cards.Keys.Where(n => !_present.Contains("c:" + n)).ToList())
+        {
+            _cards.Remove(name);
+            _trace.Write("objectGone", ("name", name));
+        }
+        foreach (var key in _lastFrame.Keys.Where(k => !_present.Contains(k)).ToList()) _lastFrame.Remove(key);
+
+        var menu = engine.FindWidget("Menu");
+        var open = menu?.VisibleInHierarchy;
+        if (open != _menuOpen)
+        {
+            if (open != null || _menuOpen != null) _trace.Write("menu", ("open", open == true));
+            _menuOpen = open;
+        }
+    }
+
+    private static bool IsCard(string name) => name.StartsWith("user", StringComparison.Ordinal) || name.StartsWith("Null", StringComparison.Ordinal);
+
+    // Written only once the rectangle held still for a frame.
+    private void Settle(string key, WidgetMirror.ScreenRect rect, Action write)
+    {
+        var still = _lastFrame.TryGetValue(key, out var last) && last == rect;
+        _lastFrame[key] = rect;
+        if (still) write();
+    }
+
+    /// <summary>The upright box around an object's (possibly turned) picture on the screen.</summary>
+    public static WidgetMirror.ScreenRect Bounds(Koz.Engine.Screen screen, SceneObject o)
+    {
+        var p = SceneRenderer.Place(screen, o);
+        var a = MathF.Abs(p.RotationDegrees * MathF.PI / 180f);
+        var w = MathF.Abs(p.Size.X * MathF.Cos(a)) + MathF.Abs(p.Size.Y * MathF.Sin(a));
+        var h = MathF.Abs(p.Size.X * MathF.Sin(a)) + MathF.Abs(p.Size.Y * MathF.Cos(a));
+        return new WidgetMirror.ScreenRect((int)MathF.Round(p.Centre.X - w / 2), (int)MathF.Round(p.Centre.Y - h / 2), (int)MathF.Round(w), (int)MathF.Round(h));
+    }
+}

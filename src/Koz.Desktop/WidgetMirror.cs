@@ -1,0 +1,368 @@
+using FontStashSharp;
+using Koz.Engine;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.TextureAtlases;
+using Myra.Graphics2D.UI;
+using CoreWidget = Koz.Engine.Widget;
+using MyraWidget = Myra.Graphics2D.UI.Widget;
+using MyraPanel = Myra.Graphics2D.UI.Panel;
+
+namespace Koz;
+
+/// <summary>
+/// Keeps one library widget for every widget of the game's canvas, placed at the same screen
+/// rectangle and drawn in the same order. What the game changes is copied over each frame; what the
+/// player does (a press, a slider drag, a choice, typing) is handed back to the game's widget.
+/// </summary>
+public sealed class WidgetMirror
+{
+    private readonly MyraPanel _root = new() { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+    private readonly PictureLibrary _pictures;
+    private readonly FontSystem _fonts;
+    private readonly Dictionary<CoreWidget, Node> _nodes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MyraPanel, List<MyraWidget>> _order = new(ReferenceEqualityComparer.Instance);
+    private readonly NinePatchRegion _panelFrame;
+    private readonly NinePatchRegion _button, _buttonOver, _buttonPressed, _buttonDisabled;
+    private readonly HashSet<CoreWidget> _seen = new(ReferenceEqualityComparer.Instance);
+
+    public MyraWidget Root => _root;
+
+    public WidgetMirror(PictureLibrary pictures, FontSystem fonts)
+    {
+        _pictures = pictures;
+        _fonts = fonts;
+        var nine = new Thickness(14);
+        _panelFrame = new NinePatchRegion(pictures.PanelFrame, new Rectangle(0, 0, 48, 48), nine);
+        _button = new NinePatchRegion(pictures.ButtonFace, new Rectangle(0, 0, 48, 48), nine);
+        _buttonOver = new NinePatchRegion(pictures.ButtonFaceOver, new Rectangle(0, 0, 48, 48), nine);
+        _buttonPressed = new NinePatchRegion(pictures.ButtonFacePressed, new Rectangle(0, 0, 48, 48), nine);
+        _buttonDisabled = new NinePatchRegion(pictures.ButtonFaceDisabled, new Rectangle(0, 0, 48, 48), nine);
+    }
+
+    /// <summary>A shown widget's rectangle on the screen, in window pixels.</summary>
+    public readonly record struct ScreenRect(int X, int Y, int W, int H);
+
+    private sealed class Node
+    {
+        public required CoreWidget Core;
+        public required MyraWidget View;
+        public Label? Label;
+        public string? Text;
+        public int FontSize = -1;
+        public PictureHandle? Picture;
+        public MyraPanel? Clip;
+        public bool Shown;
+        public ScreenRect Rect;
+        public List<string>? Options;
+        public int Choice = -1;
+        public float SliderValue = float.NaN;
+    }
+
+    /// <summary>Copies the canvas over; returns the shown buttons with their rectangles for the trace.</summary>
+    public void Sync(GameEngine engine)
+    {
+        _seen.Clear();
+        foreach (var list in _order.Values) list.Clear();
+        if (!_order.ContainsKey(_root)) _order[_root] = new List<MyraWidget>();
+        var screen = engine.Screen;
+        foreach (var child in engine.Canvas.Children)
+            Visit(child, _root, Vector2.Zero, screen);
+
+        foreach (var gone in _nodes.Keys.Where(k => !_seen.Contains(k)).ToList())
+        {
+            _nodes[gone].View.RemoveFromParent();
+            if (_nodes[gone].Clip is { } clip) _order.Remove(clip);
+            _nodes.Remove(gone);
+        }
+        foreach (var (host, wanted) in _order)
+        {
+            var now = host.Widgets;
+            var same = now.Count == wanted.Count;
+            for (var i = 0; same && i < wanted.Count; i++) same = ReferenceEquals(now[i], wanted[i]);
+            if (same) continue;
+            host.Widgets.Clear();
+            foreach (var w in wanted) host.Widgets.Add(w);
+        }
+    }
+
+    /// <summary>Every shown button and its rectangle on the screen.</summary>
+    public IEnumerable<(ButtonWidget Button, ScreenRect Rect)> ShownButtons() =>
+        _nodes.Values.Where(n => n.Shown && n.Core is ButtonWidget).Select(n => ((ButtonWidget)n.Core, n.Rect));
+
+    /// <summary>Whether a text box of the mirror has the keyboard (Backspace then edits, it is no Back key).</summary>
+    public static bool TextBoxFocused(Desktop desktop) => desktop.FocusedKeyboardWidget is TextBox;
+
+    private void Visit(CoreWidget w, MyraPanel host, Vector2 hostOrigin, Koz.Engine.Screen screen)
+    {
+        _seen.Add(w);
+        var node = _nodes.TryGetValue(w, out var n) ? n : null;
+        if (node == null && Needs(w))
+        {
+            node = Create(w);
+            _nodes[w] = node;
+        }
+
+        // Canvas: centre of the screen, y up; library: top-left of the host, y down.
+        var centre = new Vector2(screen.Width / 2f + w.CanvasPosition.X, screen.Height / 2f - w.CanvasPosition.Y);
+        var size = new Vector2(w.Size.X, w.Size.Y);
+        var shown = w.VisibleInHierarchy;
+        var childHost = host;
+        var childOrigin = hostOrigin;
+        if (node != null)
+        {
+            var left = centre.X - size.X / 2 - hostOrigin.X;
+            var top = centre.Y - size.Y / 2 - hostOrigin.Y;
+            var v = node.View;
+            v.Left = (int)MathF.Round(left);
+            v.Top = (int)MathF.Round(top);
+            v.Width = Math.Max(0, (int)MathF.Round(size.X));
+            v.Height = Math.Max(0, (int)MathF.Round(size.Y));
+            v.Visible = shown;
+            var scale = new Vector2(w.Scale.X, w.Scale.Y);
+            if (v.Scale != scale) v.Scale = scale;
+            var rotation = -w.LocalEulerAngles.Z;
+            if (v.Rotation != rotation) v.Rotation = rotation;
+            node.Shown = shown;
+            var sw = size.X * MathF.Abs(scale.X);
+            var sh = size.Y * MathF.Abs(scale.Y);
+            node.Rect = new ScreenRect((int)MathF.Round(centre.X - sw / 2), (int)MathF.Round(centre.Y - sh / 2), (int)MathF.Round(sw), (int)MathF.Round(sh));
+            if (shown) Update(node, w);
+            _order[host].Add(v);
+            if (node.Clip != null)
+            {
+                childHost = node.Clip;
+                childOrigin = new Vector2(left + hostOrigin.X, top + hostOrigin.Y);
+                if (w is ScrollViewWidget sv)
+                    childOrigin += IsHorizontal(sv) ? new Vector2(sv.ScrollOffset, 0) : new Vector2(0, sv.ScrollOffset);
+                if (!_order.ContainsKey(node.Clip)) _order[node.Clip] = new List<MyraWidget>();
+            }
+        }
+        if (!shown) return;
+        foreach (var c in w.Children)
+        {
+            // A button's label is drawn inside the button itself.
+            if (w is ButtonWidget b && ReferenceEquals(c, b.Label))
+            {
+                _seen.Add(c);
+                continue;
+            }
+            Visit(c, childHost, childOrigin, screen);
+        }
+    }
+
+    // Until the presentation's widget flags land on main, read them when they exist.
+    private static readonly System.Reflection.PropertyInfo? RichFlag = typeof(TextWidget).GetProperty("RichText");
+    private static readonly System.Reflection.PropertyInfo? HorizontalFlag = typeof(ScrollViewWidget).GetProperty("Horizontal");
+    private static bool IsRich(TextWidget t) => RichFlag?.GetValue(t) as bool? ?? true;
+    private static bool IsHorizontal(ScrollViewWidget s) => HorizontalFlag?.GetValue(s) as bool? ?? false;
+
+    private static bool Needs(CoreWidget w) => w is not null && w.GetType() != typeof(CoreWidget);
+
+    private Node Create(CoreWidget w)
+    {
+        MyraWidget view;
+        Label? label = null;
+        MyraPanel? clip = null;
+        switch (w)
+        {
+            case ButtonWidget b:
+            {
+                label = NewLabel();
+                label.VerticalAlignment = VerticalAlignment.Center;
+                var button = new Button { Content = label };
+                button.Click += (_, _) => b.Press();
+                view = button;
+                break;
+            }
+            case TextWidget:
+            {
+                var box = new MyraPanel();
+                label = NewLabel();
+                box.Widgets.Add(label);
+                view = box;
+                break;
+            }
+            case ImageWidget:
+                view = new Image { ResizeMode = ImageResizeMode.Stretch };
+                break;
+            case SliderWidget s:
+            {
+                var slider = new HorizontalSlider();
+                slider.ValueChangedByUser += (_, e) => s.Value = e.NewValue;
+                view = slider;
+                break;
+            }
+            case DropDownWidget d:
+            {
+                var combo = new ComboView();
+                combo.SelectedIndexChanged += (_, _) =>
+                {
+                    if (combo.SelectedIndex is { } i && i != d.Value) d.Value = i;
+                };
+                view = combo;
+                break;
+            }
+            case TextInputWidget t:
+            {
+                var box = new TextBox { Font = _fonts.GetFont(20) };
+                box.TextChangedByUser += (_, e) =>
+                {
+                    var text = e.NewValue ?? "";
+                    if (t.MaxLength > 0 && text.Length > t.MaxLength)
+                    {
+                        text = text[..t.MaxLength];
+                        box.Text = text;
+                    }
+                    t.Text = text;
+                };
+                view = box;
+                break;
+            }
+            case ScrollViewWidget:
+                clip = new MyraPanel { ClipToBounds = true, Background = _panelFrame };
+                view = clip;
+                break;
+            default:
+                view = new MyraPanel();
+                break;
+        }
+        view.HorizontalAlignment = HorizontalAlignment.Left;
+        view.VerticalAlignment = VerticalAlignment.Top;
+        view.TransformOrigin = new Vector2(0.5f, 0.5f);
+        return new Node { Core = w, View = view, Label = label, Clip = clip };
+    }
+
+    private Label NewLabel() => new()
+    {
+        HorizontalAlignment = HorizontalAlignment.Stretch,
+        VerticalAlignment = VerticalAlignment.Center,
+        TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center,
+        Wrap = true,
+        TextColor = Color.White,
+    };
+
+    private static Color Tint(Color4 c) => new Color(c.R, c.G, c.B) * Math.Clamp(c.A, 0, 1);
+
+    private IImage? Region(PictureHandle? p) => p == null ? null : new TextureRegion(_pictures.Get(p));
+
+    private void Update(Node node, CoreWidget w)
+    {
+        switch (w)
+        {
+            case ButtonWidget b:
+            {
+                var view = (Button)node.View;
+                if (!ReferenceEquals(node.Picture, b.Picture) || view.Background == null)
+                {
+                    node.Picture = b.Picture;
+                    if (b.Picture != null)
+                    {
+                        var face = new TextureRegion(_pictures.Get(b.Picture));
+                        view.Background = view.OverBackground = view.PressedBackground = face;
+                        view.DisabledBackground = face;
+                    }
+                    else
+                    {
+                        view.Background = _button;
+                        view.OverBackground = _buttonOver;
+                        view.PressedBackground = _buttonPressed;
+                        view.DisabledBackground = _buttonDisabled;
+                    }
+                }
+                view.Enabled = b.Interactable;
+                view.Opacity = b.Interactable || b.Picture == null ? Math.Clamp(b.Color.A, 0, 1) : 0.45f;
+                var l = b.Label;
+                SetText(node, l?.Text ?? "", l == null || IsRich(l), l?.FontSize ?? 20, l?.Color ?? Color4.White);
+                break;
+            }
+            case TextWidget t:
+                SetText(node, t.Text, IsRich(t), t.FontSize, t.Color);
+                if (node.Label != null)
+                    node.Label.VerticalAlignment = t.Text.Contains('\n') ? VerticalAlignment.Top : VerticalAlignment.Center;
+                break;
+            case ImageWidget i:
+            {
+                var img = (Image)node.View;
+                if (!ReferenceEquals(node.Picture, i.Picture) || (img.Renderable == null && i.Picture != null))
+                {
+                    node.Picture = i.Picture;
+                    img.Renderable = Region(i.Picture);
+                }
+                img.Color = Tint(i.Color);
+                break;
+            }
+            case Koz.Engine.Panel p:
+            {
+                var panel = (MyraPanel)node.View;
+                if (p.Background != null)
+                {
+                    if (!ReferenceEquals(node.Picture, p.Background))
+                    {
+                        node.Picture = p.Background;
+                        panel.Background = new TextureRegion(_pictures.Get(p.Background));
+                    }
+                    panel.Opacity = Math.Clamp(p.Color.A, 0, 1);
+                }
+                else if (p.Parent is ScrollViewWidget) panel.Background = null;
+                else if (p.Color == Color4.White) panel.Background = _panelFrame;
+                else panel.Background = new SolidBrush(Tint(p.Color));
+                break;
+            }
+            case SliderWidget s:
+            {
+                var slider = (HorizontalSlider)node.View;
+                slider.Minimum = s.Min;
+                slider.Maximum = Math.Max(s.Min + 0.0001f, s.Max);
+                if (s.Value != node.SliderValue)
+                {
+                    node.SliderValue = s.Value;
+                    slider.Value = s.Value;
+                }
+                break;
+            }
+            case DropDownWidget d:
+            {
+                var combo = (ComboView)node.View;
+                if (node.Options == null || !node.Options.SequenceEqual(d.Options))
+                {
+                    node.Options = d.Options.ToList();
+                    combo.Widgets.Clear();
+                    foreach (var o in d.Options)
+                        combo.Widgets.Add(new Label { Text = Markup.Escape(o), Font = _fonts.GetFont(18) });
+                    node.Choice = -1;
+                }
+                if (node.Choice != d.Value && d.Options.Count > 0)
+                {
+                    node.Choice = d.Value;
+                    combo.SelectedIndex = d.Value;
+                }
+                break;
+            }
+            case TextInputWidget t:
+            {
+                var box = (TextBox)node.View;
+                if (!box.IsKeyboardFocused && box.Text != t.Text) box.Text = t.Text;
+                break;
+            }
+        }
+    }
+
+    private void SetText(Node node, string text, bool rich, int fontSize, Color4 colour)
+    {
+        if (node.Label == null) return;
+        var shown = rich ? Markup.ToRich(text) : Markup.Escape(text);
+        if (node.Text != shown)
+        {
+            node.Text = shown;
+            node.Label.Text = shown;
+        }
+        if (node.FontSize != fontSize)
+        {
+            node.FontSize = fontSize;
+            node.Label.Font = _fonts.GetFont(Math.Clamp(fontSize, 6, 200));
+        }
+        node.Label.TextColor = Tint(colour);
+    }
+}

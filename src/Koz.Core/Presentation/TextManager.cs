@@ -14,4 +14,5 @@ public sealed class TextManager : Component
     public void ClearText(List<MyUserStr> UserList) { }
     public void GenerateUserIcon(List<int> GenderList) { }
     public void SetCustomUserSplitText(int Player, string V) { }
+    public void SetUserCountText(string V, int Player) { }
 }

@@ -75,7 +75,7 @@ public sealed partial class RobotPlay
         if (gameType == 1 || (d < c && MyRules.MinWin < c))
         {
             if (c == 0) e = 1f;
-            else if (gameType == 1 && e > 1f && e < 5f) e = MathF.Round(e, MidpointRounding.ToEven);
+            else if (gameType == 1) e = RoundSpadesBid(e);
             text = "<color=" + MyTextManager.ThinkTextColor[Player] + ">" + (int)e + "</color>";
         }
         else
@@ -90,6 +90,9 @@ public sealed partial class RobotPlay
         user.TrumpCardType = t + 1;
         return (int)e;
     }
+
+    /// <summary>Small spades-trump bids go to the nearest whole number, a half to the even one.</summary>
+    internal static float RoundSpadesBid(float e) => e > 1f && e < 5f ? MathF.Round(e, MidpointRounding.ToEven) : e;
 
     private void ShowBid(string text, int player) => MyTextManager.SetUserCountText(text, player);
 

@@ -58,20 +58,9 @@ public sealed partial class MyFunction
                 continue;
             }
 
-            if (Has(ProtectCard))
-            {
-                AddBuryCards(ReturnList, cards, 11);
-            }
-            else if (Has(12) && Has(11))
-            {
-                // The small cards go before the queen and jack that back the ace.
-                AddBuryCards(ReturnList, cards, 9);
-                AddBuryCards(ReturnList, cards, 13);
-            }
-            else
-            {
-                AddBuryCards(ReturnList, cards, 13);
-            }
+            // Under an ace the protected card keeps its guards above the jack; otherwise everything
+            // but the ace may go, small cards first (ace-queen-jack gives up the same cards in the same order).
+            AddBuryCards(ReturnList, cards, Has(ProtectCard) ? 11 : 13);
         }
         return ReturnList;
     }

@@ -37,28 +37,20 @@ public class BuriedBidTests
         Assert.Equal(1, table.Seats[1].TrumpCardType);
     }
 
-    [Fact]
-    public void Equal_weak_suits_are_buried_in_suit_order()
+    [Theory]
+    [InlineData(Four, 8, "2_2 2_3 2_4 2_5")] // equal weak suits go in suit order
+    // Karo's king and queen go once their guard no longer protects them, then the lowest trumps;
+    // the bare aces left count, and the bid stops at sixteen.
+    [InlineData("S14 S13 S11 S10 S9 S8 S7 S6 S5 S4 S3 K14 M14 D14 D13 D12", 16, "1_4 1_3 4_13 4_12")]
+    // Burying Kupa 2-3 and Maça 3-4 leaves a void and a bare ace: 6.016 + 2, lifted by one.
+    [InlineData("S13 S12 S9 S8 S7 S6 S5 K3 K2 M14 M4 M3 D14 D5 D4 D3", 9, "2_3 2_2 3_4 3_3")]
+    public void Buried_cards_are_marked_and_the_shape_is_counted_without_them(string hand, int bid, string marked)
     {
-        var table = new BiddingTable(3);
-        var views = table.CreateViews(1, Four);
-
-        table.Robot.GetThinkGenerate(1);
-
-        Assert.Equal("2_2 2_3 2_4 2_5", BiddingTable.Selected(views));
-    }
-
-    [Fact]
-    public void Guarded_honours_go_only_when_the_chain_runs_out_of_small_cards_and_the_bid_stops_at_sixteen()
-    {
-        const string hand = "S14 S13 S11 S10 S9 S8 S7 S6 S5 S4 S3 K14 M14 D14 D13 D12";
         var table = new BiddingTable(3);
         var views = table.CreateViews(1, hand);
 
-        Assert.Equal(16, table.Robot.GetThinkGenerate(1));
-
-        // Karo's king and queen go once their guard no longer protects them, then the lowest trumps.
-        Assert.Equal("1_4 1_3 4_13 4_12", BiddingTable.Selected(views));
+        Assert.Equal(bid, table.Robot.GetThinkGenerate(1));
+        Assert.Equal(marked, BiddingTable.Selected(views));
         Assert.Equal(16, table.Seats[1].UserCardList.Count);
     }
 
@@ -67,17 +59,5 @@ public class BuriedBidTests
     {
         var table = new BiddingTable(3);
         Assert.Equal(16, table.Bid(1, "S14 S13 S11 S10 S9 S8 S7 S6 S5 S4 S3 K14 M14 D14 D13 D12"));
-    }
-
-    [Fact]
-    public void Shape_is_counted_on_the_hand_without_the_buried_cards()
-    {
-        // Burying Kupa 2-3 and Maça 3-4 leaves a void and a bare ace: 6.016 + 2, lifted by one.
-        const string hand = "S13 S12 S9 S8 S7 S6 S5 K3 K2 M14 M4 M3 D14 D5 D4 D3";
-        var table = new BiddingTable(3);
-        var views = table.CreateViews(1, hand);
-
-        Assert.Equal(9, table.Robot.GetThinkGenerate(1));
-        Assert.Equal("2_3 2_2 3_4 3_3", BiddingTable.Selected(views));
     }
 }

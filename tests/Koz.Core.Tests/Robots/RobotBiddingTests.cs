@@ -37,28 +37,18 @@ public class RobotBiddingTests
         Assert.Equal(expected, table.Robot.ThinkWinUser(pattern, total, trump), 0.00001f);
     }
 
-    [Fact]
-    public void Six_clubs_headed_by_four_honours_bid_nine_in_clubs_in_the_seat_colour()
+    [Theory]
+    [InlineData(StrongClubs, 9, 1, "<color=Blue>9</color>")] // six clubs headed by four honours: a bid in the seat's colour
+    [InlineData(LongWeakHearts, 3, 2, "<color=Red>P</color>")] // long weak hearts: a pass in seat 0's colour, keeping 3
+    public void Bid_or_pass_is_stored_with_the_trump_and_shown(string hand, int number, int trump, string bubble)
     {
         var table = new BiddingTable(4);
         table.Text.ThinkTextColor = new[] { "Red", "Blue", "White", "White" };
 
-        Assert.Equal(9, table.Bid(1, StrongClubs));
-        Assert.Equal(9, table.Seats[1].ThinkWin);
-        Assert.Equal(1, table.Seats[1].TrumpCardType);
-        Assert.Equal("<color=Blue>9</color>", table.Robot.LastBidText[1]);
-    }
-
-    [Fact]
-    public void Long_weak_hearts_pass_keeping_three_and_show_the_pass_in_seat_zero_colour()
-    {
-        var table = new BiddingTable(4);
-        table.Text.ThinkTextColor = new[] { "Red", "Blue", "White", "White" };
-
-        Assert.Equal(3, table.Bid(1, LongWeakHearts));
-        Assert.Equal(3, table.Seats[1].ThinkWin);
-        Assert.Equal(2, table.Seats[1].TrumpCardType);
-        Assert.Equal("<color=Red>P</color>", table.Robot.LastBidText[1]);
+        Assert.Equal(number, table.Bid(1, hand));
+        Assert.Equal(number, table.Seats[1].ThinkWin);
+        Assert.Equal(trump, table.Seats[1].TrumpCardType);
+        Assert.Equal(bubble, table.Robot.LastBidText[1]);
     }
 
     [Theory]

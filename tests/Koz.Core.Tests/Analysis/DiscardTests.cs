@@ -21,6 +21,10 @@ public class DiscardTests
             NoCard: "0:d", Open: "h2"),
         new("eleven trumps gone: longest suit", "cAK dA", 'h', 9, "cK", Played: "s23456789TJQ",
             NoCard: "0:d", Open: "h2"),
+        new("twelve trumps gone, the open hand holds the last: a suit it lacks", "cAK d3", 'h', 9, "cK",
+            Played: TwelveTrumps + " d456789TJQKA", Open: "sA h2"),
+        new("same with trump led: a low card the open hand ruffs", "cAK d3", 's', 9, "d3",
+            Played: TwelveTrumps + " d456789TJQKA", Open: "sA h2"),
         new("defending: a low card the open hand ruffs", "cA3 d54", 'h', 9, "d4", Played: "d6789TJQA",
             Open: "c2 h2 s3"),
         new("defending, no open ruff: any low card", "cA3 d54", 'h', 9, "c3", Played: "d6789TJQA",
@@ -33,6 +37,14 @@ public class DiscardTests
             Played: TwelveTrumps + "A", Open: "cQ dA"),
         new("all trumps gone, the bidder led: longest suit", "cAK dKQ", 'h', 9, "cK",
             Played: TwelveTrumps + "A", Open: "cQ dA"),
+        new("declaring side: no ruff guesses, any low card", "c54 dA2", 'h', 9, "c4", Played: "c6789TJQA",
+            Partner: "h3 s4", Owner: -1),
+        new("all trumps gone, the bidder led, partner void in the first suit", "cA dA", 'h', 9, "dA",
+            Played: TwelveTrumps + "A c23456789TJ d23456789TJ", Open: "cQ dQ", NoCard: "3:c"),
+        new("all trumps gone, the bidder led, twelve of the first suit seen", "cA dA", 'h', 9, "cA",
+            Played: TwelveTrumps + "A c23456789TJ d23456789TJ", Open: "cQ dQ"),
+        new("all trumps gone, the bidder led, the whole second suit seen", "cA dA", 'h', 9, "dA",
+            Played: TwelveTrumps + "A c23456789T d23456789TJ", Open: "dKQ", NoCard: "3:c"),
     };
 
     [Theory]

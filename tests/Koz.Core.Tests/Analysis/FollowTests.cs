@@ -33,6 +33,8 @@ public class FollowTests
         new("open hand last, we hold a card over its best", "hKJ5", 'h', 9, "hK", Open: "hQ s4", Owner: 1),
         new("open hand last with the master: lowest winner", "hKJ5", 'h', 9, "hJ", Open: "hA s4", Owner: 1),
 
+        new("open hand last and void: counts as a ruff", "hAJ5", 'h', 9, "hJ", Open: "c3 s4", Owner: 1),
+
         new("ace-queen-jack ducks with the jack the first time", "hAQJ", 'h', 10, "hJ", YawnsAfter: "012 12"),
         new("ace-queen-jack plays the ace the second time", "hAQJ", 'h', 10, "hA", Yawns: "012 12"),
         new("another leader may duck again", "hAQJ", 'h', 10, "hJ", Yawns: "312 12", YawnsAfter: "312 12 012 12"),
@@ -64,6 +66,12 @@ public class FollowTests
             Owner: 2, YawnsAfter: "012 12"),
         new("bidder next, open king, few cards seen: duck", "hAT4", 'h', 2, "h4", Played: "h2", Open: "hK3 s2",
             Owner: 2, YawnsAfter: "012 12"),
+        new("bidder next, open without the king, we hold queen-jack: the ace", "hAQJ", 'h', 2, "hA", Played: "h2",
+            Open: "h87 s2", Owner: 2, YawnsAfter: "012 12"),
+        new("bidder next, open without the king, few cards seen: duck", "hAT4", 'h', 2, "h4", Played: "h2",
+            Open: "h87 s2", Owner: 2, YawnsAfter: "012 12"),
+        new("bidder next, open without the king, most cards seen: the ace", "hAT4", 'h', 2, "hA",
+            Played: "h2 h3 hK", Open: "h8765 s2", Owner: 2, YawnsAfter: "012 12"),
 
         // Bidder (seat 3) plays last, the open hand (seat 1) has played.
         new("bidder last, open without the king: the ace", "hAQ4", 'h', 9, "hA", Me: 2, Q: 2, Open: "h8 s2",

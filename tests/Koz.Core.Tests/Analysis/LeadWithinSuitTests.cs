@@ -51,6 +51,7 @@ public class LeadWithinSuitTests
         new("ace-king-queen, partner ruffs, Hard: lowest", 'h', "hAKQ", 12, Partner: "c5 s2", Owner: -1,
             Hard: true),
         new("forced high branch, low master: the top", 'h', "h94", 9, Played: "hTJQKA", Hard: true, Force: true),
+        new("low cards, partner ruffs: a very low card raised", 'h', "h83", 8, Partner: "c5 s2", Owner: -1),
         new("low cards under ruff danger: lowest", 'h', "h53", 3, Cross: "2:h"),
         new("low cards under ruff danger, forced: highest", 'h', "h53", 5, Cross: "2:h", Hard: true, Force: true),
         new("master under ruff danger: refused", 'h', "hAKQJ4", -1, Cross: "2:h"),

@@ -28,6 +28,8 @@ public class TrumpWhenVoidTests
             Open: "c5 sJ2"),
         new("open hand next with the jack, second-to-last: over it", "sQT4 c2", 'h', 10, "sQ", Q: 2,
             Cross: "2:h", Open: "c5 sJ2"),
+        new("open hand next with a trump above all of ours: cheapest", "s87 c2", 'h', 10, "s7", Cross: "3:h",
+            Open: "c5 s92"),
     };
 
     [Theory]

@@ -31,6 +31,7 @@ public sealed class GameEngine
     public Resources Resources { get; } = new();
     public ILog Log { get; set; }
     public Platform Platform { get; } = new();
+    public Input Input { get; } = new();
     public Widget Canvas { get; }
     public string? ActiveSceneName { get; private set; }
     /// <summary>Sorting layer names, back to front.</summary>
@@ -105,9 +106,12 @@ public sealed class GameEngine
         return null;
     }
 
+    /// <summary>Objects whose tap area holds the world point, in scene order.</summary>
+    public List<SceneObject> HitTest(Vector2 world) => AllObjects().Where(o => o.HitTest(world)).ToList();
+
     /// <summary>Objects whose tap area holds the world point, front-most first.</summary>
     public List<SceneObject> HitTestAll(Vector2 world) =>
-        AllObjects().Where(o => o.HitTest(world))
+        HitTest(world)
             .OrderByDescending(o => SortingLayerIndex(o.SortingLayer))
             .ThenByDescending(o => o.SortingOrder)
             .ToList();
@@ -140,17 +144,23 @@ public sealed class GameEngine
         _pendingStart.Remove(c);
     }
 
-    /// <summary>Runs Awake, then Start, for every component added since the last call.</summary>
-    public void StartPending()
+    /// <summary>Runs Awake for every component added and not yet woken.</summary>
+    public void AwakePending()
     {
-        var batch = _pendingStart.ToArray();
-        _pendingStart.Clear();
-        foreach (var c in batch)
+        foreach (var c in _pendingStart.ToArray())
             if (!c.Awoken && !c.GameObject.IsDestroyed)
             {
                 c.Awoken = true;
                 c.Awake();
             }
+    }
+
+    /// <summary>Runs Awake, then Start, for every component added since the last call.</summary>
+    public void StartPending()
+    {
+        AwakePending();
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
         foreach (var c in batch)
             if (!c.StartedFlag && !c.GameObject.IsDestroyed)
             {
@@ -158,6 +168,8 @@ public sealed class GameEngine
                 c.Start();
             }
     }
+
+    public event Action<string>? SceneLoaded;
 
     public void RegisterScene(string name, Action<GameEngine> build) => _scenes[name] = build;
 
@@ -167,7 +179,7 @@ public sealed class GameEngine
     /// Replaces the running scene: every object and widget not kept across scenes goes, with its
     /// tweens and sequences; the new scene is built and its components woken and started.
     /// </summary>
-    public bool LoadScene(string name)
+    public bool LoadScene(string name, Action<GameEngine>? beforeStart = null)
     {
         if (!_scenes.TryGetValue(name, out var build))
         {
@@ -182,7 +194,10 @@ public sealed class GameEngine
                 Canvas.Remove(w);
         ActiveSceneName = name;
         build(this);
+        AwakePending();
+        beforeStart?.Invoke(this);
         StartPending();
+        SceneLoaded?.Invoke(name);
         return true;
     }
 
@@ -202,6 +217,7 @@ public sealed class GameEngine
         UpdateIndex++;
         Time += dt;
         RunMainThreadQueue();
+        Input.BeginUpdate();
         foreach (var f in _frameHandlers.ToArray())
             if (f is not Component c || (c.Enabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed))
                 f.OnFrame(dt);

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Koz.Engine;
+
+public enum PointerKind { Down, Up, Move }
+
+public readonly record struct PointerEvent(PointerKind Kind, Vector2 ScreenPixel);
+
+/// <summary>
+/// Pointer and key input of one update. The window (or a test) queues events between updates;
+/// frame handlers read them during the next update; then they are gone.
+/// </summary>
+public sealed class Input
+{
+    private readonly List<PointerEvent> _queued = new();
+    private readonly List<string> _queuedKeys = new();
+    private List<PointerEvent> _current = new();
+    private List<string> _currentKeys = new();
+
+    public IReadOnlyList<PointerEvent> PointerEvents => _current;
+    public IReadOnlyList<string> KeysDown => _currentKeys;
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+
+    public void Queue(PointerKind kind, Vector2 screenPixel) => _queued.Add(new PointerEvent(kind, screenPixel));
+
+    public void QueueKey(string key) => _queuedKeys.Add(key);
+
+    public bool KeyDown(string key) => _currentKeys.Contains(key);
+
+    internal void BeginUpdate()
+    {
+        _current = new List<PointerEvent>(_queued);
+        _queued.Clear();
+        _currentKeys = new List<string>(_queuedKeys);
+        _queuedKeys.Clear();
+        foreach (var e in _current)
+        {
+            PointerPosition = e.ScreenPixel;
+            if (e.Kind == PointerKind.Down) PointerHeld = true;
+            if (e.Kind == PointerKind.Up) PointerHeld = false;
+        }
+    }
+}

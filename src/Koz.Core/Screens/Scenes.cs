@@ -1,0 +1,49 @@
+using Koz.Engine;
+
+namespace Koz;
+
+/// <summary>Registers the game's scenes by name: the main menu and the four tables.</summary>
+public static class Scenes
+{
+    public const string MainMenu = "anamenu";
+
+    /// <summary>Self-play switch given to tables built from now on (robots play seat 0 too).</summary>
+    [ThreadStatic] public static int MeAutoPlay;
+
+    public static void RegisterAll(GameEngine engine)
+    {
+        GameAssets.Register(engine.Resources);
+        engine.RegisterScene(MainMenu, BuildMainMenu);
+        foreach (var table in TableConfig.All)
+            engine.RegisterScene(table.SceneName, e => BuildTable(e, table));
+    }
+
+    private static void BuildMainMenu(GameEngine engine)
+    {
+        var camera = engine.CreateObject("Main Camera");
+        camera.AddComponent(new MainMenu());
+    }
+
+    /// <summary>The table object "Main Camera" with every component of a table, and the table's widgets.</summary>
+    public static void BuildTable(GameEngine engine, TableConfig config)
+    {
+        TableWidgets.Build(engine, config);
+        var camera = engine.CreateObject("Main Camera");
+        camera.AddComponent(new AudioSource());
+        camera.AddComponent(new Rules { GameType = config.GameType, TotalUserCount = config.TotalUserCount });
+        camera.AddComponent(new CardMemory());
+        camera.AddComponent(new MyFunction());
+        camera.AddComponent(new CardProperties());
+        camera.AddComponent(new TextManager());
+        camera.AddComponent(new UIManager());
+        camera.AddComponent(new CardList52());
+        camera.AddComponent(new NameList());
+        camera.AddComponent(new PlayerRandom());
+        camera.AddComponent(new GetUserCard());
+        camera.AddComponent(new RobotPlay { MeAutoPlay = MeAutoPlay });
+        camera.AddComponent(new MainMenu());
+        camera.AddComponent(new SwipeDetector());
+        camera.AddComponent(new MouseClick());
+        camera.AddComponent(new GameInit { MeAutoPlay = MeAutoPlay });
+    }
+}

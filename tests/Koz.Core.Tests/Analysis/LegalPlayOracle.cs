@@ -1,8 +1,8 @@
 namespace Koz.Tests.Analysis;
 
 /// <summary>
-/// The legal-play rule of the game, written on its own from the rule text so that the robots' choices
-/// can be checked against it: leading, following suit (going over when able), trumping when void
+/// The game's legal-play rule, written apart from the robots' code so that their choices can be checked
+/// against it: leading, following suit (going over when able), trumping when void
 /// (overtrumping when able), and free choice when void in both.
 /// </summary>
 public static class LegalPlayOracle

@@ -106,11 +106,11 @@ public class RandomPositionTests
                 {
                     if (partnerHand != null) counts.WithPartner++;
                     if (openHand != null) counts.WithOpen++;
-                    var before = hand.Count;
+                    var before = Snapshot(hand, memory);
                     var r = f.GetNextCardRobot(led, bigVal, hand, memory.ThrowCardList, n, trumpVal,
                         memory.UserCrossList, leader, memory.UserYawnList, partnerHand, openHand, ownerArg, escape);
                     Assert.Equal(3, r.Length);
-                    Assert.Equal(before, hand.Count);
+                    Assert.Equal(before, Snapshot(hand, memory)); // only the yawn records may change
                     (value, type) = (r[0], r[1]);
                     var where = $"variant {gameType}, seat {seat}, trick {trick}, hand [{Show(hand)}], led {led}, " +
                                 $"best {bigVal}, trump {trump}/{trumpVal}: robot named {Cards.Show(type, value)}";
@@ -177,6 +177,7 @@ public class RandomPositionTests
         int style, Counts counts)
     {
         var answers = new Dictionary<(int Suit, bool Hard, bool Force), int>();
+        var before = Snapshot(hand, memory) + string.Join(',', memory.UserYawnList);
         foreach (var suit in hand.Select(c => c.Type).Distinct())
             foreach (var (hard, force) in new[] { (false, false), (true, false), (false, true), (true, true) })
             {
@@ -188,6 +189,8 @@ public class RandomPositionTests
                 if (r == -1) counts.LeadRefusals++;
                 answers[(suit, hard, force)] = r;
             }
+
+        Assert.Equal(before, Snapshot(hand, memory) + string.Join(',', memory.UserYawnList)); // reads only
 
         var onlyTrumps = hand.All(c => c.Type == trump);
         var akq = style == 1 && f.IsFoundAKQ(hand);
@@ -209,6 +212,11 @@ public class RandomPositionTests
         var c = legal[rng.Next(legal.Count)];
         return (c.Type, c.Value);
     }
+
+    private static string Snapshot(List<MyCard> hand, CardMemory memory) =>
+        Show(hand) + " | " + Show(memory.ThrowCardList) + " | " +
+        string.Join(';', memory.UserCrossList.Select(l => string.Join(',', l))) + " | " +
+        string.Join(';', memory.UserNoCardType.Select(l => string.Join(',', l)));
 
     private static string Show(List<MyCard> cards) => string.Join(' ', cards.Select(c => Cards.Show(c.Type, c.Value)));
 }

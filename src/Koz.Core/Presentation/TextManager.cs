@@ -14,5 +14,10 @@ public sealed class TextManager : Component
     public void ClearText(List<MyUserStr> UserList) { }
     public void GenerateUserIcon(List<int> GenderList) { }
     public void SetCustomUserSplitText(int Player, string V) { }
+    public void SetThinkTextColor(string V, int Player) => ThinkTextColor[Player] = V;
+    public string GetThinkTextColor(int Player) => ThinkTextColor[Player];
     public void SetUserCountText(string V, int Player) { }
+    public void SetUserCountText2(string V, int Player) { }
+    public void SetAllUserWinText(List<MyUserStr> UserList, int GameOwner, int GameType) { }
+    public void SetTrumpText(int V) { }
 }

@@ -18,4 +18,20 @@ public sealed class UIManager : Component
     public void DownCornerSetPosDefault() { }
     public void ShowArrow(int ID) { }
     public void ChoiceTreeDisable() { }
+    public void ChoiceTreeEnable() { }
+    public void ChoiceTreeShow() { }
+    public void ChoiceTreeHide() { }
+    public void ShowThinkButton(int MaxVal) { }
+    public void HideThinkButton() { }
+    public void ShowKingPanel() { }
+    public void ShowTrumpButtonPanel() { }
+    public void SetHideObj(int Partner) { }
+    public void DownCornerSetPosDown() { }
+    public Widget? GetArrow(int ID) => null;
+    public void ShowScoreTable(List<ScoreTable> MyList, List<MyUserStr> UserList) { }
+    public void HideScoreBoard() { }
+    public void HideWinnerMenu() { }
+    public void ShowWinnerLoseMenu() { }
+    public void ShowWinnerKingMenu() { }
+    public void ShowWinnerMenu(int Id, string Name, int GameTyp) { }
 }

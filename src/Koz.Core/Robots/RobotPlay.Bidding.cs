@@ -76,12 +76,12 @@ public sealed partial class RobotPlay
         {
             if (c == 0) e = 1f;
             else if (gameType == 1) e = RoundSpadesBid(e);
-            text = "<color=" + MyTextManager.ThinkTextColor[Player] + ">" + (int)e + "</color>";
+            text = "<color=" + MyTextManager.GetThinkTextColor(Player) + ">" + (int)e + "</color>";
         }
         else
         {
             // A pass is shown in seat 0's colour, like the human's pass.
-            text = "<color=" + MyTextManager.ThinkTextColor[0] + ">P</color>";
+            text = "<color=" + MyTextManager.GetThinkTextColor(0) + ">P</color>";
         }
         if (Player >= 0 && Player < LastBidText.Length) LastBidText[Player] = text;
         ShowBid(text, Player);

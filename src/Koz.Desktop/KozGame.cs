@@ -27,12 +27,14 @@ public sealed class KozGame : Game
     private SceneRenderer _scene = null!;
     private WidgetMirror _mirror = null!;
     private Desktop _desktop = null!;
+    private Desktop _backdrop = null!;
     private TraceWriter _trace = null!;
     private TraceState _traceState = null!;
     private MouseState _lastMouse;
     private KeyboardState _lastKeys;
     private bool _firstFrameDrawn;
     private bool _resizing;
+    private readonly Task<PictureLibrary.PaintedSet> _painting;
 
     public KozGame(LaunchOptions options, Stopwatch sinceStart)
     {
@@ -49,6 +51,13 @@ public sealed class KozGame : Game
         IsMouseVisible = true;
         // The game goes on when the window loses the focus.
         InactiveSleepTime = TimeSpan.Zero;
+        // Paint the pictures while the window and the device come up.
+        _painting = Task.Run(() =>
+        {
+            var resources = new Resources();
+            GameAssets.Register(resources);
+            return PictureLibrary.Paint(resources.AllPictures);
+        });
     }
 
     public GameEngine Engine => _engine;
@@ -71,20 +80,26 @@ public sealed class KozGame : Game
         _engine.Platform.OpenUrlHandler += url => UrlOpener.Open(url, _log);
         Scenes.RegisterAll(_engine);
 
+        var beforeInit = _sinceStart.ElapsedMilliseconds;
         var fonts = DefaultFontSystem();
+        var beforePictures = _sinceStart.ElapsedMilliseconds;
         _pictures = new PictureLibrary(GraphicsDevice, fonts);
-        _pictures.Prepare(_engine.Resources.AllPictures);
+        // The card faces wait until the first frame is up, unless the first scene wants them at once.
+        _pictures.UploadFirst(_painting.Result, h => !h.Name.StartsWith("card_", StringComparison.Ordinal));
+        var picturesMs = _sinceStart.ElapsedMilliseconds - beforePictures;
         _sound.Load(_engine.Resources.AllSounds);
         _scene = new SceneRenderer(GraphicsDevice, _pictures);
         _mirror = new WidgetMirror(_pictures, fonts);
         _desktop = new Desktop { Root = _mirror.Root };
+        _backdrop = new Desktop { Root = _mirror.BackRoot };
         _traceState = new TraceState(_trace);
 
         Window.ClientSizeChanged += (_, _) => OnResize();
         _engine.SceneLoaded += OnSceneLoaded;
         Scenes.MeAutoPlay = _options.AutoPlay ? 1 : 0;
         _trace.Write("start", ("seed", seed), ("width", vp.Width), ("height", vp.Height), ("prefs", prefsPath),
-            ("sound", !_sound.Silent), ("startupMs", _sinceStart.ElapsedMilliseconds));
+            ("sound", !_sound.Silent), ("startupMs", _sinceStart.ElapsedMilliseconds),
+            ("windowMs", beforeInit), ("fontMs", beforePictures - beforeInit), ("picturesMs", picturesMs));
         _engine.LoadScene(_options.Scene ?? Scenes.MainMenu);
         _mirror.Sync(_engine);
     }
@@ -136,10 +151,9 @@ public sealed class KozGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_firstFrameDrawn) _pictures.UploadRest();
         var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         FollowWindowSize();
-        // The widgets act first, on the layout the player saw, as the pointer does below.
-        _desktop.UpdateInput();
         QueueInput();
         _engine.Update(dt);
         _mirror.Sync(_engine);
@@ -178,9 +192,11 @@ public sealed class KozGame : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(new Color(10, 58, 34));
+        _scene.DrawFelt();
+        _backdrop.Render();
         _scene.Draw(_engine);
-        _desktop.UpdateLayout();
-        _desktop.RenderVisual();
+        // The widget library reads the mouse and raises presses (handed to the game's buttons) as it renders.
+        _desktop.Render();
         base.Draw(gameTime);
         if (_firstFrameDrawn) return;
         _firstFrameDrawn = true;

@@ -37,6 +37,7 @@ public sealed class PictureArt
         else if (name == "arrow") art.Arrow();
         else if (name == "corner_slot") art.CornerSlot();
         else if (name == "bubble") art.Bubble();
+        else if (name == "seat_tab") art.SeatTab();
         else if (name == "bid_button") art.Button(new Color(40, 92, 168), new Color(24, 58, 118));
         else if (name == "bid_button_high") art.Button(new Color(214, 122, 28), new Color(160, 70, 12));
         else art.Placeholder();
@@ -253,6 +254,15 @@ public sealed class PictureArt
     {
         Raster.Fill(Raster.RoundedRect(0, 0, W, H, H * 0.45f), new Color(255, 255, 255, 235));
         Raster.Fill(Raster.RoundedRect(4, 4, W - 8, H - 8, H * 0.45f - 4), new Color(16, 40, 30, 240));
+    }
+
+    private void SeatTab()
+    {
+        var rr = H * 0.22f;
+        Raster.Fill(Raster.RoundedRect(0, 0, W, H, rr), new Color(232, 190, 84));
+        var top = new Color(18, 52, 38);
+        var bottom = new Color(8, 30, 22);
+        Raster.Fill(Raster.RoundedRect(3, 3, W - 6, H - 6, rr - 2), top, (_, y) => Color.Lerp(top, bottom, y / H));
     }
 
     private void Button(Color top, Color bottom)

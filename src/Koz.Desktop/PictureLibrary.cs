@@ -14,6 +14,7 @@ public sealed class PictureLibrary
     private readonly GraphicsDevice _device;
     private readonly FontSystem _fonts;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private PaintedSet? _pending;
 
     public Texture2D White { get; }
     public Texture2D FeltGradient { get; }
@@ -39,54 +40,131 @@ public sealed class PictureLibrary
         ButtonFaceDisabled = MakeFrame(new Color(70, 78, 74, 200), new Color(140, 140, 130, 200));
     }
 
-    /// <summary>Paints every handle at once; shapes on all cores, texts and uploads here.</summary>
-    public void Prepare(IEnumerable<PictureHandle> handles)
+    /// <summary>Paints pictures on all cores; safe to run before the window exists.</summary>
+    public static PaintedSet Paint(IEnumerable<PictureHandle> handles)
     {
-        var todo = handles.Where(h => !_textures.ContainsKey(h.Name)).GroupBy(h => h.Name).Select(g => g.First()).ToArray();
+        var todo = handles.GroupBy(h => h.Name).Select(g => g.First()).ToArray();
         var arts = new PictureArt[todo.Length];
         Parallel.For(0, todo.Length, i => arts[i] = PictureArt.Paint(todo[i]));
-        for (var i = 0; i < todo.Length; i++) _textures[todo[i].Name] = Finish(arts[i]);
+        return new PaintedSet(todo, arts);
+    }
+
+    public sealed record PaintedSet(PictureHandle[] Handles, PictureArt[] Arts);
+
+    /// <summary>Makes the textures of painted pictures: texts are written on all of them in one pass.</summary>
+    public void Upload(PaintedSet set, Func<PictureHandle, bool>? which = null)
+    {
+        var withText = new List<int>();
+        for (var i = 0; i < set.Handles.Length; i++)
+        {
+            if (_textures.ContainsKey(set.Handles[i].Name) || (which != null && !which(set.Handles[i]))) continue;
+            if (set.Arts[i].Texts.Count == 0) _textures[set.Handles[i].Name] = set.Arts[i].Raster.ToTexture(_device);
+            else withText.Add(i);
+        }
+        if (withText.Count == 0) return;
+        var arts = withText.Select(i => set.Arts[i]).ToList();
+        var finished = WriteTexts(arts);
+        for (var k = 0; k < withText.Count; k++) _textures[set.Handles[withText[k]].Name] = finished[k];
+    }
+
+    /// <summary>Makes the textures of the pictures chosen now and keeps the others for <see cref="UploadRest"/>.</summary>
+    public void UploadFirst(PaintedSet set, Func<PictureHandle, bool> now)
+    {
+        Upload(set, now);
+        _pending = set;
+    }
+
+    public void UploadRest()
+    {
+        if (_pending == null) return;
+        var set = _pending;
+        _pending = null;
+        Upload(set);
     }
 
     /// <summary>The texture of a handle; one not seen before is painted now (an unknown name gets a placeholder).</summary>
     public Texture2D Get(PictureHandle handle)
     {
         if (_textures.TryGetValue(handle.Name, out var t)) return t;
-        t = Finish(PictureArt.Paint(handle));
+        if (_pending != null)
+        {
+            // The rest of the painted pictures are wanted already: make them all now, in one pass.
+            var set = _pending;
+            _pending = null;
+            Upload(set);
+            if (_textures.TryGetValue(handle.Name, out t)) return t;
+        }
+        var art = PictureArt.Paint(handle);
+        t = art.Texts.Count == 0 ? art.Raster.ToTexture(_device) : WriteTexts(new List<PictureArt> { art })[0];
         _textures[handle.Name] = t;
         return t;
     }
 
-    private Texture2D Finish(PictureArt art)
+    // Shelf-packs the pictures into one sheet, writes every text there through one render target and
+    // reads it back once: one round trip to the GPU instead of one per picture.
+    private List<Texture2D> WriteTexts(List<PictureArt> arts)
     {
-        var r = art.Raster;
-        if (art.Texts.Count == 0) return r.ToTexture(_device);
-        // Write the texts over the painted shapes in a render target, then keep the pixels with mipmaps.
-        using var painted = new Texture2D(_device, r.Width, r.Height);
-        painted.SetData(r.Pixels);
-        using var target = new RenderTarget2D(_device, r.Width, r.Height, false, SurfaceFormat.Color, DepthFormat.None);
+        const int sheetWidth = 4096;
+        var places = new List<Point>();
+        int x = 0, y = 0, shelf = 0;
+        foreach (var a in arts)
+        {
+            var r = a.Raster;
+            if (x + r.Width > sheetWidth)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            places.Add(new Point(x, y));
+            x += r.Width;
+            shelf = Math.Max(shelf, r.Height);
+        }
+        var sheetHeight = y + shelf;
+        var sheet = new Color[sheetWidth * sheetHeight];
+        for (var k = 0; k < arts.Count; k++)
+        {
+            var r = arts[k].Raster;
+            for (var row = 0; row < r.Height; row++)
+                Array.Copy(r.Pixels, row * r.Width, sheet, (places[k].Y + row) * sheetWidth + places[k].X, r.Width);
+        }
+        using var painted = new Texture2D(_device, sheetWidth, sheetHeight);
+        painted.SetData(sheet);
+        using var target = new RenderTarget2D(_device, sheetWidth, sheetHeight, false, SurfaceFormat.Color, DepthFormat.None);
         var previous = _device.GetRenderTargets();
         _device.SetRenderTarget(target);
         _device.Clear(Color.Transparent);
         using (var batch = new SpriteBatch(_device))
         {
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
             batch.Draw(painted, Vector2.Zero, Color.White);
-            foreach (var text in art.Texts)
+            batch.End();
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+            for (var k = 0; k < arts.Count; k++)
+            foreach (var text in arts[k].Texts)
             {
                 var font = _fonts.GetFont(text.Size);
                 var size = font.MeasureString(text.Text);
                 var origin = new Vector2(size.X / 2f, size.Y / 2f);
-                // A second pass one pixel over gives the indices a bolder stroke than the font has.
-                if (text.Bold) font.DrawText(batch, text.Text, text.Centre + new Vector2(1.2f, 0), text.Color, text.Rotation, origin);
-                font.DrawText(batch, text.Text, text.Centre, text.Color, text.Rotation, origin);
+                var at = text.Centre + places[k].ToVector2();
+                // A second pass just beside the first gives the indices a bolder stroke than the font has.
+                if (text.Bold) font.DrawText(batch, text.Text, at + new Vector2(1.2f, 0), text.Color, text.Rotation, origin);
+                font.DrawText(batch, text.Text, at, text.Color, text.Rotation, origin);
             }
             batch.End();
         }
         _device.SetRenderTargets(previous);
-        var pixels = new Color[r.Width * r.Height];
-        target.GetData(pixels);
-        return Raster.ToTexture(_device, r.Width, r.Height, pixels);
+        target.GetData(sheet);
+        var result = new List<Texture2D>();
+        for (var k = 0; k < arts.Count; k++)
+        {
+            var r = arts[k].Raster;
+            var px = new Color[r.Width * r.Height];
+            for (var row = 0; row < r.Height; row++)
+                Array.Copy(sheet, (places[k].Y + row) * sheetWidth + places[k].X, px, row * r.Width, r.Width);
+            result.Add(Raster.ToTexture(_device, r.Width, r.Height, px));
+        }
+        return result;
     }
 
     private Texture2D MakeFeltGradient()

@@ -27,18 +27,39 @@ public sealed class Raster
     public void Fill(Shape shape, Color color, Func<float, float, Color>? shade = null,
         float x0 = 0, float y0 = 0, float x1 = float.MaxValue, float y1 = float.MaxValue)
     {
+        var xs = Math.Max(0, (int)x0);
+        var ys = Math.Max(0, (int)y0);
         var xe = (int)Math.Min(MathF.Ceiling(x1), Width);
         var ye = (int)Math.Min(MathF.Ceiling(y1), Height);
-        for (var y = Math.Max(0, (int)y0); y < ye; y++)
-        for (var x = Math.Max(0, (int)x0); x < xe; x++)
+        if (xe <= xs || ye <= ys) return;
+        // Pixel corners are tested once each; a pixel whose corners and centre agree is wholly in or
+        // out, and only the others (the edges) are super-sampled.
+        var n = xe - xs + 1;
+        var above = new bool[n];
+        var below = new bool[n];
+        for (var i = 0; i < n; i++) above[i] = shape(xs + i, ys);
+        for (var y = ys; y < ye; y++)
         {
-            var hits = 0;
-            for (var sy = 0; sy < 4; sy++)
-            for (var sx = 0; sx < 4; sx++)
-                if (shape(x + (sx + 0.5f) / 4f, y + (sy + 0.5f) / 4f)) hits++;
-            if (hits == 0) continue;
-            var c = shade?.Invoke(x + 0.5f, y + 0.5f) ?? color;
-            Blend(x, y, c, hits / 16f);
+            for (var i = 0; i < n; i++) below[i] = shape(xs + i, y + 1);
+            for (var x = xs; x < xe; x++)
+            {
+                var i = x - xs;
+                var a = above[i];
+                int hits;
+                if (a == above[i + 1] && a == below[i] && a == below[i + 1] && a == shape(x + 0.5f, y + 0.5f))
+                    hits = a ? 16 : 0;
+                else
+                {
+                    hits = 0;
+                    for (var sy = 0; sy < 4; sy++)
+                    for (var sx = 0; sx < 4; sx++)
+                        if (shape(x + (sx + 0.5f) / 4f, y + (sy + 0.5f) / 4f)) hits++;
+                }
+                if (hits == 0) continue;
+                var c = shade?.Invoke(x + 0.5f, y + 0.5f) ?? color;
+                Blend(x, y, c, hits / 16f);
+            }
+            (above, below) = (below, above);
         }
     }
 

@@ -48,7 +48,7 @@ public sealed class SceneRenderer
         return _drawList.OrderBy(d => d.Layer).ThenBy(d => d.Order).ThenBy(d => d.Index).Select(d => d.Obj).ToList();
     }
 
-    public void Draw(GameEngine engine)
+    public void DrawFelt()
     {
         var vp = _device.Viewport;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
@@ -57,7 +57,10 @@ public sealed class SceneRenderer
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearWrap);
         _batch.Draw(_pictures.FeltGrain, Vector2.Zero, new Rectangle(0, 0, vp.Width, vp.Height), Color.White);
         _batch.End();
+    }
 
+    public void Draw(GameEngine engine)
+    {
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         foreach (var o in VisibleObjects(engine))
         {

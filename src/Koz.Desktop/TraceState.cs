@@ -6,7 +6,7 @@ namespace Koz;
 /// What the trace last said about each shown button and card, so a rectangle is written when it
 /// appears or comes to rest somewhere new (not at every frame of a flight), and once when it goes.
 /// </summary>
-public sealed class TraceState
+public sealed partial class TraceState
 {
     private readonly TraceWriter _trace;
     private readonly Dictionary<string, (WidgetMirror.ScreenRect Rect, bool Interactable)> _buttons = new(StringComparer.Ordinal);
@@ -68,7 +68,11 @@ public sealed class TraceState
         }
     }
 
-    private static bool IsCard(string name) => name.StartsWith("user", StringComparison.Ordinal) || name.StartsWith("Null", StringComparison.Ordinal);
+    // Card objects by their naming rule ("user" + seat + "_" + suit + "_" + value) and the stock ("Null1".."Null4").
+    private static bool IsCard(string name) => CardName().IsMatch(name);
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^(user[1-4]_[1-4]_([2-9]|1[0-4])|Null[1-4])$")]
+    private static partial System.Text.RegularExpressions.Regex CardName();
 
     // Written only once the rectangle held still for a frame.
     private void Settle(string key, WidgetMirror.ScreenRect rect, Action write)

@@ -27,7 +27,15 @@ public sealed class WidgetMirror
     private readonly NinePatchRegion _button, _buttonOver, _buttonPressed, _buttonDisabled;
     private readonly HashSet<CoreWidget> _seen = new(ReferenceEqualityComparer.Instance);
 
+    private readonly MyraPanel _backRoot = new() { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+
+    /// <summary>The widgets drawn over the cards.</summary>
     public MyraWidget Root => _root;
+
+    /// <summary>The widgets drawn under the cards: the hand's own backdrop, which the hand layout sizes to the cards.</summary>
+    public MyraWidget BackRoot => _backRoot;
+
+    public static bool IsBackdrop(CoreWidget w) => w.Name == "BottomPanelUser";
 
     public WidgetMirror(PictureLibrary pictures, FontSystem fonts)
     {
@@ -54,6 +62,7 @@ public sealed class WidgetMirror
         public PictureHandle? Picture;
         public MyraPanel? Clip;
         public bool Shown;
+        public bool Dressed;
         public ScreenRect Rect;
         public List<string>? Options;
         public int Choice = -1;
@@ -66,6 +75,7 @@ public sealed class WidgetMirror
         _seen.Clear();
         foreach (var list in _order.Values) list.Clear();
         if (!_order.ContainsKey(_root)) _order[_root] = new List<MyraWidget>();
+        if (!_order.ContainsKey(_backRoot)) _order[_backRoot] = new List<MyraWidget>();
         var screen = engine.Screen;
         foreach (var child in engine.Canvas.Children)
             Visit(child, _root, Vector2.Zero, screen);
@@ -97,6 +107,7 @@ public sealed class WidgetMirror
     private void Visit(CoreWidget w, MyraPanel host, Vector2 hostOrigin, Koz.Engine.Screen screen)
     {
         _seen.Add(w);
+        if (ReferenceEquals(host, _root) && IsBackdrop(w)) host = _backRoot;
         var node = _nodes.TryGetValue(w, out var n) ? n : null;
         if (node == null && Needs(w))
         {
@@ -254,8 +265,9 @@ public sealed class WidgetMirror
             case ButtonWidget b:
             {
                 var view = (Button)node.View;
-                if (!ReferenceEquals(node.Picture, b.Picture) || view.Background == null)
+                if (!ReferenceEquals(node.Picture, b.Picture) || !node.Dressed)
                 {
+                    node.Dressed = true;
                     node.Picture = b.Picture;
                     if (b.Picture != null)
                     {

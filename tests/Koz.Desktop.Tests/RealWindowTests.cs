@@ -1,0 +1,85 @@
+using System.Text.Json;
+
+namespace Koz.Desktop.Tests;
+
+/// <summary>
+/// The built game in a real window under X: started as a player would start it, driven by real
+/// mouse and key events, watched through its trace and screenshots.
+/// </summary>
+[Collection(RealWindowCollection.Name)]
+public sealed class RealWindowTests
+{
+    // Quick motion so a whole hand fits well inside a test's time.
+    private const string FastPrefs = """{"floats":{"GameSpeed":0.05,"WaitSpeed":0.1}}""";
+    private static readonly TimeSpan Start = TimeSpan.FromSeconds(30);
+
+    private readonly XDisplay _display;
+
+    public RealWindowTests(XDisplay display) => _display = display;
+
+    private string Display()
+    {
+        Skip.If(_display.Missing != null, "Real-window tests need X tools: " + _display.Missing);
+        return _display.Name!;
+    }
+
+    private static bool Is(JsonElement e, string kind) => GameProcess.Kind(e) == kind;
+
+    private static bool IsHandCard(JsonElement e) => Is(e, "object") && GameProcess.NameOf(e).StartsWith("user1_", StringComparison.Ordinal);
+
+    [SkippableFact]
+    public void A_table_opens_in_a_window_titled_Koz_with_the_human_hand_drawn()
+    {
+        using var game = GameProcess.Start(Display(), null, "--scene", "ihaleoyun", "--seed", "5");
+        game.WaitFor(e => Is(e, "frame"), Start, "first frame");
+        Assert.NotEmpty(game.Window());
+        game.WaitFor(_ => game.Events().Where(IsHandCard).Select(GameProcess.NameOf).Distinct().Count() >= 13, Start, "13 cards of the hand");
+        Thread.Sleep(1500);
+        var look = Screenshots.Measure(game.Screenshot("table"));
+        Assert.Equal((1024, 768), (look.Width, look.Height));
+        // Felt alone is dark and even; the card faces, tabs and texts make it neither.
+        Assert.True(look.LumaSpread > 15, $"the window looks blank (luma spread {look.LumaSpread:F1})");
+        Assert.True(look.BrightShare > 0.03, $"too little is drawn bright (share {look.BrightShare:P1})");
+
+        // Every card of the hand lies inside the window.
+        var last = new Dictionary<string, (int X, int Y, int W, int H)>();
+        foreach (var e in game.Events().Where(IsHandCard)) last[GameProcess.NameOf(e)] = GameProcess.Rect(e);
+        foreach (var (name, r) in last)
+            Assert.True(r.X >= 0 && r.X + r.W <= 1024 && r.Y >= 0 && r.Y <= 768, $"{name} lies outside the window: {r}");
+    }
+
+    [SkippableFact]
+    public void A_whole_hand_in_self_play_reaches_its_score_with_no_error()
+    {
+        using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "ihaleoyun", "--autoplay", "--seed", "11");
+        var hand = game.WaitFor(e => Is(e, "hand"), TimeSpan.FromSeconds(50), "scored hand");
+        var events = game.Events();
+        var cards = events.TakeWhile(e => !Is(e, "hand")).Where(e => Is(e, "card")).ToList();
+        Assert.Equal(52, cards.Count);
+        Assert.Equal(52, cards.Select(c => (c.GetProperty("suit").GetInt32(), c.GetProperty("value").GetInt32())).Distinct().Count());
+        Assert.Equal(4, hand.GetProperty("scores").GetArrayLength());
+        Assert.True(events.Count(e => Is(e, "bid")) >= 4, "every seat bids before the play");
+        Assert.DoesNotContain(events, e => Is(e, "log"));
+        Assert.False(game.HasExited, "the game goes on to the next hand");
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seed", "x")]
+    [InlineData("--size", "12")]
+    [InlineData("--scene", "nowhere")]
+    public void A_bad_option_is_refused_with_a_clear_message_and_code_2(params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add(GameProcess.GameDll());
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment.Remove("DISPLAY");
+        using var p = System.Diagnostics.Process.Start(info)!;
+        var error = p.StandardError.ReadToEnd();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(30000));
+        Assert.Equal(2, p.ExitCode);
+        Assert.Contains(args[0], error);
+        Assert.Contains("Usage", error);
+    }
+}

@@ -53,8 +53,11 @@ public sealed class RealWindowTests
     {
         using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "ihaleoyun", "--autoplay", "--seed", "11");
         var hand = game.WaitFor(e => Is(e, "hand"), TimeSpan.FromSeconds(50), "scored hand");
+        Thread.Sleep(300);
         var events = game.Events();
-        var cards = events.TakeWhile(e => !Is(e, "hand")).Where(e => Is(e, "card")).ToList();
+        // The hand's cards: those laid up to the update in which it was scored.
+        var scoredAt = hand.GetProperty("time").GetDouble();
+        var cards = events.Where(e => Is(e, "card") && e.GetProperty("time").GetDouble() <= scoredAt).ToList();
         Assert.Equal(52, cards.Count);
         Assert.Equal(52, cards.Select(c => (c.GetProperty("suit").GetInt32(), c.GetProperty("value").GetInt32())).Distinct().Count());
         Assert.Equal(4, hand.GetProperty("scores").GetArrayLength());

@@ -15,11 +15,13 @@ public sealed class HeadlessTable
     private HeadlessTable(GameEngine engine) => Engine = engine;
 
     /// <summary>
-    /// Creates and starts a scene. <paramref name="beforeStart"/> runs after the components are wired
-    /// and before the table starts, so it can fix the first deal or change components.
+    /// Creates and starts a scene. <paramref name="beforeAwake"/> runs when the scene is built, before
+    /// its components wake, so it can change the table object's own values; <paramref name="beforeStart"/>
+    /// runs after the components are wired and before the table starts, so it can fix the first deal.
     /// </summary>
     public static HeadlessTable Create(string sceneName, int seed, IPreferences? preferences = null,
-        bool autoPlay = false, Action<HeadlessTable>? beforeStart = null, bool freshRun = true)
+        bool autoPlay = false, Action<HeadlessTable>? beforeStart = null, bool freshRun = true,
+        Action<HeadlessTable>? beforeAwake = null)
     {
         if (freshRun) MyStatic.ResetRun();
         var engine = new GameEngine(new SettingsStore(preferences ?? new MemoryPreferences()), new SeededRandom(seed));
@@ -29,7 +31,7 @@ public sealed class HeadlessTable
         try
         {
             Scenes.RegisterAll(engine);
-            if (!engine.LoadScene(sceneName, _ => beforeStart?.Invoke(table)))
+            if (!engine.LoadScene(sceneName, _ => beforeStart?.Invoke(table), _ => beforeAwake?.Invoke(table)))
                 throw new ArgumentException($"No scene named \"{sceneName}\".", nameof(sceneName));
         }
         finally

@@ -20,14 +20,18 @@ internal static class Tables
         return hand;
     }
 
+    /// <summary>
+    /// A table laid out with the layout's own starting capacities (7 and 6), so the slot model's two
+    /// runs can be checked; the game's tables hold a hand in one run.
+    /// </summary>
     public static HeadlessTable Create(string scene = "ihaleoyun", List<MyCard>? humanHand = null, int seed = 7,
-        IPreferences? prefs = null, Action<HeadlessTable>? beforeStart = null)
+        IPreferences? prefs = null, Action<HeadlessTable>? beforeStart = null, int slotOne = 7)
     {
         return HeadlessTable.Create(scene, seed, prefs, beforeStart: t =>
         {
             if (humanHand != null) t.FixNextDeal(Deal(humanHand, t.Rules.TotalUserCount));
             beforeStart?.Invoke(t);
-        });
+        }, beforeAwake: t => t.GetUserCard.SlotOne = slotOne);
     }
 
     /// <summary>The human's hand, then the other cards in deck order dealt one by one round the other seats.</summary>

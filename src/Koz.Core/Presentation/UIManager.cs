@@ -88,15 +88,10 @@ public sealed class UIManager : Component, IFrameHandler
         }
     }
 
-    // Stand-in until the controller's hand-end operations are built: what its HideScoreTable does.
-    private void CloseScoreBoard()
-    {
-        MyGameInıt.IsShowScoreTable = false;
-        HideScoreBoard();
-    }
+    private void CloseScoreBoard() => MyGameInıt.HideScoreTable();
 
-    // Stand-in until the burying exchange is built: the confirmation will call SetChangeCard(0).
-    private void ConfirmBurying() { }
+    // The human's burying is confirmed for seat 0.
+    private void ConfirmBurying() => MyGameInıt.SetChangeCard(0);
 
     public void IconCustomization()
     {

@@ -420,15 +420,18 @@ public sealed class UIManager : Component, IFrameHandler
         return w;
     }
 
-    private static void Hide(params Widget?[] widgets)
-    {
-        foreach (var w in widgets)
-            if (w != null) w.Visible = false;
-    }
+    private void Hide(params Widget?[] widgets) => SetVisible(widgets, false);
 
-    private static void Show(params Widget?[] widgets)
+    private void Show(params Widget?[] widgets) => SetVisible(widgets, true);
+
+    // The bid strip's scroll bar comes and goes with the strip's background.
+    private void SetVisible(Widget?[] widgets, bool visible)
     {
         foreach (var w in widgets)
-            if (w != null) w.Visible = true;
+        {
+            if (w == null) continue;
+            w.Visible = visible;
+            if (w == BigButtonBg && _scrollbar != null) _scrollbar.Visible = visible;
+        }
     }
 }

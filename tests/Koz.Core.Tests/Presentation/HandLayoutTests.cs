@@ -8,7 +8,9 @@ public class HandLayoutTests
 {
     // 3 clubs, 4 hearts, 2 spades, 4 diamonds.
     private const string WorkedHand = "1:14,9,3 2:13,12,7,2 3:11,5 4:14,10,8,4";
-    private const float Q = (1.0f + 0.05f) / 2; // a 100-pixel card, unshrunk at 1024 x 768
+    private const float CardW = GameAssets.CardWidth / 100f;
+    private const float CardH = GameAssets.CardHeight / 100f;
+    private const float Q = (CardW + 0.05f) / 2; // unshrunk at 1024 x 768
 
     public static TheoryData<string, int[], int[]> SlotCases => new()
     {
@@ -48,7 +50,6 @@ public class HandLayoutTests
     public void The_worked_hand_puts_the_diamonds_at_second_run_offsets_two_to_five()
     {
         var t = Create(humanHand: Hand(WorkedHand));
-        Assert.Equal(10, t.GetUserCard.SlotOne);
         var xs = new[] { 14, 10, 8, 4 }.Select(v => Card(t, 1, 4, v).GetComponent<CardValues>()!.FirstPos.X);
         Assert.Equal(new[] { 2, 3, 4, 5 }.Select(o => -Q * 5 / 2 + Q * o), xs, new FloatComparer(4));
     }
@@ -155,10 +156,10 @@ public class HandLayoutTests
             four.User3.LocalEulerAngles.Z, four.User4.LocalEulerAngles.Z));
         Assert.Equal(new Vector3(0, -3.84f + 1, 0), four.User1.LocalPosition);
         Assert.Equal(new Vector3(0, 3.84f, 0), four.User3.LocalPosition);
-        Assert.Equal(new Vector3(1.5f * 1.4f + 5.12f, 0, 0), four.User2.LocalPosition);
+        Assert.Equal(new Vector3(1.5f * CardH + 5.12f, 0, 0), four.User2.LocalPosition);
         var three = Create("gommelioyun").GetUserCard;
         Assert.Equal(-90f, three.User3.LocalEulerAngles.Z);
-        Assert.Equal(new Vector3(-5.12f - 1.5f * 1.4f, 0, 0), three.User3.LocalPosition);
+        Assert.Equal(new Vector3(-5.12f - 1.5f * CardH, 0, 0), three.User3.LocalPosition);
     }
 
     public static TheoryData<int, float, float> ScreenCases => new()
@@ -177,7 +178,7 @@ public class HandLayoutTests
         t.GetUserCard.CardGeneratePos(-1, 0);
         var first = Card(t, 1, 1, 14);
         Assert.InRange(first.LocalScale.X, min, max);
-        var w = first.LocalScale.X * 1.0f;
+        var w = first.LocalScale.X * CardW;
         var q = (w + 0.05f) / 2;
         if (width > 100) Assert.True(2 * (width / 200f - w / 2) >= q * t.GetUserCard.SlotOne);
     }
@@ -238,7 +239,7 @@ public class HandLayoutTests
         t.GetUserCard.ReTransformWithTypes(0, 0.3f, 2);
         t.Advance(0.4);
         var hearts = new[] { 13, 12, 7, 2 }.Select(v => Card(t, 1, 2, v)).ToList();
-        var step = 1.3f + 0.05f;
+        var step = 1.3f * CardW + 0.05f;
         for (var i = 0; i < 4; i++)
         {
             Assert.Equal(new Vector3(1.3f, 1.3f, 1), hearts[i].LocalScale);

@@ -33,6 +33,7 @@ public static class TableWidgets
         root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(0, -150), new Vector2(150, 56)));
         BuildScoreBoard(root, seats);
         BuildTemplates(root, res);
+        MenuWidgets.Build(engine); // the in-game menus lie over the table
     }
 
     private static void BuildSeats(Widget root, Resources res, int seats)
@@ -178,7 +179,7 @@ public static class TableWidgets
         return item;
     }
 
-    private static ButtonWidget Button(string name, string label, Vector2 place, Vector2 size)
+    internal static ButtonWidget Button(string name, string label, Vector2 place, Vector2 size)
     {
         var b = new ButtonWidget(name, label) { LocalPosition = place, Size = size };
         b.Label!.Size = size;

@@ -329,10 +329,7 @@ public class PanelTests
     public void Holding_a_corner_shakes_the_other_items_dims_the_slots_and_grows_the_held_item()
     {
         var t = Create();
-        var corner = t.Widget("RightUpCorner")!;
-        var pixel = new Vector2(corner.CanvasPosition.X + 512, 384 - corner.CanvasPosition.Y);
-        t.Engine.Input.Queue(PointerKind.Down, pixel);
-        t.Advance(UIManager.HoldSeconds + 0.6);
+        var pixel = PressCorner(t, "RightUpCorner", UIManager.HoldSeconds + 0.6);
         var held = t.Widget("SelectedTrumpArea")!;
         Assert.Equal(1.3f, held.Scale.X, 3);
         Assert.False(held.GetBehaviour<MyShake>()!.isShaked);
@@ -347,14 +344,21 @@ public class PanelTests
         Assert.NotEqual(0f, held.LocalEulerAngles.Z); // it rocks until the mode ends
     }
 
+    // Puts the pointer down on a corner and keeps it there; returns the screen pixel pressed.
+    private static Vector2 PressCorner(HeadlessTable t, string corner, double seconds)
+    {
+        var c = t.Widget(corner)!.CanvasPosition;
+        var pixel = new Vector2(c.X + 512, 384 - c.Y);
+        t.Engine.Input.Queue(PointerKind.Down, pixel);
+        t.Advance(seconds);
+        return pixel;
+    }
+
     [Fact]
     public void A_short_press_on_a_corner_is_no_hold()
     {
         var t = Create();
-        var corner = t.Widget("LeftUpCorner")!;
-        var pixel = new Vector2(corner.CanvasPosition.X + 512, 384 - corner.CanvasPosition.Y);
-        t.Engine.Input.Queue(PointerKind.Down, pixel);
-        t.Advance(0.2);
+        var pixel = PressCorner(t, "LeftUpCorner", 0.2);
         t.Engine.Input.Queue(PointerKind.Up, pixel);
         t.Advance(1);
         Assert.Equal(1f, t.Widget("CurrentGame")!.Scale.X);

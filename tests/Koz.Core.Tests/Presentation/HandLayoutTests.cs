@@ -14,6 +14,7 @@ public class HandLayoutTests
 
     public static TheoryData<string, int[], int[]> SlotCases => new()
     {
+        // Capacities 7 and 6 throughout.
         // The worked hand: the second spade (slot 10) opens the second run.
         { WorkedHand, new[] { 0, 1, 2, 4, 5, 6, 7, 9, 10, 12, 13, 14, 15 }, new[] { 0, 0, 0, 0, 0, 0, 0, 0, 1, 1, 1, 1, 1 } },
         // A lone spade at slot 9 makes the diamonds jump from 9 to 11, over the capacity of 10.
@@ -26,7 +27,7 @@ public class HandLayoutTests
     [MemberData(nameof(SlotCases))]
     public void Slot_indices_and_runs_of_the_human_hand(string hand, int[] slots, int[] runs)
     {
-        var t = Create(humanHand: Hand(hand));
+        var t = Create(humanHand: Hand(hand), beforeStart: Capacities(7, 6));
         var sorted = GetUserCard.SortedHand(t.Seats[0].UserCardList);
         Assert.Equal(slots, GetUserCard.SlotIndices(sorted));
         var views = sorted.Select(c => Card(t, 1, c.Type, c.Value).GetComponent<CardValues>()!).ToList();
@@ -49,9 +50,24 @@ public class HandLayoutTests
     [Fact]
     public void The_worked_hand_puts_the_diamonds_at_second_run_offsets_two_to_five()
     {
-        var t = Create(humanHand: Hand(WorkedHand));
+        var t = Create(humanHand: Hand(WorkedHand), beforeStart: Capacities(7, 6));
         var xs = new[] { 14, 10, 8, 4 }.Select(v => Card(t, 1, 4, v).GetComponent<CardValues>()!.FirstPos.X);
         Assert.Equal(new[] { 2, 3, 4, 5 }.Select(o => -Q * 5 / 2 + Q * o), xs, new FloatComparer(4));
+    }
+
+    [Theory]
+    [InlineData(13, "1:14,9,3 2:13,12,7,2 3:11,5 4:14,10,8,4")]
+    [InlineData(13, "2:14,13,12,11,10,9,8,7,6,5,4,3,2")]
+    public void A_first_run_capacity_of_thirteen_keeps_a_whole_hand_in_one_row(int capacity, string hand)
+    {
+        var t = Create(humanHand: Hand(hand), beforeStart: Capacities(capacity, 6));
+        t.Advance(2);
+        var objs = GetUserCard.SortedHand(t.Seats[0].UserCardList).Select(c => Card(t, 1, c.Type, c.Value)).ToList();
+        Assert.All(objs, o => Assert.Equal(0, o.GetComponent<CardValues>()!.Slot));
+        var xs = objs.Select(o => o.Position.X).ToList();
+        Assert.Equal(xs.OrderBy(x => x), xs);
+        Assert.Equal(0f, xs[0] + xs[^1], 3); // centred
+        Assert.InRange(xs[0] - CardW / 2, -5.12f, 0);
     }
 
     [Fact]
@@ -204,7 +220,7 @@ public class HandLayoutTests
     [Fact]
     public void A_played_card_closes_the_hand_up_without_a_sound()
     {
-        var t = Create(humanHand: Hand(WorkedHand));
+        var t = Create(humanHand: Hand(WorkedHand), beforeStart: Capacities(7, 6));
         t.Advance(2);
         var hand = t.Seats[0].UserCardList;
         var played = hand.First(c => c.Type == 2 && c.Value == 12);

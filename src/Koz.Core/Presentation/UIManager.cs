@@ -175,7 +175,8 @@ public sealed class UIManager : Component, IFrameHandler
     public static bool IsHighBid(int n, int min, int max) =>
         (max == 16 && n > 13) || (min == 1 && n > 8) || (max == 13 && n == 13) || (max == 13 && min == 5 && n > 10);
 
-    // The strip lays its buttons left to right in creation order, as a row layout would.
+    // The strip shows the bids rising from left to right, so the buttons, made from the highest
+    // down, are laid from the right end; scrolling right passes the low bids that are taken.
     private void LayOutBidButtons()
     {
         if (ButtonPanel == null) return;
@@ -185,7 +186,7 @@ public sealed class UIManager : Component, IFrameHandler
         ButtonPanel.Size = new Vector2(width, ButtonPanel.Size.Y);
         ButtonPanel.LocalPosition = new Vector2(width > view ? (width - view) / 2 : 0, 0);
         for (var i = 0; i < buttons.Count; i++)
-            buttons[i].LocalPosition = new Vector2(-width / 2 + GameAssets.BidButtonSize / 2f + i * TableWidgets.BidButtonStep, 0);
+            buttons[i].LocalPosition = new Vector2(width / 2 - GameAssets.BidButtonSize / 2f - i * TableWidgets.BidButtonStep, 0);
     }
 
     private float MaxBidScroll =>

@@ -25,9 +25,9 @@ public class PanelTests
         Assert.Equal(expected, buttons.Select(b => b.Name));
         Assert.Equal(expected, buttons.Select(b => b.Label!.Text));
         Assert.Equal(high.Select(n => n.ToString()), buttons.Where(b => b.Picture?.Name == "bid_button_high").Select(b => b.Name));
-        // Laid left to right in creation order, none on top of another.
+        // The bids rise from left to right, none on top of another.
         var xs = buttons.Select(b => b.LocalPosition.X).ToList();
-        Assert.Equal(xs.OrderBy(x => x), xs);
+        Assert.Equal(xs.OrderByDescending(x => x), xs);
         Assert.Equal(xs.Count, xs.Distinct().Count());
     }
 

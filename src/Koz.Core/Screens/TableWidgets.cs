@@ -20,11 +20,11 @@ public static class TableWidgets
         var root = engine.Canvas.Add(new Widget(Root) { Size = new Vector2(1024, 768) });
         var seats = config.TotalUserCount;
 
-        var bottom = root.Add(new Panel("BottomPanelUser")
+        // A light band behind the human's hand; the hand layout sets its height.
+        root.Add(new Panel("BottomPanelUser")
         {
             Size = new Vector2(1024, 160), LocalPosition = new Vector2(0, -304), Color = new Color4(0, 0, 0, 0.25f),
         });
-        _ = bottom;
 
         BuildSeats(root, res, seats);
         BuildArrows(root, res, seats);

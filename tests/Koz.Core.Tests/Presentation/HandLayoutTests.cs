@@ -246,6 +246,35 @@ public class HandLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Closing_up_any_seat_keeps_its_cards_in_order_at_their_home_height(int seat)
+    {
+        var t = Create(beforeStart: Capacities(7, 6));
+        var layout = t.GetUserCard;
+        var hand = t.Seats[seat].UserCardList;
+        var played = GetUserCard.SortedHand(hand)[0];
+        hand.Remove(played);
+        t.Engine.Destroy(Card(t, seat + 1, played.Type, played.Value));
+        layout.SlotCounterOne[seat]--;
+        layout.ReTransform(seat, 0.3f, -1);
+        t.Advance(0.4);
+        var sorted = GetUserCard.SortedHand(hand);
+        var threshold = layout.SlotCounterOne[seat] + GetUserCard.SuitCount(sorted) - 1;
+        var slots = GetUserCard.SlotIndices(sorted);
+        var firstRun = sorted.Where((c, i) => slots[i] < threshold).Select(c => Card(t, seat + 1, c.Type, c.Value)).ToList();
+        Assert.Equal(firstRun.Select(o => o.LocalPosition.X).OrderBy(x => x), firstRun.Select(o => o.LocalPosition.X));
+        foreach (var c in sorted)
+        {
+            var o = Card(t, seat + 1, c.Type, c.Value);
+            Assert.Equal(o.GetComponent<CardValues>()!.FirstPos.Y, o.LocalPosition.Y, 4);
+            Assert.Equal(o.GetComponent<CardValues>()!.FirstScale, o.LocalScale);
+        }
+    }
+
     [Fact]
     public void Raising_a_suit_lifts_enlarges_and_spreads_it_in_one_centred_row()
     {

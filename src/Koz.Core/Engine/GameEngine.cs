@@ -106,9 +106,12 @@ public sealed class GameEngine
         return null;
     }
 
+    /// <summary>Objects whose tap area holds the world point, in scene order.</summary>
+    public List<SceneObject> HitTest(Vector2 world) => AllObjects().Where(o => o.HitTest(world)).ToList();
+
     /// <summary>Objects whose tap area holds the world point, front-most first.</summary>
     public List<SceneObject> HitTestAll(Vector2 world) =>
-        AllObjects().Where(o => o.HitTest(world))
+        HitTest(world)
             .OrderByDescending(o => SortingLayerIndex(o.SortingLayer))
             .ThenByDescending(o => o.SortingOrder)
             .ToList();

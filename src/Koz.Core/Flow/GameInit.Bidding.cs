@@ -2,9 +2,204 @@ namespace Koz;
 
 public sealed partial class GameInit
 {
-    /// <summary>Opens the bidding at a seat.</summary>
+    /// <summary>Lets the seats speak in order from seat index Player until the human's turn or the end.</summary>
     public void RobotPlayerThink(int Player)
     {
-        // Stand-in until the bidding is built: the hand waits at its first bid.
+        var maxVal = 0;
+        while (ThinkUserQueueContinue < N)
+        {
+            if (Player == N) Player = 0;
+            if (Player == 0 && MeAutoPlay == 0)
+            {
+                if (MyRules.GameType == 1)
+                {
+                    MyUIManager.ShowThinkButton(0);
+                }
+                else
+                {
+                    MyUIManager.ShowThinkButton(maxVal);
+                    ShowBigUserArrow();
+                }
+                break;
+            }
+            var a = MyRobotPlayer.GetThinkGenerate(Player);
+            ThinkUserQueueContinue++;
+            maxVal = Math.Max(maxVal, a);
+            Player++;
+        }
+        ShowBigUserArrow();
+        if (ThinkUserQueueContinue >= N) WhoBigSay();
+    }
+
+    /// <summary>The human's bid from the bid buttons; 0 is "Pas".</summary>
+    public void SetUserThink(int V)
+    {
+        ThinkUserQueueContinue++;
+        AllUsers.AllUser[0].ThinkWin = V;
+        MyTextManager.SetUserCountText(BidText(0, V > MyRules.MinWin ? V.ToString() : "P"), 0);
+        ShowBigUserArrow();
+        MyUIManager.HideThinkButton();
+        RobotPlayerThink(1);
+    }
+
+    private string BidText(int seat, string text) => "<color=" + MyTextManager.GetThinkTextColor(seat) + ">" + text + "</color>";
+
+    /// <summary>The King declaration is offered from these bids on.</summary>
+    public static int KingThreshold(int gameType) => gameType switch
+    {
+        1 => 9,
+        2 => 13,
+        3 => 14,
+        _ => 11,
+    };
+
+    /// <summary>Settles the contract; false while the human is asked to raise.</summary>
+    public bool WhoBigSay()
+    {
+        var users = AllUsers.AllUser;
+        var best = -1;
+        var bestBid = 0;
+        for (var k = 0; k < N; k++)
+        {
+            var seat = (MyStatic.SideUser + k) % N;
+            if (users[seat].ThinkWin > bestBid && users[seat].ThinkWin > MyRules.MinWin)
+            {
+                best = seat;
+                bestBid = users[seat].ThinkWin;
+            }
+        }
+        if (best == -1)
+        {
+            best = MyStatic.SideUser;
+            users[best].ThinkWin = MyRules.MinWin;
+            MyTextManager.SetUserCountText(BidText(best, MyRules.MinWin.ToString()), best);
+        }
+        else if (best != 0 && MyRules.GameType != 1 && users[0].ThinkWin > MyRules.MinWin)
+        {
+            // A robot outbid a human who has not passed: the human may raise once.
+            if (MeAutoPlay == 1)
+            {
+                SetUserThink(0);
+                return true;
+            }
+            MyUIManager.ShowThinkButton(bestBid);
+            ShowBigUserArrow();
+            return false;
+        }
+
+        var w = best;
+        MyStatic.UserQueue = w;
+        MyRules.RealGameOwner = MyRules.GameOwner = w;
+        var types = MyCardMemory.UserTypeList = new List<string>();
+        var gameType = MyRules.GameType;
+
+        if (w != 0 || MeAutoPlay == 1)
+        {
+            MyStatic.TrumpCard = users[w].TrumpCardType;
+            if (gameType == 2)
+            {
+                if (w == 2)
+                {
+                    types.AddRange(new[] { IsPartnerPlay!, "Robot", IsPartnerPlay!, "Robot" });
+                    MyRules.RealGameOwner = 2;
+                    MyRules.GameOwner = 0;
+                    users[0].ThinkWin = users[2].ThinkWin;
+                    PartnerOpenCard();
+                    if (IsPartnerPlay == "Player" || MeAutoPlay == 1) IsAvailableCardShow(2);
+                    else RobotPlayerStart(2);
+                }
+                else if (w is 1 or 3)
+                {
+                    types.AddRange(new[] { "Player", "Robot", "Robot", "Robot" });
+                    PartnerOpenCard();
+                    RobotPlayerStart(w);
+                }
+                else
+                {
+                    types.AddRange(new[] { "Robot", "Robot", "Robot", "Robot" });
+                }
+                if (MeAutoPlay == 1 && w is 0 or 2) RobotPlayerStart(MyStatic.UserQueue);
+            }
+            else if (gameType == 3)
+            {
+                // Listed before the exchange, which may go straight on to the robot's lead.
+                types.AddRange(new[] { "Player", "Robot", "Robot", "Robot" });
+                SetChangeCard(w);
+            }
+            else
+            {
+                types.AddRange(new[] { "Player", "Robot", "Robot", "Robot" });
+                RobotPlayerStart(w);
+            }
+            IsBegin();
+        }
+        else if (gameType == 1)
+        {
+            types.AddRange(new[] { "Player", "Robot", "Robot", "Robot" });
+            users[0].TrumpCardType = 3;
+            MyStatic.TrumpCard = 3;
+            MyTextManager.SetTrumpText(2);
+            if (users[0].ThinkWin < KingThreshold(1)) HumanLeadsFirst();
+            else MyUIManager.ShowKingPanel();
+        }
+        else
+        {
+            types.AddRange(new[] { "Player", "Robot", gameType == 2 ? "Player" : "Robot", "Robot" });
+            if (users[0].ThinkWin < KingThreshold(gameType)) MyUIManager.ShowTrumpButtonPanel();
+            else MyUIManager.ShowKingPanel();
+        }
+
+        if (w != 0) MyTextManager.SetTrumpText(MyStatic.TrumpCard - 1);
+        MyTextManager.SetAllUserWinText(users, MyRules.GameOwner, gameType);
+        return true;
+    }
+
+    // Trick play begins with the human to lead; the hand shows what may be led.
+    private void HumanLeadsFirst()
+    {
+        IsBegin();
+        IsAvailableCardShow(0);
+    }
+
+    /// <summary>Points the turn arrow at the current highest bidder.</summary>
+    public void ShowBigUserArrow()
+    {
+        var users = AllUsers.AllUser;
+        if (users.Count == 0) return;
+        var max = users.Max(u => u.ThinkWin);
+        var first = users.FindIndex(u => u.ThinkWin == max);
+        if (max <= 0 || max <= MyRules.MinWin) return;
+        MyUIManager.ShowArrow(MyRules.GameType == 2 && MyRules.RealGameOwner == 2 ? 2 : first);
+    }
+
+    /// <summary>The human stakes the match on this hand.</summary>
+    public void SetKing()
+    {
+        AllUsers.AllUser[0].IsKing = true;
+        MyUIManager.HideKingPanel();
+        if (MyRules.GameType == 1) HumanLeadsFirst();
+        else MyUIManager.ShowTrumpButtonPanel();
+        MyTextManager.SetThinkTextColor("Red", 0);
+        MyTextManager.SetAllUserWinText(AllUsers.AllUser, MyRules.GameOwner, MyRules.GameType);
+    }
+
+    /// <summary>The human declines King.</summary>
+    public void SetNormalPlay()
+    {
+        MyUIManager.HideKingPanel();
+        AllUsers.AllUser[0].IsKing = false;
+        if (MyRules.GameType == 1) HumanLeadsFirst();
+        else MyUIManager.ShowTrumpButtonPanel();
+    }
+
+    /// <summary>Marks the start of trick play.</summary>
+    public bool IsBegin()
+    {
+        IsBeginGame = true;
+        MySwipe.Enabled = false;
+        MyCardMemory.WinnerList = new List<int>();
+        MyCardMemory.LastGameThrowCardList = new List<MyCard>();
+        ShowBigUserArrow();
+        return true;
     }
 }

@@ -57,7 +57,7 @@ public sealed partial class GameInit : Component
         MyTextManager.UserCount = MyRules.TotalUserCount;
         MyCardMemory.MyScoreTable = NewScoreTables();
         MySwipe = GetComponent<SwipeDetector>()!;
-        MySwipe.MyGameInit = this;
+        MySwipe.MyGameInıt = this;
         MySwipe.Enabled = false;
         AllCard = GetComponent<CardList52>()!;
         AllUsers = GetComponent<PlayerRandom>()!;

@@ -2,28 +2,43 @@ using Koz.Engine;
 
 namespace Koz;
 
-/// <summary>The press handler of a bid, King, "Normal" or trump button; it reads the button's name.</summary>
-public sealed class ButtonClickEvent
+/// <summary>The bid, pass, King, normal-play and trump buttons act by their names.</summary>
+public static class ButtonClickEvent
 {
-    public ButtonWidget Button { get; }
+    public static void BindBid(ButtonWidget button) => button.Clicked += OnClick;
 
-    public ButtonClickEvent(ButtonWidget button) => Button = button;
+    public static void BindTrump(ButtonWidget button) => button.Clicked += OnClickTrump;
 
-    /// <summary>Binds a button's press to the bid handler or, for the trump buttons, the trump handler.</summary>
-    public static ButtonClickEvent Bind(ButtonWidget button, bool trump)
+    /// <summary>"Pas" passes, "King" and "Normal" answer the King panel, a number bids it.</summary>
+    public static void OnClick(ButtonWidget button)
     {
-        var handler = new ButtonClickEvent(button);
-        button.Behaviours.Add(handler);
-        button.Clicked += _ =>
+        var game = Controller(button);
+        if (game == null) return;
+        switch (button.Name)
         {
-            if (trump) handler.OnClickTrump();
-            else handler.OnClick();
-        };
-        return handler;
+            case "Pas":
+                game.SetUserThink(0);
+                break;
+            case "King":
+                game.SetKing();
+                break;
+            case "Normal":
+                game.SetNormalPlay();
+                break;
+            default:
+                if (int.TryParse(button.Name, out var bid)) game.SetUserThink(bid);
+                break;
+        }
     }
 
-    // Stand-in until input is built: the press reaches the handler, which does not yet bid.
-    public void OnClick() { }
+    /// <summary>A trump button is named "T" followed by the suit code.</summary>
+    public static void OnClickTrump(ButtonWidget button)
+    {
+        var game = Controller(button);
+        if (game != null && int.TryParse(button.Name.Replace("T", ""), out var suit) && suit is >= 1 and <= 4)
+            game.SetUserTrumpType(suit);
+    }
 
-    public void OnClickTrump() { }
+    private static GameInit? Controller(ButtonWidget button) =>
+        button.Engine?.Find("Main Camera")?.GetComponent<GameInit>();
 }

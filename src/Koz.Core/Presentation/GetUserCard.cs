@@ -182,11 +182,11 @@ public sealed class GetUserCard : Component
             User4.LocalPosition = new Vector3(_x0 - 1.5f * m, 0, 0);
         }
 
-        if (CUserId is -1 or 0) ReFirstPos(0, 1.0f, false);
+        if (CUserId is -1 or 0) ReFirstPos(0, 1.0f, 0);
         if (Test == 1)
         {
-            ReFirstPos(1, 1.0f, false);
-            ReFirstPos(2, 1.0f, false);
+            ReFirstPos(1, 1.0f, 0);
+            ReFirstPos(2, 1.0f, 0);
         }
     }
 
@@ -278,7 +278,7 @@ public sealed class GetUserCard : Component
     }
 
     /// <summary>Every card of a seat back to its home place, one every 0.05 s, with the sliding sound.</summary>
-    public void ReFirstPos(int CUserId, float Speed, bool BeginSound)
+    public void ReFirstPos(int CUserId, float Speed, int BeginSound)
     {
         if (CUserId < 0 || CUserId >= AllUser.Count) return;
         var id = CUserId + 1;

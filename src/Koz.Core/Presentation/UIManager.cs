@@ -73,30 +73,20 @@ public sealed class UIManager : Component, IFrameHandler
     private void BindControls()
     {
         if (NewGameButton != null) NewGameButton.Clicked += _ => MyGameInıt.ButtonNewGame();
-        if (ChoiceTreeButton != null) ChoiceTreeButton.Clicked += _ => ConfirmBurying();
+        if (ChoiceTreeButton != null) ChoiceTreeButton.Clicked += _ => MyGameInıt.SetChangeCard(0);
         var close = Find<ButtonWidget>(TableWidgets.ScoreBoardClose);
-        if (close != null) close.Clicked += _ => CloseScoreBoard();
+        if (close != null) close.Clicked += _ => MyGameInıt.HideScoreTable();
         foreach (var name in new[] { "Pas", "King", "Normal" })
         {
             var b = Find<ButtonWidget>(name);
-            if (b != null) ButtonClickEvent.Bind(b, trump: false);
+            if (b != null) ButtonClickEvent.BindBid(b);
         }
         for (var t = 1; t <= 4; t++)
         {
             var b = Find<ButtonWidget>("T" + t);
-            if (b != null) ButtonClickEvent.Bind(b, trump: true);
+            if (b != null) ButtonClickEvent.BindTrump(b);
         }
     }
-
-    // Stand-in until the controller's hand-end operations are built: what its HideScoreTable does.
-    private void CloseScoreBoard()
-    {
-        MyGameInıt.IsShowScoreTable = false;
-        HideScoreBoard();
-    }
-
-    // Stand-in until the burying exchange is built: the confirmation will call SetChangeCard(0).
-    private void ConfirmBurying() { }
 
     public void IconCustomization()
     {
@@ -164,7 +154,7 @@ public sealed class UIManager : Component, IFrameHandler
             button.Scale = Vector3.One;
             button.LocalPosition = Vector2.Zero;
             ButtonPanel.Add(button);
-            ButtonClickEvent.Bind(button, trump: false);
+            ButtonClickEvent.BindBid(button);
         }
         LayOutBidButtons();
         Show(ButtonPanel, ButtonPanel2, BigButtonBg);
@@ -339,7 +329,7 @@ public sealed class UIManager : Component, IFrameHandler
     {
         if (h.Children.Count == 0) return;
         var c = h.Children[0];
-        var tweener = new MyTweener(Engine);
+        var tweener = new MyTweener();
         foreach (var item in Engine.Canvas.SelfAndDescendants().Where(w => w.TagName == "MyDragItem").ToList())
         {
             var drag = item.GetBehaviour<DragHandeler>();
@@ -356,7 +346,7 @@ public sealed class UIManager : Component, IFrameHandler
     {
         if (g.Children.Count == 0) return;
         var c = g.Children[0];
-        var tweener = new MyTweener(Engine);
+        var tweener = new MyTweener();
         tweener.xScale(c, Vector3.One, 0.5f);
         tweener.StartShake(c);
     }
@@ -365,7 +355,7 @@ public sealed class UIManager : Component, IFrameHandler
     {
         var shake = item.GetBehaviour<MyShake>();
         if (shake != null) return shake;
-        shake = new MyShake(Engine, item);
+        shake = new MyShake(item);
         item.Behaviours.Add(shake);
         return shake;
     }

@@ -43,6 +43,7 @@ public static class Scenes
         camera.AddComponent(new RobotPlay { MeAutoPlay = MeAutoPlay });
         camera.AddComponent(new MainMenu());
         camera.AddComponent(new SwipeDetector());
+        camera.AddComponent(new MouseClick());
         camera.AddComponent(new GameInit { MeAutoPlay = MeAutoPlay });
     }
 }

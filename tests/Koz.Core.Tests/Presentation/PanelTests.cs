@@ -87,8 +87,9 @@ public class PanelTests
     public void A_table_starts_with_its_panels_hidden()
     {
         var t = Create("gommelioyun");
-        foreach (var name in new[] { "WinnerPanel", "ScoreBoard", "NewGameButton", "TrumpButtonPanel", "ChoiceTreeButton", "KingPanel", "UserIconList" })
+        foreach (var name in new[] { "WinnerPanel", "ScoreBoard", "TrumpButtonPanel", "ChoiceTreeButton", "KingPanel", "UserIconList" })
             Assert.False(t.Widget(name)!.Visible, name);
+        Assert.True(t.Widget("NewGameButton")!.VisibleInHierarchy); // the human opens the first bidding of the match
         for (var id = 1; id <= 3; id++) Assert.False(t.Widget($"User{id}T")!.Parent!.Visible);
         Assert.False(t.Widget<ButtonWidget>("ChoiceTreeButton")!.Interactable);
         Assert.Equal("1/7", t.Widget<TextWidget>("CurrentGame")!.Text);
@@ -366,11 +367,16 @@ public class PanelTests
     }
 
     [Fact]
-    public void Bid_king_normal_and_trump_buttons_carry_their_press_handlers()
+    public void Bid_king_normal_and_trump_buttons_reach_the_table_controller()
     {
-        var t = Create();
-        foreach (var name in new[] { "13", "5", "Pas", "King", "Normal" })
-            Assert.NotNull(t.Widget(name)!.GetBehaviour<ButtonClickEvent>());
-        for (var s = 1; s <= 4; s++) Assert.NotNull(t.Widget("T" + s)!.GetBehaviour<ButtonClickEvent>());
+        var t = Create(); // a fresh run opens the bidding at the human
+        Assert.True(t.PressButton("13"));
+        Assert.Equal(13, t.Seats[0].ThinkWin);
+        Assert.Equal(0, t.Rules.GameOwner);
+        Assert.True(t.PressButton("Normal"));
+        Assert.True(t.Widget("TrumpButtonPanel")!.VisibleInHierarchy);
+        Assert.True(t.PressButton("T3"));
+        Assert.Equal(3, MyStatic.TrumpCard);
+        Assert.Equal("trump_3", t.Widget<ImageWidget>("Trump")!.Picture!.Name);
     }
 }

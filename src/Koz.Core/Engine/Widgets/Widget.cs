@@ -88,7 +88,7 @@ public class Widget
             yield return d;
     }
 
-    /// <summary>A deep copy, for templates (bid buttons, history rows). Event handlers are not copied.</summary>
+    /// <summary>A deep copy, for templates (bid buttons, history rows); a button keeps its press handlers.</summary>
     public Widget Instantiate(string? name = null)
     {
         var copy = CloneSelf();
@@ -166,7 +166,13 @@ public sealed class ButtonWidget : Widget
 
     public void ClearClicked() => Clicked = null;
 
-    protected override Widget CloneSelf() => new ButtonWidget(Name, bare: true) { Interactable = Interactable, Picture = Picture };
+    // Like a template's own press handlers, copies act the same as the template.
+    protected override Widget CloneSelf()
+    {
+        var copy = new ButtonWidget(Name, bare: true) { Interactable = Interactable, Picture = Picture };
+        copy.Clicked = Clicked;
+        return copy;
+    }
 }
 
 public sealed class SliderWidget : Widget

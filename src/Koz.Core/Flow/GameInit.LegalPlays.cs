@@ -1,0 +1,127 @@
+using Koz.Engine;
+
+namespace Koz;
+
+public sealed partial class GameInit
+{
+    private static readonly Color4 DimTint = new(161 / 255f, 161 / 255f, 161 / 255f, 1);
+
+    /// <summary>Marks a human-controlled seat's hand for its turn: what may not be played is dimmed.</summary>
+    public bool IsAvailableCardShow(int Player)
+    {
+        if (!ThrowHelper) return true;
+        var hand = AllUsers.AllUser[Player].UserCardList;
+        var trump = MyStatic.TrumpCard;
+        var led = MyRules.ThrowCardType;
+
+        if (led == 0)
+        {
+            var mayLeadTrump = MyRules.FirstTrumpThrow || (MyRules.TrumpStyle == 1 && MyFnc.IsFoundAKQ(hand));
+            if (!mayLeadTrump)
+            {
+                DimWhere(Player, hand, c => c.Type == trump);
+                return true;
+            }
+        }
+        else if (MyFnc.GetCardTotal(led, hand) > 0)
+        {
+            TypeSelected = led;
+            SelectType(led, Player);
+            var m = HighestOf(led, hand);
+            if (MyFnc.GetCardTotal(led, hand) == 1)
+            {
+                AutoSelectCard(Player, led, m);
+                return true;
+            }
+            var big = MyRules.CurrentBigVal;
+            if (m > big) DimWhere(Player, hand, c => c.Type != led || c.Value < big);
+            else DimWhere(Player, hand, c => c.Type != led);
+            return true;
+        }
+        else if (MyFnc.GetCardTotal(trump, hand) > 0)
+        {
+            TypeSelected = trump;
+            SelectType(trump, Player);
+            var m = HighestOf(trump, hand);
+            if (MyFnc.GetCardTotal(trump, hand) == 1)
+            {
+                AutoSelectCard(Player, trump, m);
+                return true;
+            }
+            var top = MyRules.TrumpCardVal;
+            if (m + 100 > MyRules.CurrentBigVal) DimWhere(Player, hand, c => c.Type != trump || c.Value < top);
+            else DimWhere(Player, hand, c => c.Type != trump);
+            return true;
+        }
+
+        // Free choice.
+        if (hand.Count == 1)
+        {
+            TypeSelected = hand[0].Type;
+            AutoSelectCard(Player, hand[0].Type, hand[0].Value);
+            return true;
+        }
+        var suits = hand.Select(c => c.Type).Distinct().ToList();
+        if (suits.Count == 1)
+        {
+            TypeSelected = suits[0];
+            SelectType(suits[0], Player);
+        }
+        return true;
+    }
+
+    private static int HighestOf(int suit, List<MyCard> hand) => hand.Where(c => c.Type == suit).Max(c => c.Value);
+
+    private void DimWhere(int player, List<MyCard> hand, Func<MyCard, bool> dim)
+    {
+        foreach (var c in hand)
+            if (dim(c))
+                NotAvailableCard(CardObject(player, c));
+    }
+
+    private SceneObject? CardObject(int seat, MyCard c) => Engine.Find(RobotPlay.CardObjectName(seat, c.Type, c.Value));
+
+    /// <summary>Dims one card view: it may not be played.</summary>
+    public void NotAvailableCard(SceneObject? Obj)
+    {
+        var v = Obj?.GetComponent<CardValues>();
+        if (Obj == null || v == null) return;
+        v.IsSelected = true;
+        Obj.Tint = DimTint;
+    }
+
+    public void AvailableAllCard(SceneObject? Obj)
+    {
+        var v = Obj?.GetComponent<CardValues>();
+        if (Obj == null || v == null) return;
+        v.IsSelected = false;
+        Obj.Tint = Color4.White;
+    }
+
+    /// <summary>Undims every card of the seat's hand.</summary>
+    public void ClearCardShow(int Player)
+    {
+        foreach (var c in AllUsers.AllUser[Player].UserCardList)
+            AvailableAllCard(CardObject(Player, c));
+    }
+
+    /// <summary>Lifts and spreads one suit in the seat's hand.</summary>
+    public void SelectType(int Type, int UserId)
+    {
+        UserCard.ReTransform(UserId, 0.3f, Type);
+        UserCard.ReTransformWithTypes(UserId, 0.3f, Type);
+    }
+
+    /// <summary>Plays the only card the rule leaves, without a tap.</summary>
+    public void AutoSelectCard(int Player, int Type, int Val)
+    {
+        isClicked = true;
+        var obj = Engine.Find(RobotPlay.CardObjectName(Player, Type, Val));
+        if (obj == null)
+        {
+            isClicked = false;
+            return;
+        }
+        SelectCard(obj, true);
+    }
+}

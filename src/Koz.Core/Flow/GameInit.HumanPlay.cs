@@ -54,7 +54,7 @@ public sealed partial class GameInit
         if (v.User != MyStatic.UserQueue + 1)
         {
             var arrow = MyUIManager.GetArrow(MyStatic.UserQueue);
-            if (arrow != null) new MyTweener(Engine).xScaleLoops(arrow, new Vector3(3, 3, 3), 0.2f);
+            if (arrow != null) new MyTweener().xScaleLoops(arrow, new Vector3(3, 3, 3), 0.2f);
             Reject(obj);
             return;
         }

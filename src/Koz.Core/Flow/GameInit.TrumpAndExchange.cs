@@ -34,7 +34,7 @@ public sealed partial class GameInit
         var p = MyFnc.GetMyPartnerId(MyRules.GameOwner);
         MyUIManager.DownCornerSetPosDown();
         if (p == 0 || MyRules.GameType != 2) return;
-        UserCard.ReFirstPos(p, 0.3f, false);
+        UserCard.ReFirstPos(p, 0.3f, 0);
         if (p is 1 or 3)
         {
             var anchor = Engine.Find("User" + (p + 1));

@@ -5,12 +5,9 @@ namespace Koz;
 /// <summary>The bid, pass, King, normal-play and trump buttons act by their names.</summary>
 public static class ButtonClickEvent
 {
-    /// <summary>Binds a button's press to the bid handler or, for the trump buttons, the trump handler.</summary>
-    public static void Bind(ButtonWidget button, bool trump)
-    {
-        if (trump) button.Clicked += OnClickTrump;
-        else button.Clicked += OnClick;
-    }
+    public static void BindBid(ButtonWidget button) => button.Clicked += OnClick;
+
+    public static void BindTrump(ButtonWidget button) => button.Clicked += OnClickTrump;
 
     /// <summary>"Pas" passes, "King" and "Normal" answer the King panel, a number bids it.</summary>
     public static void OnClick(ButtonWidget button)

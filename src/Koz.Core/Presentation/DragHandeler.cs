@@ -6,7 +6,7 @@ namespace Koz;
 /// <summary>The drag item of the corner customization, one on each docked corner widget.</summary>
 public sealed class DragHandeler
 {
-    // Stand-in until input is built: the fields the panels mark; dragging itself does nothing yet.
+    // Its handlers do nothing: corner widgets are not dragged yet, the panels only mark IsDragged.
     [ThreadStatic] public static Widget? itemBeingDragged;
     public Vector2 startPosition;
     public Widget? startParent;

@@ -8,14 +8,15 @@ namespace Koz;
 /// </summary>
 public static class GameAssets
 {
-    public const int CardWidth = 100;
-    public const int CardHeight = 140;
+    public const int CardWidth = 90;
+    public const int CardHeight = 126;
     /// <summary>Suit icons are drawn on a card at a tenth of their size.</summary>
     public const int SuitIconSize = 256;
     public const int TrumpPictureSize = 64;
     public const int SeatPictureSize = 64;
     public const int ArrowSize = 22;
     public const int BidButtonSize = 56;
+    public const int CornerSize = 70;
 
     /// <summary>Sound paths of the card sounds: three laying sounds, the slide into the hand, the trick won.</summary>
     public static readonly string[] CardSounds = { "CardSound0", "CardSound1", "CardSound2", "CardSound3", "CardSound4" };
@@ -52,8 +53,9 @@ public static class GameAssets
         resources.RegisterPictures("UserIconList", seats);
 
         resources.RegisterPictures("Arrow", new PictureHandle("arrow", ArrowSize, ArrowSize));
-        resources.RegisterPictures("CornerSlot", new PictureHandle("corner_slot", 84, 84));
+        resources.RegisterPictures("CornerSlot", new PictureHandle("corner_slot", CornerSize, CornerSize));
         resources.RegisterPictures("Bubble", new PictureHandle("bubble", 84, 40));
+        resources.RegisterPictures("SeatTab", new PictureHandle("seat_tab", 170, 84));
         resources.RegisterPictures("BidButton", new PictureHandle("bid_button", BidButtonSize, BidButtonSize));
         resources.RegisterPictures("BidButtonHigh", new PictureHandle("bid_button_high", BidButtonSize, BidButtonSize));
 

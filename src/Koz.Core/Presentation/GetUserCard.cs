@@ -182,11 +182,11 @@ public sealed class GetUserCard : Component
             User4.LocalPosition = new Vector3(_x0 - 1.5f * m, 0, 0);
         }
 
-        if (CUserId is -1 or 0) ReFirstPos(0, 1.0f, false);
+        if (CUserId is -1 or 0) ReFirstPos(0, 1.0f, 0);
         if (Test == 1)
         {
-            ReFirstPos(1, 1.0f, false);
-            ReFirstPos(2, 1.0f, false);
+            ReFirstPos(1, 1.0f, 0);
+            ReFirstPos(2, 1.0f, 0);
         }
     }
 
@@ -216,7 +216,8 @@ public sealed class GetUserCard : Component
         return k >= 0 && k < faces.Length ? faces[k] : null;
     }
 
-    // The icon sits at an offset from the card; keepWorld places it in world units and then keeps its place.
+    // The icon sits at an offset from the card, in world units when keepWorld (then it keeps its
+    // place and size on the screen), else in the card's own units.
     private SceneObject CreateIcon(SceneObject card, int type, Vector2 offset, float scale, bool keepWorld)
     {
         var icon = Engine.CreateObject(card.Name + "_icon");
@@ -224,12 +225,15 @@ public sealed class GetUserCard : Component
         icon.SortingLayer = CardLayer;
         icon.SortingOrder = IconOrder;
         icon.LocalScale = new Vector3(scale, scale, scale);
-        icon.Position = card.Position + new Vector3(offset, 0);
-        Engine.SetParent(icon, card, worldPositionStays: keepWorld);
-        if (!keepWorld)
+        if (keepWorld)
         {
+            icon.Position = card.Position + new Vector3(offset, 0);
+            Engine.SetParent(icon, card);
+        }
+        else
+        {
+            Engine.SetParent(icon, card, worldPositionStays: false);
             icon.LocalPosition = new Vector3(offset, 0);
-            icon.LocalScale = new Vector3(scale, scale, scale);
         }
         return icon;
     }
@@ -274,7 +278,7 @@ public sealed class GetUserCard : Component
     }
 
     /// <summary>Every card of a seat back to its home place, one every 0.05 s, with the sliding sound.</summary>
-    public void ReFirstPos(int CUserId, float Speed, bool BeginSound)
+    public void ReFirstPos(int CUserId, float Speed, int BeginSound)
     {
         if (CUserId < 0 || CUserId >= AllUser.Count) return;
         var id = CUserId + 1;

@@ -57,6 +57,8 @@ public sealed class MyDoTween : Component
         MyStatic.TweenComplate = true;
         Tweens.Kill(MyObj);
         var last = FlyToTable(Player);
+        Speed = CP.Speed;
+        Duration = CP.Duration;
         var delay = CP.Speed + CP.Duration;
         var first = true;
         foreach (var card in ThrowAllCard)

@@ -100,9 +100,9 @@ public sealed class TextManager : Component
             var shown = GameType == 1 || i == GameOwner;
             var bid = i < UserList.Count ? UserList[i].ThinkWin : 0;
             SetText(UserGameScore, i, shown ? "<color=" + ThinkTextColor[i] + ">" + bid + "</color>/0" : "0");
-            var bubble = Seat(UserGameObject, i);
-            if (bubble?.Parent != null) bubble.Parent.Visible = false;
         }
+        foreach (var bubble in UserGameObject)
+            if (bubble?.Parent != null) bubble.Parent.Visible = false;
     }
 
     public void SetUserCountText(string V, int Player)

@@ -73,25 +73,20 @@ public sealed class UIManager : Component, IFrameHandler
     private void BindControls()
     {
         if (NewGameButton != null) NewGameButton.Clicked += _ => MyGameInıt.ButtonNewGame();
-        if (ChoiceTreeButton != null) ChoiceTreeButton.Clicked += _ => ConfirmBurying();
+        if (ChoiceTreeButton != null) ChoiceTreeButton.Clicked += _ => MyGameInıt.SetChangeCard(0);
         var close = Find<ButtonWidget>(TableWidgets.ScoreBoardClose);
-        if (close != null) close.Clicked += _ => CloseScoreBoard();
+        if (close != null) close.Clicked += _ => MyGameInıt.HideScoreTable();
         foreach (var name in new[] { "Pas", "King", "Normal" })
         {
             var b = Find<ButtonWidget>(name);
-            if (b != null) ButtonClickEvent.Bind(b, trump: false);
+            if (b != null) ButtonClickEvent.BindBid(b);
         }
         for (var t = 1; t <= 4; t++)
         {
             var b = Find<ButtonWidget>("T" + t);
-            if (b != null) ButtonClickEvent.Bind(b, trump: true);
+            if (b != null) ButtonClickEvent.BindTrump(b);
         }
     }
-
-    private void CloseScoreBoard() => MyGameInıt.HideScoreTable();
-
-    // The human's burying is confirmed for seat 0.
-    private void ConfirmBurying() => MyGameInıt.SetChangeCard(0);
 
     public void IconCustomization()
     {
@@ -159,7 +154,7 @@ public sealed class UIManager : Component, IFrameHandler
             button.Scale = Vector3.One;
             button.LocalPosition = Vector2.Zero;
             ButtonPanel.Add(button);
-            ButtonClickEvent.Bind(button, trump: false);
+            ButtonClickEvent.BindBid(button);
         }
         LayOutBidButtons();
         Show(ButtonPanel, ButtonPanel2, BigButtonBg);
@@ -170,7 +165,8 @@ public sealed class UIManager : Component, IFrameHandler
     public static bool IsHighBid(int n, int min, int max) =>
         (max == 16 && n > 13) || (min == 1 && n > 8) || (max == 13 && n == 13) || (max == 13 && min == 5 && n > 10);
 
-    // The strip lays its buttons left to right in creation order, as a row layout would.
+    // The strip shows the bids rising from left to right, so the buttons, made from the highest
+    // down, are laid from the right end; scrolling right passes the low bids that are taken.
     private void LayOutBidButtons()
     {
         if (ButtonPanel == null) return;
@@ -180,7 +176,7 @@ public sealed class UIManager : Component, IFrameHandler
         ButtonPanel.Size = new Vector2(width, ButtonPanel.Size.Y);
         ButtonPanel.LocalPosition = new Vector2(width > view ? (width - view) / 2 : 0, 0);
         for (var i = 0; i < buttons.Count; i++)
-            buttons[i].LocalPosition = new Vector2(-width / 2 + GameAssets.BidButtonSize / 2f + i * TableWidgets.BidButtonStep, 0);
+            buttons[i].LocalPosition = new Vector2(width / 2 - GameAssets.BidButtonSize / 2f - i * TableWidgets.BidButtonStep, 0);
     }
 
     private float MaxBidScroll =>
@@ -333,7 +329,7 @@ public sealed class UIManager : Component, IFrameHandler
     {
         if (h.Children.Count == 0) return;
         var c = h.Children[0];
-        var tweener = new MyTweener(Engine);
+        var tweener = new MyTweener();
         foreach (var item in Engine.Canvas.SelfAndDescendants().Where(w => w.TagName == "MyDragItem").ToList())
         {
             var drag = item.GetBehaviour<DragHandeler>();
@@ -350,7 +346,7 @@ public sealed class UIManager : Component, IFrameHandler
     {
         if (g.Children.Count == 0) return;
         var c = g.Children[0];
-        var tweener = new MyTweener(Engine);
+        var tweener = new MyTweener();
         tweener.xScale(c, Vector3.One, 0.5f);
         tweener.StartShake(c);
     }
@@ -359,7 +355,7 @@ public sealed class UIManager : Component, IFrameHandler
     {
         var shake = item.GetBehaviour<MyShake>();
         if (shake != null) return shake;
-        shake = new MyShake(Engine, item);
+        shake = new MyShake(item);
         item.Behaviours.Add(shake);
         return shake;
     }
@@ -415,15 +411,18 @@ public sealed class UIManager : Component, IFrameHandler
         return w;
     }
 
-    private static void Hide(params Widget?[] widgets)
-    {
-        foreach (var w in widgets)
-            if (w != null) w.Visible = false;
-    }
+    private void Hide(params Widget?[] widgets) => SetVisible(widgets, false);
 
-    private static void Show(params Widget?[] widgets)
+    private void Show(params Widget?[] widgets) => SetVisible(widgets, true);
+
+    // The bid strip's scroll bar comes and goes with the strip's background.
+    private void SetVisible(Widget?[] widgets, bool visible)
     {
         foreach (var w in widgets)
-            if (w != null) w.Visible = true;
+        {
+            if (w == null) continue;
+            w.Visible = visible;
+            if (w == BigButtonBg && _scrollbar != null) _scrollbar.Visible = visible;
+        }
     }
 }

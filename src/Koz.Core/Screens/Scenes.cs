@@ -41,7 +41,7 @@ public static class Scenes
         camera.AddComponent(new PlayerRandom());
         // One run holds any hand: with a shorter first run the second would lie over its middle
         // and hide those cards completely, so they could not be tapped.
-        camera.AddComponent(new GetUserCard { SlotOne = 16 });
+        camera.AddComponent(new GetUserCard { SlotOne = config.TotalUserCount == 3 ? 16 : 13 });
         camera.AddComponent(new RobotPlay { MeAutoPlay = MeAutoPlay });
         camera.AddComponent(new MainMenu());
         camera.AddComponent(new SwipeDetector());

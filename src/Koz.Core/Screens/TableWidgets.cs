@@ -20,25 +20,26 @@ public static class TableWidgets
         var root = engine.Canvas.Add(new Widget(Root) { Size = new Vector2(1024, 768) });
         var seats = config.TotalUserCount;
 
-        var bottom = root.Add(new Panel("BottomPanelUser")
+        // A light band behind the human's hand; the hand layout sets its height.
+        root.Add(new Panel("BottomPanelUser")
         {
             Size = new Vector2(1024, 160), LocalPosition = new Vector2(0, -304), Color = new Color4(0, 0, 0, 0.25f),
         });
-        _ = bottom;
 
         BuildSeats(root, res, seats);
         BuildArrows(root, res, seats);
         BuildCorners(root, res);
         BuildBidArea(root, res);
-        root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(0, -135), new Vector2(150, 56)));
+        root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(0, -150), new Vector2(150, 56)));
         BuildScoreBoard(root, seats);
         BuildTemplates(root, res);
+        MenuWidgets.Build(engine); // the in-game menus lie over the table
     }
 
     private static void BuildSeats(Widget root, Resources res, int seats)
     {
         // The top seat's tab rides in "TopCenter", which the hand flow moves down when the top hand opens.
-        var topFrame = root.Add(new Widget("TopCenterFrame") { LocalPosition = new Vector2(0, 226) });
+        var topFrame = root.Add(new Widget("TopCenterFrame") { LocalPosition = new Vector2(0, 232) });
         var topCenter = topFrame.Add(new Widget("TopCenter") { LocalPosition = new Vector2(0, 110), Size = new Vector2(170, 84) });
 
         var icons = root.Add(new Widget("UserIconList") { LocalPosition = new Vector2(0, 0) });
@@ -50,12 +51,13 @@ public static class TableWidgets
         {
             var (parent, place, bubble) = (id, seats) switch
             {
-                (1, _) => (root, new Vector2(-420, -190), new Vector2(0, 65)),
-                (2, _) => (root, new Vector2(425, 60), new Vector2(-130, 0)),
+                (1, _) => (root, new Vector2(-420, -70), new Vector2(0, 65)),
+                (2, _) => (root, new Vector2(415, 60), new Vector2(-130, 0)),
                 (3, 4) => (topCenter, Vector2.Zero, new Vector2(0, -65)),
-                _ => (root, new Vector2(-425, 60), new Vector2(130, 0)),
+                _ => (root, new Vector2(-415, 60), new Vector2(130, 0)),
             };
-            var tab = parent.Add(new Panel($"UserSkin{id}S") { LocalPosition = place, Size = new Vector2(170, 84) });
+            // Opaque: the top robot's pile lies half over the top edge, under its tab.
+            var tab = parent.Add(new Panel($"UserSkin{id}S") { LocalPosition = place, Size = new Vector2(170, 84), Background = res.Load("SeatTab") });
             tab.Add(new ImageWidget("UserIcon" + id, pictures.Length > id - 1 ? pictures[id - 1] : null)
             {
                 LocalPosition = new Vector2(-47, 0), Size = new Vector2(GameAssets.SeatPictureSize, GameAssets.SeatPictureSize),
@@ -92,31 +94,32 @@ public static class TableWidgets
     private static void BuildCorners(Widget root, Resources res)
     {
         var slot = res.Load("CornerSlot");
-        var leftFrame = root.Add(new Widget("BottomLeftFrame") { LocalPosition = new Vector2(-340, -250) });
-        var rightFrame = root.Add(new Widget("BottomRightFrame") { LocalPosition = new Vector2(340, -250) });
-        var rightUp = root.Add(Corner("RightUpCorner", slot, new Vector2(455, 330)));
-        var leftUp = root.Add(Corner("LeftUpCorner", slot, new Vector2(-455, 330)));
+        // The bottom corners sit just above the ends of the hand; moved down they flank it.
+        var leftFrame = root.Add(new Widget("BottomLeftFrame") { LocalPosition = new Vector2(-355, -145) });
+        var rightFrame = root.Add(new Widget("BottomRightFrame") { LocalPosition = new Vector2(355, -145) });
+        var rightUp = root.Add(Corner("RightUpCorner", slot, new Vector2(465, 337)));
+        var leftUp = root.Add(Corner("LeftUpCorner", slot, new Vector2(-465, 337)));
         var leftDown = leftFrame.Add(Corner("LeftDownCorner", slot, new Vector2(-115, -35)));
         var rightDown = rightFrame.Add(Corner("RightDownCorner", slot, new Vector2(115, -35)));
 
-        var trumpArea = rightUp.Add(DragItem(new Widget("SelectedTrumpArea") { Size = new Vector2(76, 76) }));
+        var trumpArea = rightUp.Add(DragItem(new Widget("SelectedTrumpArea") { Size = new Vector2(66, 66) }));
         trumpArea.Add(new ImageWidget("Trump") { Size = new Vector2(GameAssets.TrumpPictureSize, GameAssets.TrumpPictureSize) });
-        leftUp.Add(DragItem(new TextWidget("CurrentGame", "1/7") { Size = new Vector2(76, 40), FontSize = 26 }));
-        leftDown.Add(DragItem(new Widget("NullObj") { Size = new Vector2(76, 76) }));
-        rightDown.Add(DragItem(Button("PropertiesButton", "Menü", Vector2.Zero, new Vector2(76, 56))));
+        leftUp.Add(DragItem(new TextWidget("CurrentGame", "1/7") { Size = new Vector2(66, 40), FontSize = 26 }));
+        leftDown.Add(DragItem(new Widget("NullObj") { Size = new Vector2(66, 66) }));
+        rightDown.Add(DragItem(Button("PropertiesButton", "Menü", Vector2.Zero, new Vector2(66, 50))));
     }
 
     private static void BuildBidArea(Widget root, Resources res)
     {
-        var area = root.Add(new Widget("BidArea") { LocalPosition = new Vector2(0, -135) });
+        var area = root.Add(new Widget("BidArea") { LocalPosition = new Vector2(0, -150) });
         var view = area.Add(new ScrollViewWidget("BigButtonBg")
         {
-            Horizontal = true, LocalPosition = new Vector2(-80, 0), Size = new Vector2(600, 72),
+            Horizontal = true, LocalPosition = new Vector2(-52, 0), Size = new Vector2(576, 72),
         });
-        view.Add(new Panel("ButtonPanel") { Size = new Vector2(600, 72) });
-        area.Add(new SliderWidget("ThinkButtonScrollbar") { LocalPosition = new Vector2(-80, -44), Size = new Vector2(600, 10) });
+        view.Add(new Panel("ButtonPanel") { Size = new Vector2(576, 72) });
+        area.Add(new SliderWidget("ThinkButtonScrollbar") { LocalPosition = new Vector2(-52, -42), Size = new Vector2(576, 8) });
 
-        var panel2 = area.Add(new Panel("ButtonPanel2") { LocalPosition = new Vector2(325, 0), Size = new Vector2(190, 72) });
+        var panel2 = area.Add(new Panel("ButtonPanel2") { LocalPosition = new Vector2(338, 0), Size = new Vector2(190, 72) });
         panel2.Add(Button("Pas", "Pas", new Vector2(-55, 0), new Vector2(70, 56)));
         panel2.Add(Button("NewGameButton", "Yeni Oyun", new Vector2(45, 0), new Vector2(96, 56)));
 
@@ -135,20 +138,20 @@ public static class TableWidgets
 
     private static void BuildScoreBoard(Widget root, int seats)
     {
-        var board = root.Add(new Panel("ScoreBoard") { LocalPosition = new Vector2(0, 20), Size = new Vector2(600, 460) });
-        board.Add(new TextWidget("ScoreTitle", "Puan Tablosu") { LocalPosition = new Vector2(0, 200), Size = new Vector2(400, 40), FontSize = 26 });
-        board.Add(new TextWidget("ScoreOrderText") { LocalPosition = new Vector2(-250, -20), Size = new Vector2(50, 330) });
+        var board = root.Add(new Panel("ScoreBoard") { LocalPosition = new Vector2(0, 0), Size = new Vector2(600, 440) });
+        board.Add(new TextWidget("ScoreTitle", "Puan Tablosu") { LocalPosition = new Vector2(0, 190), Size = new Vector2(400, 40), FontSize = 26 });
+        board.Add(new TextWidget("ScoreOrderText") { LocalPosition = new Vector2(-250, -20), Size = new Vector2(50, 330), FontSize = 13 });
         var step = seats == 3 ? 150f : 120f;
         var first = -(seats - 1) * step / 2 + 30;
         for (var i = 1; i <= seats; i++)
         {
             var x = first + (i - 1) * step;
-            board.Add(new TextWidget("UserName" + i) { LocalPosition = new Vector2(x, 155), Size = new Vector2(110, 30), RichText = false });
-            board.Add(new TextWidget("UserScore" + i) { LocalPosition = new Vector2(x, -25), Size = new Vector2(110, 330) });
+            board.Add(new TextWidget("UserName" + i) { LocalPosition = new Vector2(x, 150), Size = new Vector2(110, 30), RichText = false });
+            board.Add(new TextWidget("UserScore" + i) { LocalPosition = new Vector2(x, -20), Size = new Vector2(110, 330), FontSize = 16 });
         }
-        board.Add(Button(ScoreBoardClose, "Kapat", new Vector2(0, -195), new Vector2(150, 44)));
+        board.Add(Button(ScoreBoardClose, "Kapat", new Vector2(0, -190), new Vector2(150, 44)));
 
-        var winner = root.Add(new Panel("WinnerPanel") { LocalPosition = new Vector2(0, 290), Size = new Vector2(460, 70) });
+        var winner = root.Add(new Panel("WinnerPanel") { LocalPosition = new Vector2(0, 262), Size = new Vector2(460, 70) });
         winner.Add(new TextWidget("WinnerText") { Size = new Vector2(440, 60), FontSize = 26 });
     }
 
@@ -166,7 +169,7 @@ public static class TableWidgets
     }
 
     private static ImageWidget Corner(string name, PictureHandle? slot, Vector2 place) =>
-        new(name, slot) { LocalPosition = place, Size = new Vector2(84, 84), TagName = "MySlot" };
+        new(name, slot) { LocalPosition = place, Size = new Vector2(GameAssets.CornerSize, GameAssets.CornerSize), TagName = "MySlot" };
 
     private static T DragItem<T>(T item) where T : Widget
     {
@@ -176,7 +179,7 @@ public static class TableWidgets
         return item;
     }
 
-    private static ButtonWidget Button(string name, string label, Vector2 place, Vector2 size)
+    internal static ButtonWidget Button(string name, string label, Vector2 place, Vector2 size)
     {
         var b = new ButtonWidget(name, label) { LocalPosition = place, Size = size };
         b.Label!.Size = size;

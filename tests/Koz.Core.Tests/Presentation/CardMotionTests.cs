@@ -54,6 +54,27 @@ public class CardMotionTests
     }
 
     [Fact]
+    public void A_step_that_waits_for_the_last_motion_resumes_when_the_card_has_landed()
+    {
+        var t = Settled();
+        var card = OneCardPerSeat(t)[0];
+        Lay(t, card, 0);
+        double? resumed = null;
+        t.RobotPlay.StartSequence(WaitFor(t.MyFunction.ActiveTween, () => resumed = t.Engine.Time));
+        var start = t.Engine.Time;
+        t.Advance(0.45);
+        Assert.Null(resumed);
+        t.Advance(0.1);
+        Assert.Equal(0.5, resumed!.Value - start, 1);
+    }
+
+    private static System.Collections.IEnumerator WaitFor(Tween? tween, Action then)
+    {
+        yield return new WaitTween(tween);
+        then();
+    }
+
+    [Fact]
     public void Cards_played_later_are_drawn_above_earlier_ones()
     {
         var t = Settled();
@@ -82,6 +103,7 @@ public class CardMotionTests
         var t = Settled();
         var cards = OneCardPerSeat(t);
         for (var s = 0; s < 3; s++) Lay(t, cards[s], s);
+        Assert.Equal(3, MyStatic.ThrowCardNumberQueue);
         t.Advance(0.5); // the first three lie on the table
         Sound(t).Played.Clear();
 

@@ -8,10 +8,13 @@ public class HandLayoutTests
 {
     // 3 clubs, 4 hearts, 2 spades, 4 diamonds.
     private const string WorkedHand = "1:14,9,3 2:13,12,7,2 3:11,5 4:14,10,8,4";
-    private const float Q = (1.0f + 0.05f) / 2; // a 100-pixel card, unshrunk at 1024 x 768
+    private const float CardW = GameAssets.CardWidth / 100f;
+    private const float CardH = GameAssets.CardHeight / 100f;
+    private const float Q = (CardW + 0.05f) / 2; // unshrunk at 1024 x 768
 
     public static TheoryData<string, int[], int[]> SlotCases => new()
     {
+        // Capacities 7 and 6 throughout.
         // The worked hand: the second spade (slot 10) opens the second run.
         { WorkedHand, new[] { 0, 1, 2, 4, 5, 6, 7, 9, 10, 12, 13, 14, 15 }, new[] { 0, 0, 0, 0, 0, 0, 0, 0, 1, 1, 1, 1, 1 } },
         // A lone spade at slot 9 makes the diamonds jump from 9 to 11, over the capacity of 10.
@@ -24,7 +27,7 @@ public class HandLayoutTests
     [MemberData(nameof(SlotCases))]
     public void Slot_indices_and_runs_of_the_human_hand(string hand, int[] slots, int[] runs)
     {
-        var t = Create(humanHand: Hand(hand));
+        var t = Create(humanHand: Hand(hand), beforeStart: Capacities(7, 6));
         var sorted = GetUserCard.SortedHand(t.Seats[0].UserCardList);
         Assert.Equal(slots, GetUserCard.SlotIndices(sorted));
         var views = sorted.Select(c => Card(t, 1, c.Type, c.Value).GetComponent<CardValues>()!).ToList();
@@ -47,10 +50,24 @@ public class HandLayoutTests
     [Fact]
     public void The_worked_hand_puts_the_diamonds_at_second_run_offsets_two_to_five()
     {
-        var t = Create(humanHand: Hand(WorkedHand));
-        Assert.Equal(10, t.GetUserCard.SlotOne);
+        var t = Create(humanHand: Hand(WorkedHand), beforeStart: Capacities(7, 6));
         var xs = new[] { 14, 10, 8, 4 }.Select(v => Card(t, 1, 4, v).GetComponent<CardValues>()!.FirstPos.X);
         Assert.Equal(new[] { 2, 3, 4, 5 }.Select(o => -Q * 5 / 2 + Q * o), xs, new FloatComparer(4));
+    }
+
+    [Theory]
+    [InlineData(13, "1:14,9,3 2:13,12,7,2 3:11,5 4:14,10,8,4")]
+    [InlineData(13, "2:14,13,12,11,10,9,8,7,6,5,4,3,2")]
+    public void A_first_run_capacity_of_thirteen_keeps_a_whole_hand_in_one_row(int capacity, string hand)
+    {
+        var t = Create(humanHand: Hand(hand), beforeStart: Capacities(capacity, 6));
+        t.Advance(2);
+        var objs = GetUserCard.SortedHand(t.Seats[0].UserCardList).Select(c => Card(t, 1, c.Type, c.Value)).ToList();
+        Assert.All(objs, o => Assert.Equal(0, o.GetComponent<CardValues>()!.Slot));
+        var xs = objs.Select(o => o.Position.X).ToList();
+        Assert.Equal(xs.OrderBy(x => x), xs);
+        Assert.Equal(0f, xs[0] + xs[^1], 3); // centred
+        Assert.InRange(xs[0] - CardW / 2, -5.12f, 0);
     }
 
     [Fact]
@@ -155,10 +172,10 @@ public class HandLayoutTests
             four.User3.LocalEulerAngles.Z, four.User4.LocalEulerAngles.Z));
         Assert.Equal(new Vector3(0, -3.84f + 1, 0), four.User1.LocalPosition);
         Assert.Equal(new Vector3(0, 3.84f, 0), four.User3.LocalPosition);
-        Assert.Equal(new Vector3(1.5f * 1.4f + 5.12f, 0, 0), four.User2.LocalPosition);
+        Assert.Equal(new Vector3(1.5f * CardH + 5.12f, 0, 0), four.User2.LocalPosition);
         var three = Create("gommelioyun").GetUserCard;
         Assert.Equal(-90f, three.User3.LocalEulerAngles.Z);
-        Assert.Equal(new Vector3(-5.12f - 1.5f * 1.4f, 0, 0), three.User3.LocalPosition);
+        Assert.Equal(new Vector3(-5.12f - 1.5f * CardH, 0, 0), three.User3.LocalPosition);
     }
 
     public static TheoryData<int, float, float> ScreenCases => new()
@@ -177,7 +194,7 @@ public class HandLayoutTests
         t.GetUserCard.CardGeneratePos(-1, 0);
         var first = Card(t, 1, 1, 14);
         Assert.InRange(first.LocalScale.X, min, max);
-        var w = first.LocalScale.X * 1.0f;
+        var w = first.LocalScale.X * CardW;
         var q = (w + 0.05f) / 2;
         if (width > 100) Assert.True(2 * (width / 200f - w / 2) >= q * t.GetUserCard.SlotOne);
     }
@@ -203,7 +220,7 @@ public class HandLayoutTests
     [Fact]
     public void A_played_card_closes_the_hand_up_without_a_sound()
     {
-        var t = Create(humanHand: Hand(WorkedHand));
+        var t = Create(humanHand: Hand(WorkedHand), beforeStart: Capacities(7, 6));
         t.Advance(2);
         var hand = t.Seats[0].UserCardList;
         var played = hand.First(c => c.Type == 2 && c.Value == 12);
@@ -229,6 +246,35 @@ public class HandLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Closing_up_any_seat_keeps_its_cards_in_order_at_their_home_height(int seat)
+    {
+        var t = Create(beforeStart: Capacities(7, 6));
+        var layout = t.GetUserCard;
+        var hand = t.Seats[seat].UserCardList;
+        var played = GetUserCard.SortedHand(hand)[0];
+        hand.Remove(played);
+        t.Engine.Destroy(Card(t, seat + 1, played.Type, played.Value));
+        layout.SlotCounterOne[seat]--;
+        layout.ReTransform(seat, 0.3f, -1);
+        t.Advance(0.4);
+        var sorted = GetUserCard.SortedHand(hand);
+        var threshold = layout.SlotCounterOne[seat] + GetUserCard.SuitCount(sorted) - 1;
+        var slots = GetUserCard.SlotIndices(sorted);
+        var firstRun = sorted.Where((c, i) => slots[i] < threshold).Select(c => Card(t, seat + 1, c.Type, c.Value)).ToList();
+        Assert.Equal(firstRun.Select(o => o.LocalPosition.X).OrderBy(x => x), firstRun.Select(o => o.LocalPosition.X));
+        foreach (var c in sorted)
+        {
+            var o = Card(t, seat + 1, c.Type, c.Value);
+            Assert.Equal(o.GetComponent<CardValues>()!.FirstPos.Y, o.LocalPosition.Y, 4);
+            Assert.Equal(o.GetComponent<CardValues>()!.FirstScale, o.LocalScale);
+        }
+    }
+
     [Fact]
     public void Raising_a_suit_lifts_enlarges_and_spreads_it_in_one_centred_row()
     {
@@ -238,7 +284,7 @@ public class HandLayoutTests
         t.GetUserCard.ReTransformWithTypes(0, 0.3f, 2);
         t.Advance(0.4);
         var hearts = new[] { 13, 12, 7, 2 }.Select(v => Card(t, 1, 2, v)).ToList();
-        var step = 1.3f + 0.05f;
+        var step = 1.3f * CardW + 0.05f;
         for (var i = 0; i < 4; i++)
         {
             Assert.Equal(new Vector3(1.3f, 1.3f, 1), hearts[i].LocalScale);

@@ -54,7 +54,7 @@ public class InputTests
     {
         var t = HeadlessTable.Create("kozmacaoyun", 4);
         var b = t.Engine.Canvas.Add(new ButtonWidget(name));
-        ButtonClickEvent.Bind(b, trump: false);
+        ButtonClickEvent.BindBid(b);
         t.Seats[0].ThinkWin = -1;
         b.Press();
         Assert.Equal(bid, t.Seats[0].ThinkWin);
@@ -67,7 +67,7 @@ public class InputTests
     {
         var t = HeadlessTable.Create("ihaleoyun", 4);
         var b = t.Engine.Canvas.Add(new ButtonWidget(name));
-        ButtonClickEvent.Bind(b, trump: true);
+        ButtonClickEvent.BindTrump(b);
         b.Press();
         Assert.Equal(suit, MyStatic.TrumpCard);
         Assert.Equal(suit, t.Seats[0].TrumpCardType);
@@ -78,7 +78,7 @@ public class InputTests
     {
         var t = HeadlessTable.Create("kozmacaoyun", 4);
         var template = new ButtonWidget("MyButton");
-        ButtonClickEvent.Bind(template, trump: false);
+        ButtonClickEvent.BindBid(template);
         var copy = t.Engine.Canvas.Add((ButtonWidget)template.Instantiate("5"));
         t.Seats[0].ThinkWin = -1;
         copy.Press();

@@ -16,7 +16,7 @@ public class InterfaceMotionTests
     public void A_pulse_grows_in_dark_red_and_settles_at_twenty_elevenths_in_black()
     {
         var (engine, arrow) = Element();
-        new MyTweener(engine).xScaleLoops(arrow, new Vector3(3), 0.2f);
+        new MyTweener().xScaleLoops(arrow, new Vector3(3), 0.2f);
         engine.Advance(0.2 - 1.0 / 60);
         Assert.InRange(arrow.Scale.X, 2.9f, 3f);
         Assert.Equal(MyTweener.PulseColor.R, arrow.Color.R, 1);
@@ -30,10 +30,10 @@ public class InterfaceMotionTests
     public void A_new_pulse_stops_the_one_running()
     {
         var (engine, arrow) = Element();
-        var tweener = new MyTweener(engine);
-        var first = tweener.xScaleLoops(arrow, new Vector3(3), 0.2f);
+        var tweener = new MyTweener();
+        var first = tweener.xScaleLoops(arrow, new Vector3(3), 0.2f)!;
         engine.Advance(0.1);
-        var second = tweener.xScaleLoops(arrow, new Vector3(3), 0.2f);
+        var second = tweener.xScaleLoops(arrow, new Vector3(3), 0.2f)!;
         Assert.True(first.IsKilled);
         Assert.Equal(2, engine.Tweens.ActiveCount); // the new scale and colour only
         engine.Advance(0.45);
@@ -42,10 +42,18 @@ public class InterfaceMotionTests
     }
 
     [Fact]
+    public void A_missing_element_is_left_alone()
+    {
+        var tweener = new MyTweener();
+        Assert.Null(tweener.xScaleLoops(null, new Vector3(3), 0.2f));
+        Assert.Null(tweener.StartShake(new Widget("off the canvas")));
+    }
+
+    [Fact]
     public void Fade_and_scale_reach_their_values()
     {
         var (engine, w) = Element();
-        var tweener = new MyTweener(engine);
+        var tweener = new MyTweener();
         tweener.xFadeImage(w, 0.3f, 0.5f);
         tweener.xScale(w, new Vector3(1.3f), 0.5f);
         engine.Advance(0.5);
@@ -57,7 +65,7 @@ public class InterfaceMotionTests
     public void A_shake_runs_once_at_a_time_and_can_start_again_after_it_is_stopped()
     {
         var (engine, w) = Element();
-        var shake = new MyShake(engine, w);
+        var shake = new MyShake(w);
         shake.StartShake();
         shake.StartShake();
         Assert.True(shake.isShaked);

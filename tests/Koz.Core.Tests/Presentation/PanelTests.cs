@@ -25,9 +25,9 @@ public class PanelTests
         Assert.Equal(expected, buttons.Select(b => b.Name));
         Assert.Equal(expected, buttons.Select(b => b.Label!.Text));
         Assert.Equal(high.Select(n => n.ToString()), buttons.Where(b => b.Picture?.Name == "bid_button_high").Select(b => b.Name));
-        // Laid left to right in creation order, none on top of another.
+        // The bids rise from left to right, none on top of another.
         var xs = buttons.Select(b => b.LocalPosition.X).ToList();
-        Assert.Equal(xs.OrderBy(x => x), xs);
+        Assert.Equal(xs.OrderByDescending(x => x), xs);
         Assert.Equal(xs.Count, xs.Distinct().Count());
     }
 
@@ -87,10 +87,9 @@ public class PanelTests
     public void A_table_starts_with_its_panels_hidden()
     {
         var t = Create("gommelioyun");
-        // The human opens the bidding here, so the new-game button is already offered.
-        Assert.True(t.Widget("NewGameButton")!.Visible);
         foreach (var name in new[] { "WinnerPanel", "ScoreBoard", "TrumpButtonPanel", "ChoiceTreeButton", "KingPanel", "UserIconList" })
             Assert.False(t.Widget(name)!.Visible, name);
+        Assert.True(t.Widget("NewGameButton")!.VisibleInHierarchy); // the human opens the first bidding of the match
         for (var id = 1; id <= 3; id++) Assert.False(t.Widget($"User{id}T")!.Parent!.Visible);
         Assert.False(t.Widget<ButtonWidget>("ChoiceTreeButton")!.Interactable);
         Assert.Equal("1/7", t.Widget<TextWidget>("CurrentGame")!.Text);
@@ -331,10 +330,7 @@ public class PanelTests
     public void Holding_a_corner_shakes_the_other_items_dims_the_slots_and_grows_the_held_item()
     {
         var t = Create();
-        var corner = t.Widget("RightUpCorner")!;
-        var pixel = new Vector2(corner.CanvasPosition.X + 512, 384 - corner.CanvasPosition.Y);
-        t.Engine.Input.Queue(PointerKind.Down, pixel);
-        t.Advance(UIManager.HoldSeconds + 0.6);
+        var pixel = PressCorner(t, "RightUpCorner", UIManager.HoldSeconds + 0.6);
         var held = t.Widget("SelectedTrumpArea")!;
         Assert.Equal(1.3f, held.Scale.X, 3);
         Assert.False(held.GetBehaviour<MyShake>()!.isShaked);
@@ -349,28 +345,38 @@ public class PanelTests
         Assert.NotEqual(0f, held.LocalEulerAngles.Z); // it rocks until the mode ends
     }
 
+    // Puts the pointer down on a corner and keeps it there; returns the screen pixel pressed.
+    private static Vector2 PressCorner(HeadlessTable t, string corner, double seconds)
+    {
+        var c = t.Widget(corner)!.CanvasPosition;
+        var pixel = new Vector2(c.X + 512, 384 - c.Y);
+        t.Engine.Input.Queue(PointerKind.Down, pixel);
+        t.Advance(seconds);
+        return pixel;
+    }
+
     [Fact]
     public void A_short_press_on_a_corner_is_no_hold()
     {
         var t = Create();
-        var corner = t.Widget("LeftUpCorner")!;
-        var pixel = new Vector2(corner.CanvasPosition.X + 512, 384 - corner.CanvasPosition.Y);
-        t.Engine.Input.Queue(PointerKind.Down, pixel);
-        t.Advance(0.2);
+        var pixel = PressCorner(t, "LeftUpCorner", 0.2);
         t.Engine.Input.Queue(PointerKind.Up, pixel);
         t.Advance(1);
         Assert.Equal(1f, t.Widget("CurrentGame")!.Scale.X);
         Assert.Null(t.Widget("NullObj")!.GetBehaviour<MyShake>());
     }
 
-    [Theory]
-    [InlineData("13", 13)]
-    [InlineData("5", 5)]
-    public void Bid_buttons_carry_their_press_handlers(string name, int bid)
+    [Fact]
+    public void Bid_king_normal_and_trump_buttons_reach_the_table_controller()
     {
-        var t = Create();
-        Assert.True(t.PressButton(name));
-        Assert.Equal(bid, t.Seats[0].ThinkWin);
-        Assert.True(t.GameInit.ThinkUserQueueContinue >= 1);
+        var t = Create(); // a fresh run opens the bidding at the human
+        Assert.True(t.PressButton("13"));
+        Assert.Equal(13, t.Seats[0].ThinkWin);
+        Assert.Equal(0, t.Rules.GameOwner);
+        Assert.True(t.PressButton("Normal"));
+        Assert.True(t.Widget("TrumpButtonPanel")!.VisibleInHierarchy);
+        Assert.True(t.PressButton("T3"));
+        Assert.Equal(3, MyStatic.TrumpCard);
+        Assert.Equal("trump_3", t.Widget<ImageWidget>("Trump")!.Picture!.Name);
     }
 }

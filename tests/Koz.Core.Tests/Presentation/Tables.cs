@@ -52,6 +52,15 @@ internal static class Tables
         return hands.Select(h => (IEnumerable<MyCard>)h).ToArray();
     }
 
+    /// <summary>Run capacities of the hand layout, as a table object would set them.</summary>
+    public static Action<HeadlessTable> Capacities(int one, int two) => t =>
+    {
+        var layout = t.GetUserCard;
+        layout.SlotOne = layout.ConstSlotOne = one;
+        layout.SlotTwo = layout.ConstSlotTwo = two;
+        layout.CreateSlotCounter();
+    };
+
     public static SceneObject Card(HeadlessTable t, int userId, int type, int value) =>
         t.Engine.Find(GetUserCard.CardName(userId, type, value)) ?? throw new InvalidOperationException("no card");
 

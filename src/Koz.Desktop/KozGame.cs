@@ -95,7 +95,7 @@ public sealed class KozGame : Game
         _traceState = new TraceState(_trace);
 
         Window.ClientSizeChanged += (_, _) => OnResize();
-        _engine.SceneLoaded += OnSceneLoaded;
+        _engine.SceneStarting += OnSceneStarting;
         Scenes.MeAutoPlay = _options.AutoPlay ? 1 : 0;
         _trace.Write("start", ("seed", seed), ("width", vp.Width), ("height", vp.Height), ("prefs", prefsPath),
             ("sound", !_sound.Silent), ("startupMs", _sinceStart.ElapsedMilliseconds),
@@ -113,7 +113,8 @@ public sealed class KozGame : Game
         return label?.FontSystem ?? throw new InvalidOperationException("The widget library's default font is missing.");
     }
 
-    private void OnSceneLoaded(string name)
+    // Attached before the table starts, so the first deal's bids and leads are seen too.
+    private void OnSceneStarting(string name)
     {
         _trace.Write("scene", ("name", name));
         var camera = _engine.Find("Main Camera");

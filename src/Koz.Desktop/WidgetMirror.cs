@@ -146,7 +146,7 @@ public sealed class WidgetMirror
                 childHost = node.Clip;
                 childOrigin = new Vector2(left + hostOrigin.X, top + hostOrigin.Y);
                 if (w is ScrollViewWidget sv)
-                    childOrigin += IsHorizontal(sv) ? new Vector2(sv.ScrollOffset, 0) : new Vector2(0, sv.ScrollOffset);
+                    childOrigin += sv.Horizontal ? new Vector2(sv.ScrollOffset, 0) : new Vector2(0, sv.ScrollOffset);
                 if (!_order.ContainsKey(node.Clip)) _order[node.Clip] = new List<MyraWidget>();
             }
         }
@@ -162,12 +162,6 @@ public sealed class WidgetMirror
             Visit(c, childHost, childOrigin, screen);
         }
     }
-
-    // Until the presentation's widget flags land on main, read them when they exist.
-    private static readonly System.Reflection.PropertyInfo? RichFlag = typeof(TextWidget).GetProperty("RichText");
-    private static readonly System.Reflection.PropertyInfo? HorizontalFlag = typeof(ScrollViewWidget).GetProperty("Horizontal");
-    private static bool IsRich(TextWidget t) => RichFlag?.GetValue(t) as bool? ?? true;
-    private static bool IsHorizontal(ScrollViewWidget s) => HorizontalFlag?.GetValue(s) as bool? ?? false;
 
     private static bool Needs(CoreWidget w) => w is not null && w.GetType() != typeof(CoreWidget);
 
@@ -286,11 +280,11 @@ public sealed class WidgetMirror
                 view.Enabled = b.Interactable;
                 view.Opacity = b.Interactable || b.Picture == null ? Math.Clamp(b.Color.A, 0, 1) : 0.45f;
                 var l = b.Label;
-                SetText(node, l?.Text ?? "", l == null || IsRich(l), l?.FontSize ?? 20, l?.Color ?? Color4.White);
+                SetText(node, l?.Text ?? "", l?.RichText ?? true, l?.FontSize ?? 20, l?.Color ?? Color4.White);
                 break;
             }
             case TextWidget t:
-                SetText(node, t.Text, IsRich(t), t.FontSize, t.Color);
+                SetText(node, t.Text, t.RichText, t.FontSize, t.Color);
                 if (node.Label != null)
                     node.Label.VerticalAlignment = t.Text.Contains('\n') ? VerticalAlignment.Top : VerticalAlignment.Center;
                 break;

@@ -171,6 +171,9 @@ public sealed class GameEngine
 
     public event Action<string>? SceneLoaded;
 
+    /// <summary>A scene is built and woken and about to start: watchers can attach before its first deal.</summary>
+    public event Action<string>? SceneStarting;
+
     public void RegisterScene(string name, Action<GameEngine> build) => _scenes[name] = build;
 
     public bool HasScene(string name) => _scenes.ContainsKey(name);
@@ -197,6 +200,7 @@ public sealed class GameEngine
         beforeAwake?.Invoke(this);
         AwakePending();
         beforeStart?.Invoke(this);
+        SceneStarting?.Invoke(name);
         StartPending();
         SceneLoaded?.Invoke(name);
         return true;

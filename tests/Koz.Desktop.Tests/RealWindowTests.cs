@@ -66,6 +66,57 @@ public sealed class RealWindowTests
         Assert.False(game.HasExited, "the game goes on to the next hand");
     }
 
+    [SkippableFact]
+    public void The_human_bids_by_clicking_a_bid_button_and_plays_a_card_by_clicking_it()
+    {
+        using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "ihaleoyun", "--seed", "3");
+        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "Pas" && e.GetProperty("interactable").GetBoolean(), Start, "the bid buttons");
+        Thread.Sleep(300);
+        game.Click(game.ShownWidget("Pas")!.Value);
+        game.WaitFor(e => Is(e, "bid") && e.GetProperty("seat").GetInt32() == 0 && e.GetProperty("bid").GetInt32() == 0,
+            TimeSpan.FromSeconds(10), "the human's pass in the trace");
+
+        // Then whatever the deal asks of the human (naming trump, the King choice), then a card of the
+        // hand: the first tap on a suit lifts it, the second plays the card.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var turn = 0;
+        while (!game.Events().Any(e => Is(e, "card") && e.GetProperty("seat").GetInt32() == 0))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(40), "the human's card never reached the table.\n" + game.Tail());
+            var answer = new[] { "T1", "T2", "T3", "T4", "Normal" }.Select(n => game.ShownWidget(n)).FirstOrDefault(r => r != null);
+            if (answer != null)
+            {
+                game.Click(answer.Value);
+                Thread.Sleep(600);
+                continue;
+            }
+            var hand = HandCards(game);
+            if (hand.Count == 0)
+            {
+                Thread.Sleep(200);
+                continue;
+            }
+            var name = hand.Keys.OrderBy(k => k, StringComparer.Ordinal).ElementAt(turn++ / 2 % hand.Count);
+            var r = hand[name];
+            game.ClickAt(r.X + Math.Max(8, r.W / 5), r.Y + r.H / 3);
+            Thread.Sleep(700);
+        }
+    }
+
+    // The human's cards where they rest now, in the lower part of the window.
+    private static Dictionary<string, (int X, int Y, int W, int H)> HandCards(GameProcess game)
+    {
+        var at = new Dictionary<string, (int X, int Y, int W, int H)>();
+        foreach (var e in game.Events())
+        {
+            var name = GameProcess.NameOf(e);
+            if (!name.StartsWith("user1_", StringComparison.Ordinal)) continue;
+            if (Is(e, "object")) at[name] = GameProcess.Rect(e);
+            else if (Is(e, "objectGone")) at.Remove(name);
+        }
+        return at.Where(p => p.Value.Y > 768 * 0.55).ToDictionary(p => p.Key, p => p.Value);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--seed", "x")]

@@ -167,8 +167,7 @@ public sealed class KozGame : Game
         var vp = GraphicsDevice.Viewport;
         var s = _engine.Screen;
         if (s.Width == vp.Width && s.Height == vp.Height) return;
-        s.Width = vp.Width;
-        s.Height = vp.Height;
+        s.Resize(vp.Width, vp.Height);
         _trace.Write("screen", ("width", vp.Width), ("height", vp.Height));
     }
 

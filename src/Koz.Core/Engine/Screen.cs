@@ -23,6 +23,18 @@ public sealed class Screen
         PixelsPerUnit = pixelsPerUnit;
     }
 
+    /// <summary>Raised after <see cref="Resize"/> changed the pixel size (the window was resized).</summary>
+    public event Action? SizeChanged;
+
+    /// <summary>A new pixel size from the window; the view stays centred on the origin.</summary>
+    public void Resize(int width, int height)
+    {
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        SizeChanged?.Invoke();
+    }
+
     /// <summary>World position of the top-right corner of the view.</summary>
     public Vector2 TopRight => new(Width / 2f / PixelsPerUnit, Height / 2f / PixelsPerUnit);
 

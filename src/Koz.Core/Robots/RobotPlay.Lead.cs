@@ -164,12 +164,8 @@ public sealed partial class RobotPlay
         var played = CardSet.Of(MyCardMemory.ThrowCardList);
         var trump = MyStatic.TrumpCard;
         var allTrumpsSeen = a.Count(trump) + b.Count(trump) + played.Count(trump) == 13;
-        var done = 0;
-        foreach (var card in PartnerCardList)
+        foreach (var s in SuitsInOrder(PartnerCardList))
         {
-            var s = card.Type;
-            if (s is < 1 or > 4 || (done & (1 << s)) != 0) continue;
-            done |= 1 << s;
             var c = CardSet.Highest(a.Suit(s));
             var master = c == 14 ||
                          (c >= 12 && played.HasAllAbove(s, c)) ||
@@ -209,12 +205,8 @@ public sealed partial class RobotPlay
         var open = CardSet.Of(o);
         var mine = CardSet.Of(UserCardList);
         var played = CardSet.Of(MyCardMemory.ThrowCardList);
-        var done = 0;
-        foreach (var card in o)
+        foreach (var s in SuitsInOrder(o))
         {
-            var s = card.Type;
-            if (s is < 1 or > 4 || (done & (1 << s)) != 0) continue;
-            done |= 1 << s;
             var c = CardSet.Highest(open.Suit(s));
             var myTop = CardSet.Highest(mine.Suit(s));
             if (c >= 10 && myTop != 0 && !played.HasAllAbove(s, c) && !played.HasAllAbove(s, myTop))
@@ -314,6 +306,18 @@ public sealed partial class RobotPlay
 
     private List<MyCard> SeatHand(int seat) =>
         seat >= 0 && seat < AllUser.Count ? AllUser[seat].UserCardList : new List<MyCard>();
+
+    // The suits of a list in the order each first occurs.
+    private static IEnumerable<int> SuitsInOrder(List<MyCard> cards)
+    {
+        var done = 0;
+        foreach (var c in cards)
+        {
+            if (c.Type is < 1 or > 4 || (done & (1 << c.Type)) != 0) continue;
+            done |= 1 << c.Type;
+            yield return c.Type;
+        }
+    }
 
     private static List<MyCard> LookOrder(List<MyCard> cards) =>
         cards.OrderBy(c => c.Type).ThenByDescending(c => c.Value).ToList();

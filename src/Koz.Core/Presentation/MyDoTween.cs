@@ -47,7 +47,7 @@ public sealed class MyDoTween : Component
         Speed = CP.Speed;
         Duration = CP.Duration;
         MyStatic.ThrowCardNumberQueue++;
-        StartSequence(ClearMotionFlagAfter(0));
+        StartSequence(ClearMotionFlagAfter(0, ++_motionFlagSetter));
         return move;
     }
 
@@ -72,7 +72,7 @@ public sealed class MyDoTween : Component
                 .SetDelay(delay);
             last = move;
         }
-        StartSequence(ClearMotionFlagAfter(0.3f));
+        StartSequence(ClearMotionFlagAfter(0.3f, ++_motionFlagSetter));
         MyStatic.ThrowCardNumberQueue = 0;
         return last;
     }
@@ -129,9 +129,13 @@ public sealed class MyDoTween : Component
     // Seat indices outside the table fall back to the human's side instead of failing.
     private static int Seat(int index) => index is >= 0 and < 4 ? index : 0;
 
-    private static IEnumerator ClearMotionFlagAfter(float seconds)
+    // The motion that set the flag last owns it: the next-frame clear of a robot's card must not
+    // cut short the 0.3 s of the human's card that completes the trick right after it.
+    [ThreadStatic] private static int _motionFlagSetter;
+
+    private static IEnumerator ClearMotionFlagAfter(float seconds, int setter)
     {
         yield return new WaitSeconds(seconds);
-        MyStatic.TweenComplate = false;
+        if (setter == _motionFlagSetter) MyStatic.TweenComplate = false;
     }
 }

@@ -9,7 +9,10 @@ public class HumanPlayTests
     private const string Spades12 = "M3 M4 M5 M6 M7 M8 M9 M10 M11 M12 M13 M14";
 
     // Deals the hands given (the rest at random), lets every seat speak with these bids and settles.
-    private static HeadlessTable Table(string scene, int style, int[] bids, params string[] hands)
+    private static HeadlessTable Table(string scene, int style, int[] bids, params string[] hands) =>
+        Table(scene, style, bids, 3, hands);
+
+    private static HeadlessTable Table(string scene, int style, int[] bids, double settle, params string[] hands)
     {
         MyStatic.ResetRun();
         var prefs = new MemoryPreferences();
@@ -21,7 +24,7 @@ public class HumanPlayTests
         t.GameInit.ThinkUserQueueContinue = bids.Length;
         t.UIManager.HideThinkButton();
         t.GameInit.WhoBigSay();
-        t.Advance(3); // the dealt cards glide into their places
+        t.Advance(settle); // the dealt cards glide into their places
         return t;
     }
 
@@ -177,6 +180,22 @@ public class HumanPlayTests
         Assert.True(t.Rules.FirstTrumpThrow);
         Assert.Contains(2, t.CardMemory.UserCrossList[0]);
         Assert.Contains(2, t.CardMemory.UserNoCardType[0]);
+    }
+
+    [Fact]
+    public void A_human_who_wins_a_trick_may_lead_three_tenths_of_a_second_after_the_last_card()
+    {
+        // Seat 1 must lead its heart; the human, last to play, wins with the lone ace of hearts.
+        var t = Table("ihaleoyun", 0, new[] { 0, 12, 0, 0 }, 0, "K14 M2 S2 S3 S4 S5 S6 S7 S8 S9 S10 S11 S12",
+            "K9 " + Spades12);
+        var played = t.CardMemory.ThrowCardList;
+        Assert.True(t.AdvanceUntil(() => played.Any(c => c.UserId == 1), 10));
+        var at = t.Engine.Time;
+        Assert.Equal(0, t.CardMemory.WinnerList.Single());
+        Assert.True(t.AdvanceUntil(() => !MyStatic.TweenComplate, 1));
+        Assert.InRange(t.Engine.Time - at, 0.28, 0.32);
+        Assert.Equal(-1, t.GameInit.TypeSelected);
+        Assert.DoesNotContain(t.Seats[0].UserCardList, c => Dimmed(t, c.Type == 3 ? "M" + c.Value : "S" + c.Value));
     }
 
     [Fact]

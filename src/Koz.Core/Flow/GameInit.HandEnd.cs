@@ -8,9 +8,14 @@ public sealed partial class GameInit
     /// <summary>Scores the finished hand; the opening seat moves on.</summary>
     public void End()
     {
+        HandEnding?.Invoke();
         MyRules.EndGame(AllUsers.AllUser, MyCardMemory.MyScoreTable);
+        HandScored?.Invoke();
         MyStatic.SideUser = MyStatic.SideUser + 1 >= N ? 0 : MyStatic.SideUser + 1;
     }
+
+    /// <summary>Raised before and after the finished hand is scored; for tools that watch play.</summary>
+    public event Action? HandEnding, HandScored;
 
     public void WaitNewGame() => StartSequence(WaitNGame());
 

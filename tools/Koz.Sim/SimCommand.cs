@@ -1,0 +1,151 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Koz.Sim;
+
+/// <summary>The command line: options, the runs of the chosen variants, the figures and the exit code.</summary>
+public static class SimCommand
+{
+    public const int Ok = 0;
+    public const int BreachFound = 1;
+    public const int BadOptions = 2;
+
+    private static readonly (string Option, string Key, string Help)[] SettingOptions =
+    {
+        ("--game-counts", "GameCounts", "hands in a match (\"GameCounts\")"),
+        ("--trump-style", "TrumpStyle", "when trump may be led, all tables but the partnership one (\"TrumpStyle\"): 0 after it is opened, 1 also from ace-king-queen, 2 from the first trick"),
+        ("--partner-trump-style", "TrumpStylePartner", "the same at the partnership table (\"TrumpStylePartner\")"),
+        ("--max-side", "MaxSideCount", "spades-trump game: tricks over the bid that cost the whole bid, 0 never (\"MaxSideCount\")"),
+        ("--no-win", "NoWinCount", "spades-trump game: a bid of nothing scores ten times this (\"NoWinCount\")"),
+        ("--partner-min", "PartnerMinWinCount", "partnership game: a side taking fewer tricks (but some) is sunk (\"PartnerMinWinCount\")"),
+        ("--partner-play", "PartnerPlay", "partnership game: 0 the human plays the partner's open hand, 1 a robot does (\"PartnerPlay\"); every seat is a robot here either way"),
+    };
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var variants = new Option<string>("--variant", "-v")
+        {
+            Description = "Variants to play, comma-separated: bidding (ihaleoyun), partnership (eslioyun), spades (kozmacaoyun), buried (gommelioyun), or all.",
+            DefaultValueFactory = _ => "all",
+        };
+        variants.Validators.Add(r =>
+        {
+            var bad = SplitVariants(r.GetValueOrDefault<string>() ?? "").Where(n => n != "all" && Variant.Find(n) == null).ToList();
+            if (bad.Count > 0) r.AddError($"Unknown variant \"{string.Join(",", bad)}\"; use bidding, partnership, spades, buried or all.");
+        });
+        var hands = new Option<int?>("--hands", "-n") { Description = "Hands to play of each variant (default 2000)." };
+        hands.Validators.Add(r => Positive(r, "--hands"));
+        var matches = new Option<int?>("--matches", "-m") { Description = "Play this many whole matches of each variant instead of a number of hands." };
+        matches.Validators.Add(r => Positive(r, "--matches"));
+        var seed = new Option<int>("--seed", "-s") { Description = "Seed of every table's random source; a run is replayed exactly from it.", DefaultValueFactory = _ => 1 };
+        var trace = new Option<FileInfo?>("--trace") { Description = "Write one JSON object per hand to this file (JSON Lines; the format is in tools/Koz.Sim/README.md)." };
+        var sequential = new Option<bool>("--sequential") { Description = "Play the variants one after another instead of side by side." };
+
+        var root = new RootCommand(
+            "Plays whole hands of Koz headless with robots in every seat and zero-length card motion, checks every card " +
+            "against the legal-play rule and every hand against a second scorer, and prints per variant: hands played, " +
+            "hands per second, how often the contract (spades-trump: a seat's own bid) was made, the mean hand score per " +
+            "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
+            "that reproduce it), 2 for bad options.")
+        {
+            variants, hands, matches, seed, trace, sequential,
+        };
+        var settingOptions = new List<(Option<int?> Option, string Key)>();
+        foreach (var (name, key, help) in SettingOptions)
+        {
+            var allowed = SettingsStore.ValuesOf(key);
+            var o = new Option<int?>(name) { Description = $"{char.ToUpperInvariant(help[0])}{help[1..]}; one of {string.Join(", ", allowed)}; default {new SimSettings()[key]}." };
+            o.Validators.Add(r =>
+            {
+                var v = r.GetValueOrDefault<int?>();
+                if (v is { } x && !allowed.Contains(x)) r.AddError($"{name} must be one of {string.Join(", ", allowed)}; got {x}.");
+            });
+            root.Options.Add(o);
+            settingOptions.Add((o, key));
+        }
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(hands) != null && r.GetValue(matches) != null) r.AddError("Give --hands or --matches, not both.");
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) stderr.WriteLine("Koz.Sim: " + e.Message);
+            stderr.WriteLine("Try --help for the options.");
+            return BadOptions;
+        }
+        var code = Ok;
+        root.SetAction(p =>
+        {
+            var settings = new SimSettings();
+            foreach (var (o, key) in settingOptions)
+                if (p.GetValue(o) is { } v) settings.Values[key] = v;
+            var chosen = Choose(p.GetValue(variants) ?? "all");
+            var m = p.GetValue(matches) ?? 0;
+            var n = m > 0 ? 0 : p.GetValue(hands) ?? 2000;
+            code = Play(chosen, p.GetValue(seed), n, m, settings, p.GetValue(trace), p.GetValue(sequential), stdout, stderr);
+        });
+        var invoked = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+        return invoked != 0 ? invoked : code;
+    }
+
+    private static void Positive(OptionResult r, string name)
+    {
+        if (r.GetValueOrDefault<int?>() is { } v && v < 1) r.AddError($"{name} must be 1 or more; got {v}.");
+    }
+
+    private static IEnumerable<string> SplitVariants(string text) =>
+        text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(s => s.ToLowerInvariant());
+
+    private static List<Variant> Choose(string text)
+    {
+        var names = SplitVariants(text).ToList();
+        if (names.Count == 0 || names.Contains("all")) return Variant.All.ToList();
+        return names.Select(n => Variant.Find(n)!).Distinct().ToList();
+    }
+
+    private static int Play(List<Variant> chosen, int seed, int hands, int matches, SimSettings settings, FileInfo? tracePath,
+        bool sequential, TextWriter stdout, TextWriter stderr)
+    {
+        TraceWriter? trace = null;
+        if (tracePath != null)
+        {
+            try
+            {
+                trace = new TraceWriter(new StreamWriter(tracePath.FullName, false, new System.Text.UTF8Encoding(false)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"Koz.Sim: cannot write the trace file {tracePath.FullName}: {e.Message}");
+                return BadOptions;
+            }
+        }
+        stdout.WriteLine($"Koz.Sim seed {seed}, {(hands > 0 ? hands + " hands" : matches + " matches")} of each variant; " +
+                         string.Join(", ", SimSettings.Keys.Select(k => k + " " + settings[k])));
+        var runs = chosen.Select(v => new SimRun { Variant = v, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace }).ToList();
+        VariantResult[] results;
+        using (trace)
+        {
+            results = sequential
+                ? runs.Select(r => r.Run()).ToArray()
+                : runs.Select(r => Task.Factory.StartNew(r.Run, TaskCreationOptions.LongRunning)).ToArray()
+                    .Select(t => t.Result).ToArray();
+        }
+        foreach (var r in results) Report.Write(stdout, r);
+        var breaches = results.Where(r => r.Breach != null).ToList();
+        foreach (var r in breaches)
+        {
+            var v = r.Stats.Variant;
+            stderr.WriteLine($"BREACH in the {v.Title} at hand {r.BreachHand}, seed {seed}: {r.Breach}");
+            stderr.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}");
+        }
+        return breaches.Count > 0 ? BreachFound : Ok;
+    }
+
+    private static string SettingArgs(SimSettings s)
+    {
+        var defaults = new SimSettings();
+        return string.Concat(SettingOptions.Where(o => s[o.Key] != defaults[o.Key]).Select(o => $" {o.Option} {s[o.Key]}"));
+    }
+}

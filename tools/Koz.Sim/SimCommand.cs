@@ -33,11 +33,11 @@ public static class SimCommand
             var bad = SplitVariants(r.GetValueOrDefault<string>() ?? "").Where(n => n != "all" && Variant.Find(n) == null).ToList();
             if (bad.Count > 0) r.AddError($"Unknown variant \"{string.Join(",", bad)}\"; use bidding, partnership, spades, buried or all.");
         });
-        var hands = new Option<int?>("--hands", "-n") { Description = "Hands to play of each variant (default 2000)." };
+        var hands = IntOption("--hands", "Hands to play of each variant (default 2000).", "-n");
         hands.Validators.Add(r => Positive(r, "--hands"));
-        var matches = new Option<int?>("--matches", "-m") { Description = "Play this many whole matches of each variant instead of a number of hands." };
+        var matches = IntOption("--matches", "Play this many whole matches of each variant instead of a number of hands.", "-m");
         matches.Validators.Add(r => Positive(r, "--matches"));
-        var seed = new Option<int>("--seed", "-s") { Description = "Seed of every table's random source; a run is replayed exactly from it.", DefaultValueFactory = _ => 1 };
+        var seed = IntOption("--seed", "Seed of every table's random source; a run is replayed exactly from it (default 1).", "-s");
         var trace = new Option<FileInfo?>("--trace") { Description = "Write one JSON object per hand to this file (JSON Lines; the format is in tools/Koz.Sim/README.md)." };
         var sequential = new Option<bool>("--sequential") { Description = "Play the variants one after another instead of side by side." };
 
@@ -50,22 +50,21 @@ public static class SimCommand
         {
             variants, hands, matches, seed, trace, sequential,
         };
-        var settingOptions = new List<(Option<int?> Option, string Key)>();
+        var settingOptions = new List<(Option<int> Option, string Key)>();
         foreach (var (name, key, help) in SettingOptions)
         {
             var allowed = SettingsStore.ValuesOf(key);
-            var o = new Option<int?>(name) { Description = $"{char.ToUpperInvariant(help[0])}{help[1..]}; one of {string.Join(", ", allowed)}; default {new SimSettings()[key]}." };
+            var o = IntOption(name, $"{char.ToUpperInvariant(help[0])}{help[1..]}; one of {string.Join(", ", allowed)}; default {new SimSettings()[key]}.");
             o.Validators.Add(r =>
             {
-                var v = r.GetValueOrDefault<int?>();
-                if (v is { } x && !allowed.Contains(x)) r.AddError($"{name} must be one of {string.Join(", ", allowed)}; got {x}.");
+                if (GivenInt(r) is { } x && !allowed.Contains(x)) r.AddError($"{name} must be one of {string.Join(", ", allowed)}; got {x}.");
             });
             root.Options.Add(o);
             settingOptions.Add((o, key));
         }
         root.Validators.Add(r =>
         {
-            if (r.GetValue(hands) != null && r.GetValue(matches) != null) r.AddError("Give --hands or --matches, not both.");
+            if (r.GetResult(hands) != null && r.GetResult(matches) != null) r.AddError("Give --hands or --matches, not both.");
         });
 
         var parsed = root.Parse(args);
@@ -80,20 +79,37 @@ public static class SimCommand
         {
             var settings = new SimSettings();
             foreach (var (o, key) in settingOptions)
-                if (p.GetValue(o) is { } v) settings.Values[key] = v;
+                if (p.GetResult(o) != null) settings.Values[key] = p.GetValue(o);
             var chosen = Choose(p.GetValue(variants) ?? "all");
-            var m = p.GetValue(matches) ?? 0;
-            var n = m > 0 ? 0 : p.GetValue(hands) ?? 2000;
-            code = Play(chosen, p.GetValue(seed), n, m, settings, p.GetValue(trace), p.GetValue(sequential), stdout, stderr);
+            var m = p.GetResult(matches) != null ? p.GetValue(matches) : 0;
+            var n = m > 0 ? 0 : p.GetResult(hands) != null ? p.GetValue(hands) : 2000;
+            code = Play(chosen, p.GetResult(seed) != null ? p.GetValue(seed) : 1, n, m, settings, p.GetValue(trace), p.GetValue(sequential), stdout, stderr);
         });
         var invoked = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
         return invoked != 0 ? invoked : code;
     }
 
+    private static Option<int> IntOption(string name, string description, params string[] aliases) =>
+        new(name, aliases)
+        {
+            Description = description,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, out var v)) return v;
+                r.AddError($"{name} takes a whole number; got \"{text}\".");
+                return 0;
+            },
+        };
+
     private static void Positive(OptionResult r, string name)
     {
-        if (r.GetValueOrDefault<int?>() is { } v && v < 1) r.AddError($"{name} must be 1 or more; got {v}.");
+        if (GivenInt(r) is { } v && v < 1) r.AddError($"{name} must be 1 or more; got {v}.");
     }
+
+    // Validators run even when the text is no number; the parser reports that case itself.
+    private static int? GivenInt(OptionResult r) =>
+        r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out var v) ? v : null;
 
     private static IEnumerable<string> SplitVariants(string text) =>
         text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(s => s.ToLowerInvariant());

@@ -51,31 +51,16 @@ public static class HandScorer
         return took;
     }
 
-    /// <summary>The match result: a seat index, -2 while none, -4 a King hand lost, -10 a King hand won.</summary>
+    /// <summary>
+    /// The match result: the one seat with the highest total, which must be above 0, else -2; a King
+    /// hand decides by its own score alone: -4 lost, -10 won (a score of 0 leaves it to the totals).
+    /// </summary>
     public static int MatchWinner(IReadOnlyList<IReadOnlyList<int>> lists, bool king)
     {
-        var best = 0;
-        var result = -2;
-        for (var i = 0; i < lists.Count; i++)
-        {
-            if (i == 0 && king && lists[0].Count > 0)
-            {
-                var last = lists[0][^1];
-                if (last < 0) return -4;
-                if (last > 0) return -10;
-            }
-            var sum = lists[i].Sum();
-            if (sum > best)
-            {
-                best = sum;
-                result = i;
-            }
-            else if (sum == best)
-            {
-                result = -2;
-            }
-        }
-        return result;
+        if (king && lists[0].Count > 0 && lists[0][^1] != 0) return lists[0][^1] < 0 ? -4 : -10;
+        var totals = lists.Select(l => l.Sum()).ToList();
+        var top = totals.Max();
+        return top > 0 && totals.Count(t => t == top) == 1 ? totals.IndexOf(top) : -2;
     }
 
     /// <summary>Whether the match is decided after a hand: King, or the full series with a winner.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Koz.Sim;
 
@@ -18,101 +19,46 @@ public sealed class TraceWriter : IDisposable
 
     public static string ToJson(Variant variant, int seed, SimSettings settings, HandRecord h)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        var three = variant.Seats == 3;
+        var line = new
         {
-            w.WriteStartObject();
-            w.WriteString("variant", variant.Name);
-            w.WriteString("scene", variant.Table.SceneName);
-            w.WriteNumber("gameType", variant.GameType);
-            w.WriteNumber("seed", seed);
-            w.WriteNumber("hand", h.Number);
-            w.WriteNumber("match", h.Match);
-            w.WriteNumber("handInMatch", h.HandInMatch);
-            w.WriteStartObject("settings");
-            foreach (var k in SimSettings.Keys) w.WriteNumber(k, settings[k]);
-            w.WriteEndObject();
-            w.WriteNumber("deals", h.Deals);
-            w.WriteStartArray("dealt");
-            foreach (var hand in h.Dealt) Cards(w, hand);
-            w.WriteEndArray();
-            w.WriteNumber("opening", h.Opening);
-            w.WriteStartArray("bids");
-            foreach (var b in h.Bids)
+            variant = variant.Name,
+            scene = variant.Table.SceneName,
+            gameType = variant.GameType,
+            seed,
+            hand = h.Number,
+            match = h.Match,
+            handInMatch = h.HandInMatch,
+            settings = SimSettings.Keys.ToDictionary(k => k, k => settings[k]),
+            deals = h.Deals,
+            dealt = h.Dealt.Select(Cards),
+            opening = h.Opening,
+            bids = h.Bids.Select(b => new { seat = b.Seat, thinkWin = b.ThinkWin, trumpCardType = b.TrumpCardType }),
+            contract = new { owner = h.Owner, realOwner = h.RealOwner, bid = h.Bid, trump = h.Trump, king = h.King },
+            finalBids = h.FinalBids,
+            stock = three ? Cards(h.Stock) : null,
+            buried = three ? Cards(h.Buried) : null,
+            tricks = h.Tricks.Select(t => new
             {
-                w.WriteStartObject();
-                w.WriteNumber("seat", b.Seat);
-                w.WriteNumber("thinkWin", b.ThinkWin);
-                w.WriteNumber("trumpCardType", b.TrumpCardType);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartObject("contract");
-            w.WriteNumber("owner", h.Owner);
-            w.WriteNumber("realOwner", h.RealOwner);
-            w.WriteNumber("bid", h.Bid);
-            w.WriteNumber("trump", h.Trump);
-            w.WriteBoolean("king", h.King);
-            w.WriteEndObject();
-            Numbers(w, "finalBids", h.FinalBids);
-            if (variant.Seats == 3)
-            {
-                w.WritePropertyName("stock");
-                Cards(w, h.Stock);
-                w.WritePropertyName("buried");
-                Cards(w, h.Buried);
-            }
-            w.WriteStartArray("tricks");
-            foreach (var t in h.Tricks)
-            {
-                w.WriteStartObject();
-                w.WriteNumber("leader", t.Leader);
-                w.WriteStartArray("plays");
-                foreach (var p in t.Plays)
-                {
-                    w.WriteStartObject();
-                    w.WriteNumber("seat", p.Seat);
-                    w.WritePropertyName("card");
-                    Card(w, p.Card);
-                    w.WriteString("play", p.Kind.ToString().ToLowerInvariant());
-                    w.WriteEndObject();
-                }
-                w.WriteEndArray();
-                w.WriteNumber("winner", t.Winner);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            Numbers(w, "tricksTaken", h.TricksTaken);
-            Numbers(w, "scores", h.Scores);
-            Numbers(w, "matchTotals", h.MatchTotals);
-            w.WriteBoolean("matchOver", h.MatchOver);
-            w.WriteNumber("matchWinner", h.MatchWinner);
-            w.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+                leader = t.Leader,
+                plays = t.Plays.Select(p => new { seat = p.Seat, card = Card(p.Card), play = p.Kind.ToString().ToLowerInvariant() }),
+                winner = t.Winner,
+            }),
+            tricksTaken = h.TricksTaken,
+            scores = h.Scores,
+            matchTotals = h.MatchTotals,
+            matchOver = h.MatchOver,
+            matchWinner = h.MatchWinner,
+        };
+        return JsonSerializer.Serialize(line, Options);
     }
 
-    private static void Card(Utf8JsonWriter w, MyCard c)
-    {
-        w.WriteStartArray();
-        w.WriteNumberValue(c.Type);
-        w.WriteNumberValue(c.Value);
-        w.WriteEndArray();
-    }
+    // The stock and buried cards are left out away from the three-seat table.
+    private static readonly JsonSerializerOptions Options = new() { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
 
-    private static void Cards(Utf8JsonWriter w, IEnumerable<MyCard> cards)
-    {
-        w.WriteStartArray();
-        foreach (var c in cards) Card(w, c);
-        w.WriteEndArray();
-    }
+    private static int[] Card(MyCard c) => new[] { c.Type, c.Value };
 
-    private static void Numbers(Utf8JsonWriter w, string name, IEnumerable<int> values)
-    {
-        w.WriteStartArray(name);
-        foreach (var v in values) w.WriteNumberValue(v);
-        w.WriteEndArray();
-    }
+    private static IEnumerable<int[]> Cards(IEnumerable<MyCard> cards) => cards.Select(Card);
 
     public void Dispose() => _out.Dispose();
 }

@@ -150,13 +150,16 @@ public static class SimCommand
         }
         foreach (var r in results) Report.Write(stdout, r);
         var breaches = results.Where(r => r.Breach != null).ToList();
-        foreach (var r in breaches)
-        {
-            var v = r.Stats.Variant;
-            stderr.WriteLine($"BREACH in the {v.Title} at hand {r.BreachHand}, seed {seed}: {r.Breach}");
-            stderr.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}");
-        }
+        foreach (var r in breaches) WriteBreach(stderr, r, seed, settings);
         return breaches.Count > 0 ? BreachFound : Ok;
+    }
+
+    /// <summary>The breach, and the command line that plays the same hands up to it.</summary>
+    internal static void WriteBreach(TextWriter o, VariantResult r, int seed, SimSettings settings)
+    {
+        var v = r.Stats.Variant;
+        o.WriteLine($"BREACH in the {v.Title} at hand {r.BreachHand}, seed {seed}: {r.Breach}");
+        o.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}");
     }
 
     private static string SettingArgs(SimSettings s)

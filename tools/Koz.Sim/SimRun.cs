@@ -17,6 +17,8 @@ public sealed class SimRun
     public int Hands { get; init; }
     public int Matches { get; init; }
     public TraceWriter? Trace { get; init; }
+    /// <summary>Runs on the new table once it is watched; tests use it to plant a fault.</summary>
+    internal Action<HeadlessTable>? Meddle { get; init; }
 
     public VariantResult Run()
     {
@@ -35,6 +37,7 @@ public sealed class SimRun
                     stats.Add(h);
                     Trace?.Write(Variant, Seed, Settings, h);
                 };
+                Meddle?.Invoke(t);
             });
         }
         catch (Exception e)

@@ -70,4 +70,29 @@ public class SimCommandTests
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void A_breach_stops_the_run_and_names_the_seed_and_hand_that_replay_it()
+    {
+        var settings = new SimSettings();
+        settings.Values["MaxSideCount"] = 0;
+        var run = new SimRun
+        {
+            Variant = Variant.Find("bidding")!, Seed = 4, Settings = settings, Hands = 50,
+            // The third hand is scored with a defender's trick that nobody took.
+            Meddle = t => t.GameInit.HandEnding += () =>
+            {
+                if (t.CardMemory.MyScoreTable[0].Value.Count == 2) t.Seats[(t.Rules.GameOwner + 1) % 4].CurrentWin++;
+            },
+        };
+
+        var result = run.Run();
+        var report = new StringWriter();
+        SimCommand.WriteBreach(report, result, 4, settings);
+
+        Assert.Equal(3, result.BreachHand);
+        Assert.Equal(2, result.Stats.Hands);
+        Assert.Contains("at hand 3, seed 4", report.ToString());
+        Assert.Contains("--variant bidding --seed 4 --hands 3 --max-side 0", report.ToString());
+    }
 }

@@ -40,6 +40,7 @@ public static class SimCommand
         var seed = IntOption("--seed", "Seed of every table's random source; a run is replayed exactly from it (default 1).", "-s");
         var trace = new Option<FileInfo?>("--trace") { Description = "Write one JSON object per hand to this file (JSON Lines; the format is in tools/Koz.Sim/README.md)." };
         var sequential = new Option<bool>("--sequential") { Description = "Play the variants one after another instead of side by side." };
+        var motion = new Option<bool>("--default-motion") { Description = "Move the cards with the default motion settings (0.5 s a card, 1 s pause) instead of zero-length motion; much slower, for the timing paths." };
 
         var root = new RootCommand(
             "Plays whole hands of Koz headless with robots in every seat and zero-length card motion, checks every card " +
@@ -48,7 +49,7 @@ public static class SimCommand
             "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
             "that reproduce it), 2 for bad options.")
         {
-            variants, hands, matches, seed, trace, sequential,
+            variants, hands, matches, seed, trace, sequential, motion,
         };
         var settingOptions = new List<(Option<int> Option, string Key)>();
         foreach (var (name, key, help) in SettingOptions)
@@ -83,7 +84,7 @@ public static class SimCommand
             var chosen = Choose(p.GetValue(variants) ?? "all");
             var m = p.GetResult(matches) != null ? p.GetValue(matches) : 0;
             var n = m > 0 ? 0 : p.GetResult(hands) != null ? p.GetValue(hands) : 2000;
-            code = Play(chosen, p.GetResult(seed) != null ? p.GetValue(seed) : 1, n, m, settings, p.GetValue(trace), p.GetValue(sequential), stdout, stderr);
+            code = Play(chosen, p.GetResult(seed) != null ? p.GetValue(seed) : 1, n, m, settings, p.GetValue(trace), p.GetValue(sequential), p.GetValue(motion), stdout, stderr);
         });
         var invoked = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
         return invoked != 0 ? invoked : code;
@@ -122,7 +123,7 @@ public static class SimCommand
     }
 
     private static int Play(List<Variant> chosen, int seed, int hands, int matches, SimSettings settings, FileInfo? tracePath,
-        bool sequential, TextWriter stdout, TextWriter stderr)
+        bool sequential, bool defaultMotion, TextWriter stdout, TextWriter stderr)
     {
         TraceWriter? trace = null;
         if (tracePath != null)
@@ -137,9 +138,10 @@ public static class SimCommand
                 return BadOptions;
             }
         }
-        stdout.WriteLine($"Koz.Sim seed {seed}, {(hands > 0 ? hands + " hands" : matches + " matches")} of each variant; " +
+        stdout.WriteLine($"Koz.Sim seed {seed}, {(hands > 0 ? hands + " hands" : matches + " matches")} of each variant, " +
+                         $"{(defaultMotion ? "default" : "zero-length")} card motion; " +
                          string.Join(", ", SimSettings.Keys.Select(k => k + " " + settings[k])));
-        var runs = chosen.Select(v => new SimRun { Variant = v, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace }).ToList();
+        var runs = chosen.Select(v => new SimRun { Variant = v, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace, DefaultMotion = defaultMotion }).ToList();
         VariantResult[] results;
         using (trace)
         {
@@ -150,16 +152,16 @@ public static class SimCommand
         }
         foreach (var r in results) Report.Write(stdout, r);
         var breaches = results.Where(r => r.Breach != null).ToList();
-        foreach (var r in breaches) WriteBreach(stderr, r, seed, settings);
+        foreach (var r in breaches) WriteBreach(stderr, r, seed, settings, defaultMotion);
         return breaches.Count > 0 ? BreachFound : Ok;
     }
 
     /// <summary>The breach, and the command line that plays the same hands up to it.</summary>
-    internal static void WriteBreach(TextWriter o, VariantResult r, int seed, SimSettings settings)
+    internal static void WriteBreach(TextWriter o, VariantResult r, int seed, SimSettings settings, bool defaultMotion = false)
     {
         var v = r.Stats.Variant;
         o.WriteLine($"BREACH in the {v.Title} at hand {r.BreachHand}, seed {seed}: {r.Breach}");
-        o.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}");
+        o.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}{(defaultMotion ? " --default-motion" : "")}");
     }
 
     private static string SettingArgs(SimSettings s)

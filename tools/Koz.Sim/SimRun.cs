@@ -17,6 +17,8 @@ public sealed class SimRun
     public int Hands { get; init; }
     public int Matches { get; init; }
     public TraceWriter? Trace { get; init; }
+    /// <summary>Keep the table's own motion settings instead of zero-length motion.</summary>
+    public bool DefaultMotion { get; init; }
     /// <summary>Runs on the new table once it is watched; tests use it to plant a fault.</summary>
     internal Action<HeadlessTable>? Meddle { get; init; }
 
@@ -30,7 +32,7 @@ public sealed class SimRun
         {
             table = HeadlessTable.Create(Variant.Table.SceneName, Seed, Settings.ToPreferences(), autoPlay: true, beforeStart: t =>
             {
-                ZeroMotion(t);
+                if (!DefaultMotion) ZeroMotion(t);
                 checker = new HandChecker(t, Variant, Settings);
                 checker.HandFinished += h =>
                 {
@@ -58,7 +60,7 @@ public sealed class SimRun
                     finished = c.HandsFinished;
                     handStart = engine.Time;
                     // The motion settings may be read again by the table; keep the motion zero-length.
-                    ZeroMotion(table);
+                    if (!DefaultMotion) ZeroMotion(table);
                 }
                 else if (engine.Time - handStart > HangSeconds)
                 {

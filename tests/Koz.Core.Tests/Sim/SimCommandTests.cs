@@ -35,7 +35,7 @@ public class SimCommandTests
         var (code, output, _) = Run("--help");
 
         Assert.Equal(0, code);
-        foreach (var o in new[] { "--variant", "--hands", "--matches", "--seed", "--trace", "--sequential", "--game-counts",
+        foreach (var o in new[] { "--variant", "--hands", "--matches", "--seed", "--trace", "--sequential", "--default-motion", "--game-counts",
                      "--trump-style", "--partner-trump-style", "--max-side", "--no-win", "--partner-min", "--partner-play" })
             Assert.Contains(o, output);
     }

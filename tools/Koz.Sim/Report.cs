@@ -15,6 +15,7 @@ public static class Report
         o.WriteLine($"{v.Title} ({v.Table.SceneName}){(r.Breach != null ? " - STOPPED BY A BREACH" : "")}");
         Line(o, "hands played", s.Hands.ToString(Inv));
         Line(o, "hands per second", s.HandsPerSecond.ToString("0.0", Inv) + $" ({s.Seconds.ToString("0.0", Inv)} s)");
+        Line(o, "table time a hand", (s.Hands > 0 ? s.TableSeconds / s.Hands : 0).ToString("0.00", Inv) + " s of engine time");
         if (v.GameType == 1)
             Line(o, "own bid made", Percent(s.OwnBidsMade, s.SeatHands) + $" of {s.SeatHands} seat-hands (took at least the bid; a bid of 0: took none)");
         else

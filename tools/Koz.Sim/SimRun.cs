@@ -58,6 +58,7 @@ public sealed class SimRun
                 if (c.HandsFinished != finished)
                 {
                     finished = c.HandsFinished;
+                    stats.TableSeconds += engine.Time - handStart;
                     handStart = engine.Time;
                     // The motion settings may be read again by the table; keep the motion zero-length.
                     if (!DefaultMotion) ZeroMotion(table);

@@ -6,6 +6,8 @@ public sealed class VariantStats
     public Variant Variant { get; }
     public int Hands;
     public double Seconds;
+    /// <summary>Engine time the hands took, from one hand's scoring to the next's.</summary>
+    public double TableSeconds;
     /// <summary>Hands in which the owner's side took at least its bid (the auction games).</summary>
     public int ContractsMade;
     /// <summary>Spades-trump game: seat-hands that made their own bid, of all seat-hands.</summary>

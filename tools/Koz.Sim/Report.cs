@@ -12,7 +12,8 @@ public static class Report
         var s = r.Stats;
         var v = s.Variant;
         o.WriteLine();
-        o.WriteLine($"{v.Title} ({v.Table.SceneName}){(r.Breach != null ? " - STOPPED BY A BREACH" : "")}");
+        var stopped = r.Breach != null ? " - STOPPED BY A BREACH" : r.CutShort ? " - stopped by a breach in another variant" : "";
+        o.WriteLine($"{v.Title} ({v.Table.SceneName}){stopped}");
         Line(o, "hands played", s.Hands.ToString(Inv));
         Line(o, "hands per second", s.HandsPerSecond.ToString("0.0", Inv) + $" ({s.Seconds.ToString("0.0", Inv)} s)");
         Line(o, "table time a hand", (s.Hands > 0 ? s.TableSeconds / s.Hands : 0).ToString("0.00", Inv) + " s of engine time");

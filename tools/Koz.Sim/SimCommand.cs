@@ -141,13 +141,25 @@ public static class SimCommand
         stdout.WriteLine($"Koz.Sim seed {seed}, {(hands > 0 ? hands + " hands" : matches + " matches")} of each variant, " +
                          $"{(defaultMotion ? "default" : "zero-length")} card motion; " +
                          string.Join(", ", SimSettings.Keys.Select(k => k + " " + settings[k])));
-        var runs = chosen.Select(v => new SimRun { Variant = v, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace, DefaultMotion = defaultMotion }).ToList();
+        // The first breach anywhere stops every variant.
+        using var stop = new CancellationTokenSource();
+        var runs = chosen.Select(v => new SimRun
+        {
+            Variant = v, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace,
+            DefaultMotion = defaultMotion, Stop = stop.Token,
+        }).ToList();
+        VariantResult RunOne(SimRun run)
+        {
+            var r = run.Run();
+            if (r.Breach != null) stop.Cancel();
+            return r;
+        }
         VariantResult[] results;
         using (trace)
         {
             results = sequential
-                ? runs.Select(r => r.Run()).ToArray()
-                : runs.Select(r => Task.Factory.StartNew(r.Run, TaskCreationOptions.LongRunning)).ToArray()
+                ? runs.Select(RunOne).ToArray()
+                : runs.Select(r => Task.Factory.StartNew(() => RunOne(r), TaskCreationOptions.LongRunning)).ToArray()
                     .Select(t => t.Result).ToArray();
         }
         foreach (var r in results) Report.Write(stdout, r);

@@ -17,6 +17,8 @@ public sealed class SimRun
     public int Hands { get; init; }
     public int Matches { get; init; }
     public TraceWriter? Trace { get; init; }
+    /// <summary>Stops the run between updates, as when another variant found a breach.</summary>
+    public CancellationToken Stop { get; init; }
     /// <summary>Keep the table's own motion settings instead of zero-length motion.</summary>
     public bool DefaultMotion { get; init; }
     /// <summary>Runs on the new table once it is watched; tests use it to plant a fault.</summary>
@@ -52,7 +54,7 @@ public sealed class SimRun
         var finished = 0;
         try
         {
-            while (c.Breach == null && !Done(c))
+            while (c.Breach == null && !Done(c) && !Stop.IsCancellationRequested)
             {
                 engine.Update(engine.FixedStep);
                 if (c.HandsFinished != finished)
@@ -79,7 +81,7 @@ public sealed class SimRun
         stats.ShortExchanges = c.ShortExchanges;
         stats.LeadFallbacks = table.RobotPlay.LeadFallbacks;
         stats.UnfinishedMatchHands = c.HandsInMatch;
-        return new VariantResult(stats, c.Breach, c.BreachHand);
+        return new VariantResult(stats, c.Breach, c.BreachHand, c.Breach == null && !Done(c));
     }
 
     // Totals may stay at or below 0 for ever (every seat losing), and such a match never ends by the rules.

@@ -46,6 +46,8 @@ public static class Scenes
         camera.AddComponent(new MainMenu());
         camera.AddComponent(new SwipeDetector());
         camera.AddComponent(new MouseClick());
+        camera.AddComponent(new ScreenClick());
+        camera.AddComponent(new PerfectPixel());
         camera.AddComponent(new GameInit { MeAutoPlay = MeAutoPlay });
     }
 }

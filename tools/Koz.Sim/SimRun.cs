@@ -79,7 +79,7 @@ public sealed class SimRun
         stats.MatchLengths = c.MatchLengths;
         stats.Redeals = c.Redeals;
         stats.ShortExchanges = c.ShortExchanges;
-        stats.LeadFallbacks = table.RobotPlay.LeadFallbacks;
+        stats.LeadFallbacks = LeadFallBacks(table.RobotPlay);
         stats.UnfinishedMatchHands = c.HandsInMatch;
         return new VariantResult(stats, c.Breach, c.BreachHand, c.Breach == null && !Done(c));
     }
@@ -88,6 +88,11 @@ public sealed class SimRun
     private bool Done(HandChecker c) => Hands > 0
         ? c.HandsFinished >= Hands
         : c.MatchesFinished >= Matches || c.HandsFinished >= (long)Matches * MaxMatchHands;
+
+    // The lead choice counts its fall-backs in RobotPlay.LeadFallBacks; builds whose lead has no
+    // such count yet give null. Read by name so the tool builds either way.
+    private static int? LeadFallBacks(RobotPlay robots) =>
+        typeof(RobotPlay).GetField("LeadFallBacks")?.GetValue(robots) as int?;
 
     private static void ZeroMotion(HeadlessTable t)
     {

@@ -17,7 +17,8 @@ public sealed class VariantStats
     public List<int> MatchLengths = new();
     public int Redeals;
     public int ShortExchanges;
-    public int LeadFallbacks;
+    /// <summary>Leads that needed the lead choice's fall-back; null when the build does not count them.</summary>
+    public int? LeadFallbacks;
     /// <summary>Hands scored in the match still under way when the run stopped.</summary>
     public int UnfinishedMatchHands;
     public int Trumped;

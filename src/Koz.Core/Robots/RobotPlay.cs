@@ -13,8 +13,6 @@ public sealed partial class RobotPlay : Component
     public GameInit MyGameInit = null!;
     public GetUserCard GUserCard = null!;
     public int MeAutoPlay = 1;
-    /// <summary>Leads for which no pass of the lead choice gave a card and the fall-back chose; for tools.</summary>
-    public int LeadFallbacks;
 
     protected internal override void Awake()
     {

@@ -21,7 +21,7 @@ public static class MenuWidgets
     /// <summary>The table sides of a history row, left to right, with their column captions.</summary>
     private static readonly (string Image, string Caption, float X)[] HistoryColumns =
     {
-        ("BottomBack", "Siz", -180), ("RightBack", "Sağ", -50), ("TopBack", "Karşı", 80), ("LeftBack", "Sol", 210),
+        ("BottomBack", "Siz", -165), ("RightBack", "Sağ", -15), ("TopBack", "Karşı", 135), ("LeftBack", "Sol", 285),
     };
 
     public static void Build(GameEngine engine, bool mainMenuScene)
@@ -47,7 +47,7 @@ public static class MenuWidgets
     public static Widget LoadHistoryPanel()
     {
         var row = new Panel("HistoryPanel") { Size = new Vector2(740, HistoryRowHeight), Color = RowColour };
-        row.Add(new TextWidget("HistoryCount") { LocalPosition = new Vector2(-305, 0), Size = new Vector2(110, 40), FontSize = 22 });
+        row.Add(new TextWidget("HistoryCount") { LocalPosition = new Vector2(-300, 0), Size = new Vector2(110, 40), FontSize = 22 });
         var card = new Vector2(GameAssets.CardWidth * 0.7f, GameAssets.CardHeight * 0.7f);
         foreach (var (image, _, x) in HistoryColumns)
             row.Add(new ImageWidget(image) { LocalPosition = new Vector2(x, 0), Size = card, RaycastTarget = false });
@@ -69,39 +69,32 @@ public static class MenuWidgets
 
         var wide = new Vector2(360, 52);
         var half = new Vector2(172, 52);
-        float variantsTop;
-        float lower;
+        var variants = new (string Name, string Label, Action<MainMenu> Choose)[]
+        {
+            ("IhaleButton", "İhale", m => m.ihale()), ("EsliButton", "Eşli", m => m.Esli()),
+            ("KozMacaButton", "Koz Maça", m => m.KozMaca()), ("GommeliButton", "Gömmeli", m => m.Gommeli()),
+        };
         if (mainMenuScene)
         {
+            // The variants are what the main menu is for: one large button each.
             start.Add(Text("StartSubtitle", "Bir oyun seçin", new Vector2(0, 235), new Vector2(380, 36), 20));
-            variantsTop = 160;
-            lower = 10;
+            for (var i = 0; i < variants.Length; i++)
+                start.Add(Bound(engine, Button(variants[i].Name, variants[i].Label, new Vector2(0, 170 - i * 66), new Vector2(360, 56)), variants[i].Choose));
+            start.Add(Bound(engine, Button("OptionsButton", "Ayarlar", new Vector2(-94, -120), half), m => m.ShowOptionMenu()));
+            start.Add(Bound(engine, Button("InfoButton", "Bilgi", new Vector2(94, -120), half), m => m.ShowInfoInGame()));
+            start.Add(Bound(engine, Button("ExitButton", "Çıkış", new Vector2(0, -182), wide), m => m.ExitGame()));
         }
         else
         {
             start.Add(Bound(engine, Button("ContinueButton", "Devam", new Vector2(0, 225), wide), m => m.ContinueGame()));
             start.Add(Bound(engine, Button("NewHandButton", "Yeni El", new Vector2(0, 165), wide), m => m.NewGame()));
             start.Add(Text("VariantsCaption", "Yeni masa", new Vector2(0, 112), new Vector2(360, 30), 18));
-            variantsTop = 65;
-            lower = -85;
-        }
-
-        start.Add(Bound(engine, Button("IhaleButton", "İhale", new Vector2(-94, variantsTop), half), m => m.ihale()));
-        start.Add(Bound(engine, Button("EsliButton", "Eşli", new Vector2(94, variantsTop), half), m => m.Esli()));
-        start.Add(Bound(engine, Button("KozMacaButton", "Koz Maça", new Vector2(-94, variantsTop - 62), half), m => m.KozMaca()));
-        start.Add(Bound(engine, Button("GommeliButton", "Gömmeli", new Vector2(94, variantsTop - 62), half), m => m.Gommeli()));
-
-        start.Add(Bound(engine, Button("OptionsButton", "Ayarlar", new Vector2(-94, lower), half), m => m.ShowOptionMenu()));
-        if (mainMenuScene)
-            start.Add(Bound(engine, Button("InfoButton", "Bilgi", new Vector2(94, lower), half), m => m.ShowInfoInGame()));
-        else
-            start.Add(Bound(engine, Button("HistoryButton", "El Geçmişi", new Vector2(94, lower), half), m => m.ShowHistoryMenu()));
-        if (mainMenuScene)
-            start.Add(Bound(engine, Button("ExitButton", "Çıkış", new Vector2(0, lower - 62), wide), m => m.ExitGame()));
-        else
-        {
-            start.Add(Bound(engine, Button("InfoButton", "Bilgi", new Vector2(-94, lower - 62), half), m => m.ShowInfoInGame()));
-            start.Add(Bound(engine, Button("ExitButton", "Çıkış", new Vector2(94, lower - 62), half), m => m.ExitGame()));
+            for (var i = 0; i < variants.Length; i++)
+                start.Add(Bound(engine, Button(variants[i].Name, variants[i].Label, new Vector2(i % 2 == 0 ? -94 : 94, 65 - i / 2 * 62), half), variants[i].Choose));
+            start.Add(Bound(engine, Button("OptionsButton", "Ayarlar", new Vector2(-94, -85), half), m => m.ShowOptionMenu()));
+            start.Add(Bound(engine, Button("HistoryButton", "El Geçmişi", new Vector2(94, -85), half), m => m.ShowHistoryMenu()));
+            start.Add(Bound(engine, Button("InfoButton", "Bilgi", new Vector2(-94, -147), half), m => m.ShowInfoInGame()));
+            start.Add(Bound(engine, Button("ExitButton", "Çıkış", new Vector2(94, -147), half), m => m.ExitGame()));
         }
 
         // Shown only where they can open something.
@@ -116,7 +109,7 @@ public static class MenuWidgets
         var quick = menu.Add(new Panel("QuickMenu") { LocalPosition = new Vector2(245, 0), Size = new Vector2(470, 660), Color = PanelColour });
         quick.Add(Text("QuickTitle", "Hızlı Ayarlar", new Vector2(0, 285), new Vector2(420, 50), 30));
         AddNameInputs(quick, "Q", new Vector2(-120, 225), 95);
-        quick.Add(Text("QNameHint", "Boş bırakılan rakibe rastgele bir ad verilir.", new Vector2(0, 22), new Vector2(430, 28), 15));
+        quick.Add(Text("QNameHint", "Boş bırakılan rakibe rastgele bir ad verilir.", new Vector2(0, 22), new Vector2(430, 28), 16));
         AddSlider(quick, "QSpeedSlider", "GameSpeed", new Vector2(0, -40), 400);
         AddSlider(quick, "QSoundEffect", "SoundEffect", new Vector2(0, -130), 400);
         quick.Add(Caption("QGameCountLabel", "El sayısı", new Vector2(-120, -215)));
@@ -125,13 +118,14 @@ public static class MenuWidgets
 
     private static void BuildOptionMenu(GameEngine engine, Widget menu)
     {
-        var options = menu.Add(new Panel("OptionMenu") { LocalPosition = new Vector2(0, 30), Size = new Vector2(980, 640), Color = PanelColour });
-        options.Add(Text("OptionTitle", "Ayarlar", new Vector2(0, 285), new Vector2(600, 50), 30));
+        // The save and cancel buttons are the menu's own widgets, drawn on the bottom of this panel.
+        var options = menu.Add(new Panel("OptionMenu") { Size = new Vector2(1000, 730), Color = PanelColour });
+        options.Add(Text("OptionTitle", "Ayarlar", new Vector2(0, 322), new Vector2(600, 50), 30));
 
-        AddNameInputs(options, "", new Vector2(-355, 215), -150);
-        AddSlider(options, "SpeedSlider", "GameSpeed", new Vector2(-250, 10), 420);
-        AddSlider(options, "WaitSlider", "WaitSpeed", new Vector2(-250, -80), 420);
-        AddSlider(options, "SoundEffect", "SoundEffect", new Vector2(-250, -170), 420);
+        AddNameInputs(options, "", new Vector2(-365, 255), -160);
+        AddSlider(options, "SpeedSlider", "GameSpeed", new Vector2(-255, -10), 430);
+        AddSlider(options, "WaitSlider", "WaitSpeed", new Vector2(-255, -100), 430);
+        AddSlider(options, "SoundEffect", "SoundEffect", new Vector2(-255, -190), 430);
 
         var dropDowns = new[]
         {
@@ -147,13 +141,13 @@ public static class MenuWidgets
         for (var i = 0; i < dropDowns.Length; i++)
         {
             var (name, key, caption) = dropDowns[i];
-            var y = 215 - i * 57;
-            options.Add(Caption(name + "Label", caption, new Vector2(105, y), 210, 17));
-            options.Add(DropDown(name, key, new Vector2(355, y), 250));
+            var y = 255 - i * 57;
+            options.Add(Caption(name + "Label", caption, new Vector2(125, y), 240, 17));
+            options.Add(DropDown(name, key, new Vector2(372, y), 236));
         }
 
-        menu.Add(Bound(engine, Button("NoButton", "Vazgeç", new Vector2(-110, -330), new Vector2(180, 52)), m => m.HideOptionMenu()));
-        menu.Add(Bound(engine, Button("YesButton", "Kaydet", new Vector2(110, -330), new Vector2(180, 52)), m => m.SaveOptionMenu()));
+        menu.Add(Bound(engine, Button("NoButton", "Vazgeç", new Vector2(-110, -310), new Vector2(180, 52)), m => m.HideOptionMenu()));
+        menu.Add(Bound(engine, Button("YesButton", "Kaydet", new Vector2(110, -310), new Vector2(180, 52)), m => m.SaveOptionMenu()));
     }
 
     private static void BuildInfoMenu(GameEngine engine, Widget menu, bool mainMenuScene)
@@ -181,7 +175,7 @@ public static class MenuWidgets
         var history = canvas.Add(new Panel("HistoryMenu") { Size = new Vector2(980, 720), Color = PanelColour, RaycastTarget = true });
         history.Add(Text("HistoryTitle", "El Geçmişi", new Vector2(0, 320), new Vector2(600, 50), 30));
         const float viewX = -90;
-        history.Add(Text("HistoryHeaderCount", "El", new Vector2(viewX - 305, 272), new Vector2(110, 30), 18));
+        history.Add(Text("HistoryHeaderCount", "El", new Vector2(viewX - 300, 272), new Vector2(110, 30), 18));
         foreach (var (image, caption, x) in HistoryColumns)
             history.Add(Text("HistoryHeader" + image, caption, new Vector2(viewX + x, 272), new Vector2(110, 30), 18));
 
@@ -253,7 +247,7 @@ public static class MenuWidgets
         "İhale: En yüksek teklifi veren kozu seçer ve söylediği kadar el almaya çalışır.\n" +
         "Eşli: Karşılıklı oturanlar eştir; ihaleyi alanın eşinin kartları açık oynanır.\n" +
         "Koz Maça: Koz her zaman maçadır; her oyuncu kendi teklifiyle puan alır.\n" +
-        "Gömmeli: Üç oyuncu on altışar kart alır; ihaleyi alan yerdeki dört kartı alır ve dört kart gömer.\n\n" +
+        "Gömmeli: Üç oyuncu on altışar kart alır; ihaleyi alan\nyerdeki dört kartı alır ve dört kart gömer.\n\n" +
         "Oynayabileceğiniz kartlar parlak, oynayamayacaklarınız soluk görünür.\n" +
         "Bir oyun, ayarlardaki el sayısı kadar sürer.\n" +
         "Menüyü Esc tuşu ya da Menü düğmesi açar.";

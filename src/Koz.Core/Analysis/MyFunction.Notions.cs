@@ -24,21 +24,22 @@ public sealed partial class MyFunction
         return false;
     }
 
+    private const int NoPart = int.MinValue;
+
     // Yawn keys are decimal numbers written one after another: leader, seat, suit and seat, suit.
-    private static bool HasYawnKey(List<string>? list, int a, int b, int c)
+    private static bool HasYawnKey(List<string>? list, int a, int b, int c = NoPart)
     {
         if (list == null) return false;
         Span<char> buf = stackalloc char[36];
         var len = 0;
-        if (a != int.MinValue)
+        ReadOnlySpan<int> parts = [a, b, c];
+        foreach (var part in parts)
         {
-            a.TryFormat(buf, out var w);
-            len = w;
+            if (part == NoPart) continue;
+            part.TryFormat(buf[len..], out var written);
+            len += written;
         }
-        b.TryFormat(buf[len..], out var w2);
-        len += w2;
-        c.TryFormat(buf[len..], out var w3);
-        len += w3;
+
         ReadOnlySpan<char> key = buf[..len];
         foreach (var s in list)
             if (s != null && key.SequenceEqual(s)) return true;
@@ -48,7 +49,7 @@ public sealed partial class MyFunction
     private static bool HasThreePartKey(List<string>? list, int firstUser, int me, int type) =>
         HasYawnKey(list, firstUser, me, type);
 
-    private static bool HasTwoPartKey(List<string>? list, int me, int type) => HasYawnKey(list, int.MinValue, me, type);
+    private static bool HasTwoPartKey(List<string>? list, int me, int type) => HasYawnKey(list, me, type);
 
     /// <summary>Only the very same leader, seat and suit seen before forbids another duck.</summary>
     private static bool MayYawn(List<string>? list, int firstUser, int me, int type) =>

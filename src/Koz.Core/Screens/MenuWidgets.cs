@@ -29,7 +29,8 @@ public static class MenuWidgets
         var canvas = engine.Canvas;
         if (!mainMenuScene) BindMenuOpener(engine, canvas);
 
-        var menu = canvas.Add(new Widget("Menu") { Size = new Vector2(1024, 768) });
+        // While any menu screen is open the table below takes no press, the prompt's included.
+        var menu = canvas.Add(new Widget("Menu") { Size = new Vector2(1024, 768), RaycastTarget = true });
         menu.Add(new Panel("MainMenu")
         {
             Size = new Vector2(1024, 768), RaycastTarget = true,

@@ -126,6 +126,20 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void While_the_prompt_is_open_over_the_table_the_table_takes_no_press()
+    {
+        var t = HeadlessTable.Create("ihaleoyun", 7);
+        var opener = t.Widget(MenuWidgets.MenuOpener) ?? t.Widget("PropertiesButton")!;
+        var c = opener.CanvasPosition;
+        var pixel = new System.Numerics.Vector2(512 + c.X, 384 - c.Y);
+        Assert.Same(opener, t.Engine.WidgetsAt(pixel).First(w => w is ButtonWidget));
+        OpenMenu(t);
+        Press(t, "ExitButton");
+        Assert.False(Shown(t, "MainMenu"));
+        Assert.Equal("Menu", t.Engine.WidgetsAt(pixel)[0].Name);
+    }
+
+    [Fact]
     public void The_continue_button_closes_the_menu_and_lets_card_taps_through()
     {
         var t = HeadlessTable.Create("eslioyun", 7);

@@ -115,6 +115,19 @@ public class HistoryScreenTests
         }
     }
 
+    [Theory]
+    [InlineData("ihaleoyun")]
+    [InlineData("gommelioyun")]
+    public void Before_the_first_card_of_a_table_one_empty_row_numbered_0_is_shown(string scene)
+    {
+        var t = HeadlessTable.Create(scene, 6);
+        Assert.Empty(t.CardMemory.GetLastGameThrowCardList());
+        ShowHistory(t);
+        var row = Assert.Single(Rows(t));
+        Assert.Equal("0. El", Count(row));
+        Assert.All(Sides.Select((_, s) => Image(row, s)), i => Assert.Null(i.Picture));
+    }
+
     [Fact]
     public void At_three_seats_the_third_seat_sits_on_the_left_and_nobody_across()
     {

@@ -131,7 +131,7 @@ public static class MenuWidgets
         var dropDowns = new[]
         {
             ("GameCount", "GameCounts", "El sayısı"),
-            ("NoWinCount", "NoWinCount", "Sıfır çarpanı (Koz Maça)"),
+            ("NoWinCount", "NoWinCount", "Sıfır teklif (Koz Maça)"),
             ("MaxSideCount", "MaxSideCount", "Fazla el sınırı (Koz Maça)"),
             ("PartnerMinWinCount", "PartnerMinWinCount", "En az el (Eşli)"),
             ("PartnerPlay", "PartnerPlay", "Eşin kartları (Eşli)"),
@@ -219,7 +219,7 @@ public static class MenuWidgets
 
     public static string SliderCaption(string key, float value) => key switch
     {
-        "GameSpeed" => "Kart hızı: " + Seconds(value) + " sn (az olan hızlı)",
+        "GameSpeed" => "Kart hareket süresi: " + Seconds(value) + " sn",
         "WaitSpeed" => "Bekleme süresi: " + Seconds(value) + " sn",
         "SoundEffect" => "Ses: %" + MathF.Round(value * 100).ToString(CultureInfo.InvariantCulture),
         _ => key,

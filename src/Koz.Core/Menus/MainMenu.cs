@@ -226,12 +226,14 @@ public sealed partial class MainMenu : Component, IFrameHandler
         if (Obj.Parent != null) Obj.Parent.Visible = false;
     }
 
-    /// <summary>The Back key: Escape, or Backspace while no name is being typed.</summary>
+    /// <summary>
+    /// The Back key: Escape or Backspace (the window sends no Backspace while a name is being typed).
+    /// It closes the screen on top first: the history, then the prompt as a no.
+    /// </summary>
     public void OnFrame(float dt)
     {
         var input = Engine.Input;
-        var back = input.KeyDown("Escape") || (input.KeyDown("Backspace") && !IsTyping());
-        if (!back) return;
+        if (!input.KeyDown("Escape") && !input.KeyDown("Backspace")) return;
         if (HistoryMenu is { VisibleInHierarchy: true })
         {
             HideHistoryMenu();
@@ -255,9 +257,6 @@ public sealed partial class MainMenu : Component, IFrameHandler
         if (MainMenuObj is { Visible: false }) ShowMenu();
         else ContinueGame();
     }
-
-    private bool IsTyping() =>
-        Engine.Canvas.SelfAndDescendants().OfType<TextInputWidget>().Any(t => t.Focused && t.VisibleInHierarchy);
 
     private void SetCardTaps(bool on)
     {

@@ -114,18 +114,6 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Backspace_while_a_name_is_typed_edits_the_name_and_leaves_the_menu_open()
-    {
-        var t = HeadlessTable.Create("ihaleoyun", 6);
-        OpenMenu(t);
-        t.Widget<TextInputWidget>("QCustomPlayerName2")!.Focused = true;
-        Key(t, "Backspace");
-        Assert.True(Shown(t, "StartMenu"));
-        Key(t, "Escape");
-        Assert.False(Shown(t, "Menu"));
-    }
-
-    [Fact]
     public void While_the_prompt_is_open_over_the_table_the_table_takes_no_press()
     {
         var t = HeadlessTable.Create("ihaleoyun", 7);

@@ -238,8 +238,6 @@ public sealed class TextInputWidget : Widget
 {
     public string Text { get; set; } = "";
     public int MaxLength { get; set; }
-    /// <summary>Set by the window while the input has the keyboard focus (Backspace then edits the text).</summary>
-    public bool Focused { get; set; }
     public TextInputWidget(string name) : base(name) => RaycastTarget = true;
     protected override Widget CloneSelf() => new TextInputWidget(Name) { Text = Text, MaxLength = MaxLength };
 }

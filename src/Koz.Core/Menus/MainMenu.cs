@@ -35,23 +35,6 @@ public sealed partial class MainMenu : Component, IFrameHandler
     public Widget? HistoryPanel;
     public string GoSceneName = "";
 
-    [ThreadStatic] private static string? _fcbAddress;
-    [ThreadStatic] private static string? _rateAddress;
-
-    /// <summary>The address the social button opens; set from the game's configuration, empty by default.</summary>
-    public static string FcbAddress
-    {
-        get => _fcbAddress ?? "";
-        set => _fcbAddress = value;
-    }
-
-    /// <summary>The store page the rating button opens; set from the game's configuration, empty by default.</summary>
-    public static string RateAddress
-    {
-        get => _rateAddress ?? "";
-        set => _rateAddress = value;
-    }
-
     private Widget? InfoMenu;
 
     protected internal override void Awake()
@@ -202,23 +185,18 @@ public sealed partial class MainMenu : Component, IFrameHandler
     public bool IsMatchUnderWay =>
         MyGameInıt?.MyCardMemory?.MyScoreTable is { Count: > 0 } scores && scores[0].Value.Count > 0;
 
-    public void FcbButton() => OpenAddress(FcbAddress);
+    public void FcbButton() => OpenAddress(MenuAddresses.Social);
 
     public void RateButton()
     {
-        if (IsPhone(Engine.Platform.Name)) OpenAddress(RateAddress);
+        if (IsPhone(Engine.Platform.Name)) OpenAddress(MenuAddresses.StorePage);
     }
 
     public static bool IsPhone(string platform) => platform is "Android" or "iPhone" or "IPhonePlayer";
 
-    /// <summary>Only absolute web addresses are handed on; anything else could start a program.</summary>
-    public static bool IsWebAddress(string? address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out var uri) &&
-        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
-
     private void OpenAddress(string address)
     {
-        if (IsWebAddress(address)) Engine.Platform.OpenUrl(address);
+        if (MenuAddresses.IsOpenable(address)) Engine.Platform.OpenUrl(address);
     }
 
     public void HideParentObj(Widget Obj)

@@ -100,9 +100,9 @@ public static class MenuWidgets
 
         // Shown only where they can open something.
         var fcb = start.Add(Bound(engine, Button("FcbButton", "Bizi Takip Edin", new Vector2(-94, -270), half), m => m.FcbButton()));
-        fcb.Visible = MainMenu.IsWebAddress(MainMenu.FcbAddress);
+        fcb.Visible = MenuAddresses.IsOpenable(MenuAddresses.Social);
         var rate = start.Add(Bound(engine, Button("RateButton", "Puan Ver", new Vector2(94, -270), half), m => m.RateButton()));
-        rate.Visible = MainMenu.IsPhone(engine.Platform.Name) && MainMenu.IsWebAddress(MainMenu.RateAddress);
+        rate.Visible = MainMenu.IsPhone(engine.Platform.Name) && MenuAddresses.IsOpenable(MenuAddresses.StorePage);
     }
 
     private static void BuildQuickMenu(Widget menu)

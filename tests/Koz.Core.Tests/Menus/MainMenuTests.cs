@@ -221,11 +221,11 @@ public class MainMenuTests
     public void Only_absolute_web_addresses_are_opened_and_the_store_page_only_on_a_phone(
         string address, string platform, bool social, bool rate)
     {
-        var (oldFcb, oldRate) = (MainMenu.FcbAddress, MainMenu.RateAddress);
+        var (oldFcb, oldRate) = (MenuAddresses.Social, MenuAddresses.StorePage);
         try
         {
-            MainMenu.FcbAddress = address;
-            MainMenu.RateAddress = address;
+            MenuAddresses.Social = address;
+            MenuAddresses.StorePage = address;
             var t = HeadlessTable.Create("anamenu", 1);
             t.Engine.Platform.Name = platform;
             Assert.Equal(social, t.Widget("FcbButton")!.Visible);
@@ -237,7 +237,7 @@ public class MainMenuTests
         }
         finally
         {
-            (MainMenu.FcbAddress, MainMenu.RateAddress) = (oldFcb, oldRate);
+            (MenuAddresses.Social, MenuAddresses.StorePage) = (oldFcb, oldRate);
         }
     }
 }

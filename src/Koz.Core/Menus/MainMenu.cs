@@ -11,7 +11,7 @@ public sealed partial class MainMenu : Component, IFrameHandler
     public const string ExitTarget = "Exit";
     public const string NewGameQuestion = "Yeni oyun açmak istediğinizden emin misiniz?";
     public const string ExitQuestion = "Kapat?";
-    /// <summary>The information screen; the spec of the menus leaves its widget unnamed.</summary>
+    /// <summary>The information screen, shown on its own inside "Menu".</summary>
     public const string InfoMenuName = "InfoMenu";
 
     public Widget? MainMenuObj;

@@ -96,6 +96,9 @@ public sealed partial class GameInit
         if (w != 0 || MeAutoPlay == 1)
         {
             MyStatic.TrumpCard = users[w].TrumpCardType;
+            // Trick play begins before the first lead: with no motion to wait for, the lead and
+            // the human's automatic answer to it happen at once and must find play begun.
+            IsBegin();
             if (gameType == 2)
             {
                 if (w == 2)
@@ -131,7 +134,6 @@ public sealed partial class GameInit
                 types.AddRange(new[] { "Player", "Robot", "Robot", "Robot" });
                 RobotPlayerStart(w);
             }
-            IsBegin();
         }
         else if (gameType == 1)
         {

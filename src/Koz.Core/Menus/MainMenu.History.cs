@@ -102,8 +102,7 @@ public sealed partial class MainMenu
     /// <summary>Side of a trick winner by its seat index; at three seats seat index 2 sits on the left.</summary>
     public static int WinnerSide(int seatIndex, bool threeSeats) => threeSeats && seatIndex == 2 ? 3 : seatIndex;
 
-    // Stand-in until the table's texts carry the last trump picture shown.
-    private PictureHandle? TrumpPicture() => null;
+    private PictureHandle? TrumpPicture() => MyGameInıt?.MyTextManager?.GetTrumpSprite();
 
     private Widget AddRow(Widget content, int number)
     {

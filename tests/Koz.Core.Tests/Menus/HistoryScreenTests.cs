@@ -129,6 +129,18 @@ public class HistoryScreenTests
     }
 
     [Fact]
+    public void The_trump_picture_is_the_last_one_shown_even_after_the_next_deal_cleared_the_table_s()
+    {
+        var t = HeadlessTable.Create("ihaleoyun", 7);
+        var pictures = t.TextManager.TrumpList;
+        t.TextManager.SetTrumpText(1);
+        t.GameInit.StartNewGame();
+        Assert.Equal(pictures[4], t.Widget<ImageWidget>("Trump")!.Picture);
+        ShowHistory(t);
+        Assert.Equal(pictures[1], t.Widget<ImageWidget>("HistoryTrump")!.Picture);
+    }
+
+    [Fact]
     public void At_three_seats_the_third_seat_sits_on_the_left_and_nobody_across()
     {
         var t = HeadlessTable.Create("gommelioyun", 3);

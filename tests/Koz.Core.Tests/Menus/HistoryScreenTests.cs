@@ -194,19 +194,32 @@ public class HistoryScreenTests
     }
 
     [Fact]
-    public void A_real_hand_played_by_robots_shows_every_card_on_its_seats_side()
+    public void A_real_hand_played_by_robots_shows_its_tricks_by_seat_with_their_winners()
     {
         var t = HeadlessTable.Create("ihaleoyun", 21, autoPlay: true);
         var memory = t.CardMemory;
-        Assert.True(t.AdvanceUntil(() => memory.ThrowCardList.Count == 52, 300));
+        Assert.True(t.AdvanceUntil(() => t.GameInit.IsBeginGame && memory.ThrowCardList.Count == 9, 120));
+        ShowHistory(t);
+        var rows = Rows(t);
+        Assert.Equal(new[] { "2. El", "3. El" }, rows.Select(Count));
+        var second = memory.ThrowCardList.Skip(4).Take(4).ToList();
+        Assert.All(second, c => Assert.Equal(c.IMG, Image(rows[0], c.UserId - 1).Picture));
+        Assert.Equal(MainMenu.WinnerTint, Image(rows[0], memory.WinnerList[1]).Color);
+        Assert.Equal(MainMenu.LeaderTint, Image(rows[1], memory.ThrowCardList[8].UserId - 1).Color);
+        Press(t, "HistoryClose");
+        Press(t, "ContinueButton");
+
+        Assert.True(t.AdvanceUntil(() => memory.ThrowCardList.Count == 52 && memory.WinnerList.Count == 13, 300));
         // What the hand end keeps for the screen until the next hand's trick play.
         memory.LastGameThrowCardList = new List<MyCard>(memory.ThrowCardList);
         t.GameInit.IsBeginGame = false;
-        var played = memory.GetLastGameThrowCardList();
         ShowHistory(t);
-        var rows = Rows(t);
+        rows = Rows(t);
         Assert.Equal(13, rows.Count);
         for (var k = 0; k < 13; k++)
-            Assert.All(played.Skip(4 * k).Take(4), c => Assert.Equal(c.IMG, Image(rows[k], c.UserId - 1).Picture));
+        {
+            Assert.All(memory.ThrowCardList.Skip(4 * k).Take(4), c => Assert.Equal(c.IMG, Image(rows[k], c.UserId - 1).Picture));
+            Assert.Equal(MainMenu.WinnerTint, Image(rows[k], memory.WinnerList[k]).Color);
+        }
     }
 }

@@ -266,13 +266,8 @@ public static class MenuWidgets
     private static TextWidget Text(string name, string text, Vector2 place, Vector2 size, int fontSize) =>
         new(name, text) { LocalPosition = place, Size = size, FontSize = fontSize };
 
-    private static ButtonWidget Button(string name, string label, Vector2 place, Vector2 size)
-    {
-        var b = new ButtonWidget(name, label) { LocalPosition = place, Size = size };
-        b.Label!.Size = size;
-        b.Label.FontSize = 22;
-        return b;
-    }
+    private static ButtonWidget Button(string name, string label, Vector2 place, Vector2 size) =>
+        TableWidgets.Button(name, label, place, size);
 
     private static ButtonWidget Bound(GameEngine engine, ButtonWidget button, Action<MainMenu> operation)
     {

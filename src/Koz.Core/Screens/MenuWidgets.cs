@@ -14,7 +14,7 @@ public static class MenuWidgets
     public const string MenuOpener = "MenuButton";
     public const float HistoryRowHeight = 110;
 
-    private static readonly Color4 PanelColour = new(0.09f, 0.11f, 0.13f, 0.95f);
+    private static readonly Color4 PanelColour = new(0.09f, 0.11f, 0.13f, 1);
     private static readonly Color4 RowColour = new(1, 1, 1, 0.06f);
     private static readonly Color4 CaptionColour = new(0.85f, 0.9f, 0.85f, 1);
 
@@ -144,7 +144,7 @@ public static class MenuWidgets
             var (name, key, caption) = dropDowns[i];
             var y = 255 - i * 57;
             options.Add(Caption(name + "Label", caption, new Vector2(125, y), 240, 17));
-            options.Add(DropDown(name, key, new Vector2(372, y), 236));
+            options.Add(DropDown(name, key, new Vector2(362, y), 236));
         }
 
         menu.Add(Bound(engine, Button("NoButton", "Vazgeç", new Vector2(-110, -310), new Vector2(180, 52)), m => m.HideOptionMenu()));
@@ -199,7 +199,7 @@ public static class MenuWidgets
             parent.Add(Caption(prefix + MainMenu.NameKeys[i] + "Label", NameCaptions[i], new Vector2(firstCaption.X, y)));
             parent.Add(new TextInputWidget(prefix + MainMenu.NameKeys[i])
             {
-                LocalPosition = new Vector2(inputX, y), Size = new Vector2(230, 42), MaxLength = 16,
+                LocalPosition = new Vector2(inputX, y), Size = new Vector2(230, 36), MaxLength = 16,
             });
         }
     }
@@ -255,7 +255,7 @@ public static class MenuWidgets
 
     private static DropDownWidget DropDown(string name, string key, Vector2 place, float width)
     {
-        var d = new DropDownWidget(name) { LocalPosition = place, Size = new Vector2(width, 42) };
+        var d = new DropDownWidget(name) { LocalPosition = place, Size = new Vector2(width, 32) };
         d.Options.AddRange(EntryLabels(key));
         return d;
     }

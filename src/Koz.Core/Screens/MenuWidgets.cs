@@ -144,7 +144,7 @@ public static class MenuWidgets
             var (name, key, caption) = dropDowns[i];
             var y = 255 - i * 57;
             options.Add(Caption(name + "Label", caption, new Vector2(125, y), 240, 17));
-            options.Add(DropDown(name, key, new Vector2(362, y), 236));
+            options.Add(DropDown(name, key, new Vector2(367, y), 236));
         }
 
         menu.Add(Bound(engine, Button("NoButton", "Vazgeç", new Vector2(-110, -310), new Vector2(180, 52)), m => m.HideOptionMenu()));

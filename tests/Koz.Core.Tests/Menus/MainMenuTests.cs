@@ -157,6 +157,18 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Names_and_match_length_typed_on_the_main_menu_seat_the_players_of_the_table_it_opens()
+    {
+        var t = HeadlessTable.Create("anamenu", 8);
+        Type(t, "QCustomPlayerName", "Deniz");
+        Type(t, "QCustomPlayerName2", "Ali-Can");
+        t.Widget<DropDownWidget>("QGameCount")!.Value = 0;
+        Press(t, "GommeliButton");
+        Assert.Equal(new[] { "Deniz", "Ali Can" }, t.Seats.Take(2).Select(s => s.Name));
+        Assert.Equal(1, t.Engine.Preferences.GetInt("GameCounts", 7));
+    }
+
+    [Fact]
     public void Back_answers_an_open_prompt_with_no_and_closes_an_open_history_screen()
     {
         var t = HeadlessTable.Create("ihaleoyun", 9);

@@ -129,6 +129,13 @@ public sealed partial class GameInit : Component
     /// <summary>The new-hand road; true when the first deal stood.</summary>
     public bool StartNewGame()
     {
+        // A new game asked for while the last trick is gathered first ends that hand, so a decided
+        // match is not lost; ending it deals the next hand.
+        if (_handEndPending)
+        {
+            FinishHand();
+            return true;
+        }
         var attempts = 0;
         while (true)
         {

@@ -40,7 +40,7 @@ public sealed partial class RobotPlay
             if (Player == MyRules.GameOwner || partner == MyRules.GameOwner)
             {
                 risk = PartnerNoCardType(PartnerChoose(UserCardList, ThrowCardList, Player), Player);
-                MyPartnerCardList = SeatHand(partner);
+                MyPartnerCardList = VisiblePartnerHand(Player);
             }
             else
             {
@@ -147,7 +147,7 @@ public sealed partial class RobotPlay
     /// <summary>Entries from the master cards of the robot and its partner (partnership game, declaring side).</summary>
     public List<CardRiskSort> PartnerChoose(List<MyCard> UserCardList, List<MyCard> ThrowCardList, int Player)
     {
-        var p = LookOrder(SeatHand(MyFnc.GetMyPartnerId(Player)));
+        var p = LookOrder(VisiblePartnerHand(Player) ?? new List<MyCard>());
         var m = LookOrder(UserCardList);
         var riskSort = new List<CardRiskSort>();
         SaveMeCard(p, m, riskSort, 0);
@@ -183,7 +183,7 @@ public sealed partial class RobotPlay
     /// <summary>Appends an entry for every side suit the partner lacks while it still holds a trump.</summary>
     public List<CardRiskSort> PartnerNoCardType(List<CardRiskSort> RiskSort, int Player)
     {
-        var partner = CardSet.Of(SeatHand(MyFnc.GetMyPartnerId(Player)));
+        var partner = CardSet.Of(VisiblePartnerHand(Player));
         var trump = MyStatic.TrumpCard;
         for (var suit = 1; suit <= 4; suit++)
             if (suit != trump && partner.Count(suit) == 0 && partner.Count(trump) > 0)

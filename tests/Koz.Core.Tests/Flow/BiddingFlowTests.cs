@@ -163,6 +163,6 @@ public class BiddingFlowTests
         t.Seats[3].TrumpCardType = 2;
         Settle(t, 0, 0, 0, 8);
         Assert.Equal((3, 2), (t.Rules.GameOwner, MyStatic.TrumpCard));
-        Assert.Single(t.CardMemory.ThrowCardList); // its lead went out at once: no motion was running
+        Assert.Equal(4, t.CardMemory.ThrowCardList[0].UserId); // its lead went out at once: no motion was running
     }
 }

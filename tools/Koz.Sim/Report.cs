@@ -33,7 +33,7 @@ public static class Report
         Line(o, "redeals", s.Redeals.ToString(Inv));
         Line(o, "cards trumped", Percent(s.Trumped, s.Cards) + ", discarded " + Percent(s.Discarded, s.Cards));
         if (v.Seats == 3) Line(o, "short exchanges", s.ShortExchanges + " hands in which the owner buried fewer than 4 cards");
-        Line(o, "lead fall-backs", s.LeadFallbacks?.ToString(Inv) ?? "not counted by this build (RobotPlay.LeadFallBacks)");
+        Line(o, "lead fall-backs", s.LeadFallbacks.ToString(Inv));
     }
 
     private static void Line(TextWriter o, string name, string value) => o.WriteLine($"  {name,-18} {value}");

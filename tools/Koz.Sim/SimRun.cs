@@ -34,7 +34,7 @@ public sealed class SimRun
         {
             table = HeadlessTable.Create(Variant.Table.SceneName, Seed, Settings.ToPreferences(), autoPlay: true, beforeStart: t =>
             {
-                if (!DefaultMotion) ZeroMotion(t);
+                if (!DefaultMotion) t.ZeroMotion();
                 checker = new HandChecker(t, Variant, Settings);
                 checker.HandFinished += h =>
                 {
@@ -63,7 +63,7 @@ public sealed class SimRun
                     stats.TableSeconds += engine.Time - handStart;
                     handStart = engine.Time;
                     // The motion settings may be read again by the table; keep the motion zero-length.
-                    if (!DefaultMotion) ZeroMotion(table);
+                    if (!DefaultMotion) table.ZeroMotion();
                 }
                 else if (engine.Time - handStart > HangSeconds)
                 {
@@ -79,7 +79,7 @@ public sealed class SimRun
         stats.MatchLengths = c.MatchLengths;
         stats.Redeals = c.Redeals;
         stats.ShortExchanges = c.ShortExchanges;
-        stats.LeadFallbacks = LeadFallBacks(table.RobotPlay);
+        stats.LeadFallbacks = table.RobotPlay.LeadFallBacks;
         stats.UnfinishedMatchHands = c.HandsInMatch;
         return new VariantResult(stats, c.Breach, c.BreachHand, c.Breach == null && !Done(c));
     }
@@ -89,14 +89,4 @@ public sealed class SimRun
         ? c.HandsFinished >= Hands
         : c.MatchesFinished >= Matches || c.HandsFinished >= (long)Matches * MaxMatchHands;
 
-    // The lead choice counts its fall-backs in RobotPlay.LeadFallBacks; builds whose lead has no
-    // such count yet give null. Read by name so the tool builds either way.
-    private static int? LeadFallBacks(RobotPlay robots) =>
-        typeof(RobotPlay).GetField("LeadFallBacks")?.GetValue(robots) as int?;
-
-    private static void ZeroMotion(HeadlessTable t)
-    {
-        t.CardProperties.Speed = 0;
-        t.CardProperties.Duration = 0;
-    }
 }

@@ -18,7 +18,7 @@ public sealed class VariantStats
     public int Redeals;
     public int ShortExchanges;
     /// <summary>Leads that needed the lead choice's fall-back; null when the build does not count them.</summary>
-    public int? LeadFallbacks;
+    public int LeadFallbacks;
     /// <summary>Hands scored in the match still under way when the run stopped.</summary>
     public int UnfinishedMatchHands;
     public int Trumped;

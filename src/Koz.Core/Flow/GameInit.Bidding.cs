@@ -156,7 +156,7 @@ public sealed partial class GameInit
             else MyUIManager.ShowKingPanel();
         }
 
-        if (w != 0) MyTextManager.SetTrumpText(MyStatic.TrumpCard - 1);
+        if (w != 0 || MeAutoPlay == 1) MyTextManager.SetTrumpText(MyStatic.TrumpCard - 1);
         MyTextManager.SetAllUserWinText(users, MyRules.GameOwner, gameType);
         return true;
     }

@@ -65,6 +65,13 @@ public sealed class HeadlessTable
 
     public void Advance(double seconds) => Engine.Advance(seconds);
 
+    /// <summary>Card flights take no time (tools and benchmarks); a settings save restores the speeds.</summary>
+    public void ZeroMotion()
+    {
+        CardProperties.Speed = 0;
+        CardProperties.Duration = 0;
+    }
+
     public bool AdvanceUntil(Func<bool> condition, double maxSeconds) => Engine.AdvanceUntil(condition, maxSeconds);
 
     public Widget? Widget(string name) => Engine.FindWidget(name);

@@ -121,8 +121,18 @@ public sealed class KozGame : Game
         var init = camera?.GetComponent<GameInit>();
         if (init != null)
         {
-            init.BidMade += (seat, bid) => _trace.Write("bid", ("seat", seat), ("bid", bid));
-            init.HandScored += scores => _trace.Write("hand", ("scores", scores.ToArray()));
+            init.BidSpoken += seat =>
+            {
+                var seats = init.AllUsers.AllUser;
+                _trace.Write("bid", ("seat", seat), ("bid", seat >= 0 && seat < seats.Count ? seats[seat].ThinkWin : -1));
+            };
+            // The points of each score list that got them (the two sides in the partnership game).
+            init.HandScored += () =>
+            {
+                var lists = init.MyCardMemory.MyScoreTable;
+                var hands = lists.Count == 0 ? 0 : lists.Max(t => t.Value.Count);
+                _trace.Write("hand", ("scores", lists.Where(t => hands > 0 && t.Value.Count == hands).Select(t => t.Value[^1]).ToArray()));
+            };
         }
         var fnc = camera?.GetComponent<MyFunction>();
         if (fnc != null)

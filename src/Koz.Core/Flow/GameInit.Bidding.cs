@@ -23,7 +23,7 @@ public sealed partial class GameInit
                 break;
             }
             var a = MyRobotPlayer.GetThinkGenerate(Player);
-            OnBidMade(Player, a);
+            BidSpoken?.Invoke(Player);
             ThinkUserQueueContinue++;
             maxVal = Math.Max(maxVal, a);
             Player++;
@@ -32,12 +32,15 @@ public sealed partial class GameInit
         if (ThinkUserQueueContinue >= N) WhoBigSay();
     }
 
+    /// <summary>Raised with the seat index after each seat speaks; for tools that watch play.</summary>
+    public event Action<int>? BidSpoken;
+
     /// <summary>The human's bid from the bid buttons; 0 is "Pas".</summary>
     public void SetUserThink(int V)
     {
         ThinkUserQueueContinue++;
         AllUsers.AllUser[0].ThinkWin = V;
-        OnBidMade(0, V);
+        BidSpoken?.Invoke(0);
         MyTextManager.SetUserCountText(BidText(0, V > MyRules.MinWin ? V.ToString() : "P"), 0);
         ShowBigUserArrow();
         MyUIManager.HideThinkButton();
@@ -153,7 +156,7 @@ public sealed partial class GameInit
             else MyUIManager.ShowKingPanel();
         }
 
-        if (w != 0) MyTextManager.SetTrumpText(MyStatic.TrumpCard - 1);
+        if (w != 0 || MeAutoPlay == 1) MyTextManager.SetTrumpText(MyStatic.TrumpCard - 1);
         MyTextManager.SetAllUserWinText(users, MyRules.GameOwner, gameType);
         return true;
     }

@@ -8,14 +8,18 @@ public sealed partial class GameInit
     /// <summary>Scores the finished hand; the opening seat moves on.</summary>
     public void End()
     {
+        HandEnding?.Invoke();
         MyRules.EndGame(AllUsers.AllUser, MyCardMemory.MyScoreTable);
-        OnHandScored();
+        HandScored?.Invoke();
         MyStatic.SideUser = MyStatic.SideUser + 1 >= N ? 0 : MyStatic.SideUser + 1;
         _handEndPending = true;
     }
 
     // A scored hand whose end (board, next deal, match result) has not been carried out yet.
     private bool _handEndPending;
+
+    /// <summary>Raised before and after the finished hand is scored; for tools that watch play.</summary>
+    public event Action? HandEnding, HandScored;
 
     public void WaitNewGame() => StartSequence(WaitNGame());
 
@@ -37,12 +41,12 @@ public sealed partial class GameInit
         if (HandEndScoreShow) ShowScoreTable();
         var king = AllUsers.AllUser[0].IsKing;
         MyCardMemory.LastGameThrowCardList = new List<MyCard>(MyCardMemory.ThrowCardList);
+        // Decided on the hand just ended, before the next hand can add to the lists.
+        var w = king || first.Count >= total ? GetWinner(king) : -2;
 
         // The next hand is dealt under the board; the sequence that got here is stopped by it but ends its step.
         StartNewGame();
 
-        if (!king && first.Count < total) return;
-        var w = GetWinner(king);
         if (w == -2) return;
         if (!HandEndScoreShow) ShowScoreTable();
         MyCardMemory.MyScoreTable = NewScoreTables();

@@ -126,6 +126,9 @@ public sealed partial class GameInit : Component
         _ => (5, 13),
     };
 
+    /// <summary>Raised when a deal stands, before the bidding opens; for tools that watch play.</summary>
+    public event Action? HandDealt;
+
     /// <summary>The new-hand road; true when the first deal stood.</summary>
     public bool StartNewGame()
     {
@@ -162,6 +165,7 @@ public sealed partial class GameInit : Component
             ChoiceSlotno = new int[4];
         }
 
+        HandDealt?.Invoke();
         RobotPlayerThink(MyStatic.SideUser);
         return attempts == 1;
     }

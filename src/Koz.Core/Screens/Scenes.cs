@@ -20,6 +20,7 @@ public static class Scenes
 
     private static void BuildMainMenu(GameEngine engine)
     {
+        MenuWidgets.Build(engine, mainMenuScene: true);
         var camera = engine.CreateObject("Main Camera");
         camera.AddComponent(new MainMenu());
     }
@@ -28,6 +29,7 @@ public static class Scenes
     public static void BuildTable(GameEngine engine, TableConfig config)
     {
         TableWidgets.Build(engine, config);
+        MenuWidgets.Build(engine, mainMenuScene: false);
         var camera = engine.CreateObject("Main Camera");
         camera.AddComponent(new AudioSource());
         camera.AddComponent(new Rules { GameType = config.GameType, TotalUserCount = config.TotalUserCount });

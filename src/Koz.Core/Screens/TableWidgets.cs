@@ -33,7 +33,6 @@ public static class TableWidgets
         root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(0, -150), new Vector2(150, 56)));
         BuildScoreBoard(root, seats);
         BuildTemplates(root, res);
-        MenuWidgets.Build(engine); // the in-game menus lie over the table
     }
 
     private static void BuildSeats(Widget root, Resources res, int seats)

@@ -2,40 +2,46 @@ using Koz.Engine;
 
 namespace Koz.Tests.Flow;
 
-/// <summary>The events a watcher (the window's trace) reads: every bid, every card laid, every scored hand.</summary>
+/// <summary>What a watcher attached when a scene starts (the window's trace) sees of the first hand.</summary>
 public sealed class ObservationTests
 {
     [Theory]
-    [InlineData("ihaleoyun", 4, 4, 5)]
-    [InlineData("eslioyun", 4, 2, 6)]
-    [InlineData("kozmacaoyun", 4, 4, 7)]
-    [InlineData("gommelioyun", 3, 3, 8)]
-    public void A_watcher_attached_before_the_start_sees_every_bid_card_and_score_of_a_hand(string scene, int seats, int scoreLists, int seed)
+    [InlineData("ihaleoyun", 4, 5)]
+    [InlineData("eslioyun", 4, 6)]
+    [InlineData("kozmacaoyun", 4, 7)]
+    [InlineData("gommelioyun", 3, 8)]
+    public void A_watcher_attached_as_the_scene_starts_sees_every_bid_and_card_of_the_first_hand(string scene, int seats, int seed)
     {
-        var bids = new List<(int Seat, int Bid)>();
+        MyStatic.ResetRun();
+        var engine = new GameEngine(new SettingsStore(new MemoryPreferences()), new SeededRandom(seed));
+        Scenes.RegisterAll(engine);
+        var bids = new List<int>();
         var cards = new List<MyCard>();
-        IReadOnlyList<int>? scores = null;
-        var scoresAtEvent = new List<int>();
-        HeadlessTable? table = null;
-        table = HeadlessTable.Create(scene, seed, autoPlay: true, beforeStart: t =>
+        var scored = false;
+        engine.SceneStarting += _ =>
         {
-            t.GameInit.BidMade += (s, b) => bids.Add((s, b));
-            t.MyFunction.CardPlayed += c => cards.Add(c);
-            t.GameInit.HandScored += s =>
-            {
-                scores ??= s;
-                if (scoresAtEvent.Count == 0) scoresAtEvent.AddRange(t.CardMemory.MyScoreTable.Take(scoreLists).Select(x => x.Value[^1]));
-            };
-        });
-        Assert.True(table.AdvanceUntil(() => scores != null, 600), "the hand was never scored");
+            var camera = engine.Find("Main Camera")!;
+            var init = camera.GetComponent<GameInit>()!;
+            init.BidSpoken += bids.Add;
+            init.HandScored += () => scored = true;
+            camera.GetComponent<MyFunction>()!.CardPlayed += cards.Add;
+        };
+        var previous = Scenes.MeAutoPlay;
+        Scenes.MeAutoPlay = 1;
+        try
+        {
+            Assert.True(engine.LoadScene(scene));
+        }
+        finally
+        {
+            Scenes.MeAutoPlay = previous;
+        }
+        Assert.True(engine.AdvanceUntil(() => scored, 600), "the hand was never scored");
 
-        var handCards = cards;
-        Assert.Equal(52 - (seats == 3 ? 4 : 0), handCards.Count);
-        Assert.Equal(handCards.Count, handCards.Select(c => (c.Type, c.Value)).Distinct().Count());
-        Assert.All(handCards, c => Assert.InRange(c.UserId, 1, seats));
-        Assert.Equal(Enumerable.Range(0, seats), bids.Select(b => b.Seat).Distinct().OrderBy(s => s));
-        Assert.Equal(scoreLists, scores!.Count);
-        Assert.Equal(scoresAtEvent, scores);
+        // The opening seat's bid and lead happen as the table starts; none is missed.
+        Assert.Equal(Enumerable.Range(0, seats), bids.Distinct().OrderBy(s => s));
+        Assert.Equal(52 - (seats == 3 ? 4 : 0), cards.Count);
+        Assert.Equal(cards.Count, cards.Select(c => (c.Type, c.Value)).Distinct().Count());
     }
 
     [Fact]

@@ -31,7 +31,8 @@ public sealed class KozGame : Game
     private TraceWriter _trace = null!;
     private TraceState _traceState = null!;
     private MouseState _lastMouse;
-    private KeyboardState _lastKeys;
+    private readonly List<Keys> _keysPressed = new();
+    private readonly HashSet<Keys> _keysHeld = new();
     private bool _firstFrameDrawn;
     private bool _resizing;
     private readonly Task<PictureLibrary.PaintedSet> _painting;
@@ -79,6 +80,7 @@ public sealed class KozGame : Game
         _engine.Platform.QuitHandler += Exit;
         _engine.Platform.OpenUrlHandler += url => UrlOpener.Open(url, _log);
         Scenes.RegisterAll(_engine);
+        ReadConfiguration();
 
         var beforeInit = _sinceStart.ElapsedMilliseconds;
         var fonts = DefaultFontSystem();
@@ -95,6 +97,12 @@ public sealed class KozGame : Game
         _traceState = new TraceState(_trace);
 
         Window.ClientSizeChanged += (_, _) => OnResize();
+        // A key held down repeats its press event; only the first counts.
+        Window.KeyDown += (_, e) =>
+        {
+            if (_keysHeld.Add(e.Key)) _keysPressed.Add(e.Key);
+        };
+        Window.KeyUp += (_, e) => _keysHeld.Remove(e.Key);
         _engine.SceneStarting += OnSceneStarting;
         Scenes.MeAutoPlay = _options.AutoPlay ? 1 : 0;
         _trace.Write("start", ("seed", seed), ("width", vp.Width), ("height", vp.Height), ("prefs", prefsPath),
@@ -103,6 +111,25 @@ public sealed class KozGame : Game
         _engine.LoadScene(_options.Scene ?? Scenes.MainMenu);
         _mirror.Sync(_engine);
     }
+
+    /// <summary>The configuration beside the executable: the menu's web addresses; a missing file leaves them empty.</summary>
+    private void ReadConfiguration()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, ConfigurationFile);
+        string? text = null;
+        try
+        {
+            if (File.Exists(path)) text = File.ReadAllText(path);
+            else _log.Info($"No configuration file {path}; the menu links are off.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Configuration {path} could not be read ({e.Message}); the menu links are off.");
+        }
+        MenuAddresses.Read(text, _log, path);
+    }
+
+    public const string ConfigurationFile = "koz.config.json";
 
     /// <summary>The font the widget library ships (it covers every Turkish letter), at any size.</summary>
     private static FontSystem DefaultFontSystem()
@@ -191,12 +218,15 @@ public sealed class KozGame : Game
         if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) input.Queue(PointerKind.Up, at);
         _lastMouse = mouse;
 
-        var keys = Keyboard.GetState();
-        bool Went(Keys k) => keys.IsKeyDown(k) && !_lastKeys.IsKeyDown(k);
-        // Backspace is the Back key too, except while a text box has the keyboard: then it edits.
-        if (Went(Keys.Escape) || (Went(Keys.Back) && !WidgetMirror.TextBoxFocused(_desktop))) input.QueueKey("Escape");
-        if (Went(Keys.F11)) _graphics.ToggleFullScreen();
-        _lastKeys = keys;
+        // Keys come as window events, so a tap shorter than a frame is not lost.
+        foreach (var k in _keysPressed)
+        {
+            if (k == Keys.Escape) input.QueueKey("Escape");
+            // Backspace is the Back key too, except while a text box has the keyboard: then it only edits.
+            if (k == Keys.Back && !WidgetMirror.TextBoxFocused(_desktop)) input.QueueKey("Backspace");
+            if (k == Keys.F11) _graphics.ToggleFullScreen();
+        }
+        _keysPressed.Clear();
     }
 
     protected override void Draw(GameTime gameTime)

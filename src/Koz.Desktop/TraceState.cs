@@ -13,6 +13,7 @@ public sealed partial class TraceState
     private readonly Dictionary<string, WidgetMirror.ScreenRect> _lastFrame = new(StringComparer.Ordinal);
     private readonly Dictionary<string, WidgetMirror.ScreenRect> _cards = new(StringComparer.Ordinal);
     private readonly HashSet<string> _present = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private bool? _menuOpen;
 
     public TraceState(TraceWriter trace) => _trace = trace;
@@ -58,6 +59,15 @@ public sealed partial class TraceState
             _trace.Write("objectGone", ("name", name));
         }
         foreach (var key in _lastFrame.Keys.Where(k => !_present.Contains(k)).ToList()) _lastFrame.Remove(key);
+
+        // Shown texts (not button labels, which come with their buttons), when they change.
+        foreach (var t in engine.Canvas.SelfAndDescendants().OfType<TextWidget>())
+        {
+            if (!t.VisibleInHierarchy || t.Parent is ButtonWidget || t.Text.Length == 0) continue;
+            if (_texts.TryGetValue(t.Name, out var was) && was == t.Text) continue;
+            _texts[t.Name] = t.Text;
+            _trace.Write("text", ("name", t.Name), ("text", t.Text));
+        }
 
         var menu = engine.FindWidget("Menu");
         var open = menu?.VisibleInHierarchy;

@@ -161,7 +161,26 @@ public sealed class GameProcess : IDisposable
 
     public void Click((int X, int Y, int W, int H) r) => ClickAt(r.X + r.W / 2, r.Y + r.H / 2);
 
-    public void Key(string key) => XdoTool("key", "--window", Window(), key);
+    /// <summary>Keys go where the pointer is (there is no window manager to give the focus).</summary>
+    public void Key(string key)
+    {
+        PointAtWindow();
+        XdoTool("key", key);
+        Thread.Sleep(100);
+    }
+
+    public void PointAtWindow()
+    {
+        var (ox, oy) = WindowOrigin();
+        XdoTool("mousemove", (ox + 512).ToString(CultureInfo.InvariantCulture), (oy + 60).ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(100);
+    }
+
+    /// <summary>The last text the trace gave for a widget (texts are traced with their buttons and prompts).</summary>
+    public string? TextOf(string name) =>
+        Events().LastOrDefault(e => Kind(e) == "text" && NameOf(e) == name) is { ValueKind: JsonValueKind.Object } t
+            ? t.GetProperty("text").GetString()
+            : null;
 
     public string Screenshot(string name)
     {

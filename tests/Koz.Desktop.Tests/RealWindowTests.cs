@@ -28,6 +28,56 @@ public sealed class RealWindowTests
     private static bool IsHandCard(JsonElement e) => Is(e, "object") && GameProcess.NameOf(e).StartsWith("user1_", StringComparison.Ordinal);
 
     [SkippableFact]
+    public void The_main_menu_appears_and_its_bidding_game_button_opens_that_table_with_13_faces_at_the_bottom()
+    {
+        using var game = GameProcess.Start(Display(), null, "--seed", "5");
+        game.WaitFor(e => Is(e, "scene") && GameProcess.NameOf(e) == "anamenu", Start, "the main menu scene");
+        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "IhaleButton", Start, "the bidding game's button");
+        Thread.Sleep(500);
+        var look = Screenshots.Measure(game.Screenshot("menu"));
+        Assert.True(look.LumaSpread > 15, $"the main menu looks blank (luma spread {look.LumaSpread:F1})");
+        Assert.True(look.BrightShare > 0.003, $"no text to be seen (bright share {look.BrightShare:P2})");
+
+        game.Click(game.ShownWidget("IhaleButton")!.Value);
+        game.WaitFor(e => Is(e, "scene") && GameProcess.NameOf(e) == "ihaleoyun", TimeSpan.FromSeconds(10), "the bidding table");
+        game.WaitFor(_ => HandCards(game).Count == 13, Start, "13 cards at the bottom");
+    }
+
+    [SkippableFact]
+    public void Escape_opens_the_in_game_menu_and_Escape_again_closes_it()
+    {
+        using var game = GameProcess.Start(Display(), null, "--scene", "kozmacaoyun", "--seed", "6");
+        game.WaitFor(_ => HandCards(game).Count == 13, Start, "the hand");
+        game.PointAtWindow();
+        game.Key("Escape");
+        game.WaitFor(e => Is(e, "menu") && e.GetProperty("open").GetBoolean(), TimeSpan.FromSeconds(10), "the in-game menu opened");
+        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "ContinueButton", TimeSpan.FromSeconds(10), "the menu's continue button");
+        var opened = game.Events().Count(e => Is(e, "menu"));
+        game.Key("Escape");
+        game.WaitFor(_ => game.Events().Count(e => Is(e, "menu")) > opened, TimeSpan.FromSeconds(10), "the in-game menu closed");
+        Assert.False(game.Events().Last(e => Is(e, "menu")).GetProperty("open").GetBoolean());
+    }
+
+    [SkippableFact]
+    public void Exit_asks_Kapat_and_Yes_ends_the_game_with_code_0_keeping_the_preferences()
+    {
+        using var game = GameProcess.Start(Display(), null, "--seed", "7");
+        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "ExitButton", Start, "the exit button");
+        Thread.Sleep(300);
+        game.Click(game.ShownWidget("ExitButton")!.Value);
+        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "PromptYes", TimeSpan.FromSeconds(10), "the prompt");
+        Assert.Equal("Kapat?", game.TextOf("PrompText"));
+        Thread.Sleep(300);
+        game.Click(game.ShownWidget("PromptYes")!.Value);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "the game did not end.\n" + game.Tail());
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains(game.Events(), e => Is(e, "quit"));
+        // Exit stores the quick menu first: the file is there and reads as JSON.
+        using var prefs = JsonDocument.Parse(File.ReadAllText(game.PrefsPath));
+        Assert.Equal(JsonValueKind.Object, prefs.RootElement.ValueKind);
+    }
+
+    [SkippableFact]
     public void A_table_opens_in_a_window_titled_Koz_with_the_human_hand_drawn()
     {
         using var game = GameProcess.Start(Display(), null, "--scene", "ihaleoyun", "--seed", "5");

@@ -33,6 +33,8 @@ public sealed class KozGame : Game
     private MouseState _lastMouse;
     private readonly List<Keys> _keysPressed = new();
     private readonly HashSet<Keys> _keysHeld = new();
+    // Keys tapped since the widgets last looked, with how many more looks they stay down for.
+    private readonly Dictionary<Keys, int> _keysForWidgets = new();
     private bool _firstFrameDrawn;
     private bool _resizing;
     private readonly Task<PictureLibrary.PaintedSet> _painting;
@@ -100,9 +102,22 @@ public sealed class KozGame : Game
         // A key held down repeats its press event; only the first counts.
         Window.KeyDown += (_, e) =>
         {
-            if (_keysHeld.Add(e.Key)) _keysPressed.Add(e.Key);
+            if (!_keysHeld.Add(e.Key)) return;
+            _keysPressed.Add(e.Key);
+            _keysForWidgets[e.Key] = 2;
         };
         Window.KeyUp += (_, e) => _keysHeld.Remove(e.Key);
+        // The widget library polls the keyboard; a key tapped between two polls still counts as down once.
+        MyraEnvironment.DownKeysGetter = keys =>
+        {
+            Array.Clear(keys);
+            foreach (var k in _keysHeld) keys[(int)k] = true;
+            foreach (var k in _keysForWidgets.Keys.ToList())
+            {
+                keys[(int)k] = true;
+                if (--_keysForWidgets[k] <= 0) _keysForWidgets.Remove(k);
+            }
+        };
         _engine.SceneStarting += OnSceneStarting;
         Scenes.MeAutoPlay = _options.AutoPlay ? 1 : 0;
         _trace.Write("start", ("seed", seed), ("width", vp.Width), ("height", vp.Height), ("prefs", prefsPath),

@@ -3,7 +3,7 @@ using Koz.Engine;
 namespace Koz;
 
 /// <summary>
-/// What the trace last said about each shown button and card, so a rectangle is written when it
+/// What the trace last said about each shown control and card, so a rectangle is written when it
 /// appears or comes to rest somewhere new (not at every frame of a flight), and once when it goes.
 /// </summary>
 public sealed partial class TraceState
@@ -22,16 +22,18 @@ public sealed partial class TraceState
     {
         if (!_trace.Enabled) return;
         _present.Clear();
-        foreach (var (b, rect) in mirror.ShownButtons())
+        foreach (var (w, rect) in mirror.ShownControls())
         {
-            var key = "w:" + b.Name;
+            var key = "w:" + w.Name;
             if (!_present.Add(key)) continue;
+            var interactable = w is not ButtonWidget b || b.Interactable;
             Settle(key, rect, () =>
             {
-                if (_buttons.TryGetValue(b.Name, out var was) && was.Rect == rect && was.Interactable == b.Interactable) return;
-                _buttons[b.Name] = (rect, b.Interactable);
-                _trace.Write("widget", ("name", b.Name), ("text", b.Label?.Text ?? ""), ("interactable", b.Interactable),
-                    ("x", rect.X), ("y", rect.Y), ("w", rect.W), ("h", rect.H));
+                if (_buttons.TryGetValue(w.Name, out var was) && was.Rect == rect && was.Interactable == interactable) return;
+                _buttons[w.Name] = (rect, interactable);
+                var kind = w switch { ButtonWidget => "button", TextInputWidget => "textInput", SliderWidget => "slider", _ => "dropDown" };
+                _trace.Write("widget", ("name", w.Name), ("kind", kind), ("text", (w as ButtonWidget)?.Label?.Text ?? ""),
+                    ("interactable", interactable), ("x", rect.X), ("y", rect.Y), ("w", rect.W), ("h", rect.H));
             });
         }
         foreach (var name in _buttons.Keys.Where(n => !_present.Contains("w:" + n)).ToList())

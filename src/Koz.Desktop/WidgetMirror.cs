@@ -97,9 +97,11 @@ public sealed class WidgetMirror
         }
     }
 
-    /// <summary>Every shown button and its rectangle on the screen.</summary>
-    public IEnumerable<(ButtonWidget Button, ScreenRect Rect)> ShownButtons() =>
-        _nodes.Values.Where(n => n.Shown && n.Core is ButtonWidget).Select(n => ((ButtonWidget)n.Core, n.Rect));
+    /// <summary>Every shown control (button, text box, slider, drop-down) and its rectangle on the screen.</summary>
+    public IEnumerable<(CoreWidget Control, ScreenRect Rect)> ShownControls() =>
+        _nodes.Values.Where(n => n.Shown && IsControl(n.Core)).Select(n => (n.Core, n.Rect));
+
+    public static bool IsControl(CoreWidget w) => w is ButtonWidget or TextInputWidget or SliderWidget or DropDownWidget;
 
     /// <summary>Whether a text box of the mirror has the keyboard (Backspace then edits, it is no Back key).</summary>
     public static bool TextBoxFocused(Desktop desktop) => desktop.FocusedKeyboardWidget is TextBox;

@@ -169,6 +169,13 @@ public sealed class GameProcess : IDisposable
         Thread.Sleep(100);
     }
 
+    public void Type(string text)
+    {
+        PointAtWindow();
+        XdoTool("type", "--delay", "80", text);
+        Thread.Sleep(300);
+    }
+
     public void PointAtWindow()
     {
         var (ox, oy) = WindowOrigin();

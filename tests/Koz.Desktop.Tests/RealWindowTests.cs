@@ -44,6 +44,29 @@ public sealed class RealWindowTests
     }
 
     [SkippableFact]
+    public void Backspace_edits_a_name_being_typed_and_a_variant_button_stores_it_as_typed()
+    {
+        using var game = GameProcess.Start(Display(), null, "--seed", "8");
+        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "QCustomPlayerName", Start, "the name box");
+        Thread.Sleep(300);
+        game.Click(game.ShownWidget("QCustomPlayerName")!.Value);
+        game.Type("Al/c[x]yz");
+        game.Key("BackSpace");
+        game.Key("BackSpace");
+        Thread.Sleep(300);
+        // Still the main menu: Backspace edited the name and was no Back key.
+        Assert.False(game.Events().Any(e => Is(e, "menu") && !e.GetProperty("open").GetBoolean()), "Backspace closed the menu");
+        game.Click(game.ShownWidget("IhaleButton")!.Value);
+        game.WaitFor(e => Is(e, "scene") && GameProcess.NameOf(e) == "ihaleoyun", TimeSpan.FromSeconds(10), "the bidding table");
+        using var prefs = JsonDocument.Parse(File.ReadAllText(game.PrefsPath));
+        var name = prefs.RootElement.GetProperty("strings").GetProperty("CustomPlayerName").GetString();
+        Assert.Equal("Al/c[x]", name);
+        // The seat tab shows it as typed, not as mark-up.
+        game.WaitFor(e => Is(e, "text") && GameProcess.NameOf(e) == "UserGameName1", TimeSpan.FromSeconds(10), "the human's name on the table");
+        Assert.Equal("Al/c[x]", game.TextOf("UserGameName1"));
+    }
+
+    [SkippableFact]
     public void Escape_opens_the_in_game_menu_and_Escape_again_closes_it()
     {
         using var game = GameProcess.Start(Display(), null, "--scene", "kozmacaoyun", "--seed", "6");

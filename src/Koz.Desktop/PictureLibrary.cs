@@ -24,6 +24,9 @@ public sealed class PictureLibrary
     public Texture2D ButtonFaceOver { get; }
     public Texture2D ButtonFacePressed { get; }
     public Texture2D ButtonFaceDisabled { get; }
+    public Texture2D Field { get; }
+    public Texture2D FieldFocused { get; }
+    public Texture2D Knob { get; }
 
     public PictureLibrary(GraphicsDevice device, FontSystem fonts)
     {
@@ -38,6 +41,9 @@ public sealed class PictureLibrary
         ButtonFaceOver = MakeFrame(new Color(52, 124, 90), new Color(255, 240, 196), gradientTo: new Color(30, 84, 60));
         ButtonFacePressed = MakeFrame(new Color(20, 60, 42), new Color(232, 190, 84), gradientTo: new Color(30, 84, 60));
         ButtonFaceDisabled = MakeFrame(new Color(70, 78, 74, 200), new Color(140, 140, 130, 200));
+        Field = MakeFrame(new Color(14, 22, 20), new Color(150, 150, 130));
+        FieldFocused = MakeFrame(new Color(18, 30, 26), new Color(232, 190, 84));
+        Knob = MakeKnob();
     }
 
     /// <summary>Paints pictures on all cores; safe to run before the window exists.</summary>
@@ -195,6 +201,17 @@ public sealed class PictureLibrary
             px[i] = rnd.Next(2) == 0 ? new Color((byte)0, (byte)0, (byte)0, a) : new Color(a, a, a, a);
         }
         return Raster.ToTexture(_device, n, n, px);
+    }
+
+    private Texture2D MakeKnob()
+    {
+        const int n = 24;
+        var r = new Raster(n, n);
+        r.Fill(Raster.Circle(n / 2f, n / 2f, n / 2f), new Color(250, 240, 210));
+        r.Fill(Raster.Circle(n / 2f, n / 2f, n / 2f - 2), new Color(232, 190, 84));
+        var tex = new Texture2D(_device, n, n);
+        tex.SetData(r.Pixels);
+        return tex;
     }
 
     /// <summary>A 48 x 48 rounded frame to be drawn as a nine-patch with 16-pixel borders.</summary>

@@ -24,7 +24,8 @@ public sealed class WidgetMirror
     private readonly Dictionary<CoreWidget, Node> _nodes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MyraPanel, List<MyraWidget>> _order = new(ReferenceEqualityComparer.Instance);
     private readonly NinePatchRegion _panelFrame;
-    private readonly NinePatchRegion _button, _buttonOver, _buttonPressed, _buttonDisabled;
+    private readonly NinePatchRegion _button, _buttonOver, _buttonPressed, _buttonDisabled, _field, _fieldFocused;
+    private readonly TextureRegion _knob;
     private readonly HashSet<CoreWidget> _seen = new(ReferenceEqualityComparer.Instance);
 
     private readonly MyraPanel _backRoot = new() { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
@@ -47,6 +48,9 @@ public sealed class WidgetMirror
         _buttonOver = new NinePatchRegion(pictures.ButtonFaceOver, new Rectangle(0, 0, 48, 48), nine);
         _buttonPressed = new NinePatchRegion(pictures.ButtonFacePressed, new Rectangle(0, 0, 48, 48), nine);
         _buttonDisabled = new NinePatchRegion(pictures.ButtonFaceDisabled, new Rectangle(0, 0, 48, 48), nine);
+        _field = new NinePatchRegion(pictures.Field, new Rectangle(0, 0, 48, 48), nine);
+        _fieldFocused = new NinePatchRegion(pictures.FieldFocused, new Rectangle(0, 0, 48, 48), nine);
+        _knob = new TextureRegion(pictures.Knob);
     }
 
     /// <summary>A shown widget's rectangle on the screen, in window pixels.</summary>
@@ -196,14 +200,15 @@ public sealed class WidgetMirror
                 break;
             case SliderWidget s:
             {
-                var slider = new HorizontalSlider();
+                var slider = new HorizontalSlider { Background = _field };
+                slider.ImageButton.Background = slider.ImageButton.OverBackground = slider.ImageButton.PressedBackground = _knob;
                 slider.ValueChangedByUser += (_, e) => s.Value = e.NewValue;
                 view = slider;
                 break;
             }
             case DropDownWidget d:
             {
-                var combo = new ComboView();
+                var combo = new ComboView { Background = _field, OverBackground = _fieldFocused, Padding = new Thickness(8, 2) };
                 combo.SelectedIndexChanged += (_, _) =>
                 {
                     if (combo.SelectedIndex is { } i && i != d.Value) d.Value = i;
@@ -213,7 +218,11 @@ public sealed class WidgetMirror
             }
             case TextInputWidget t:
             {
-                var box = new TextBox { Font = _fonts.GetFont(20) };
+                var box = new TextBox
+                {
+                    Font = _fonts.GetFont(20), Background = _field, FocusedBackground = _fieldFocused, TextColor = Color.White,
+                    Padding = new Thickness(8, 4), TextVerticalAlignment = VerticalAlignment.Center,
+                };
                 box.TextChangedByUser += (_, e) =>
                 {
                     var text = e.NewValue ?? "";
@@ -338,7 +347,7 @@ public sealed class WidgetMirror
                     node.Options = d.Options.ToList();
                     combo.Widgets.Clear();
                     foreach (var o in d.Options)
-                        combo.Widgets.Add(new Label { Text = Markup.Escape(o), Font = _fonts.GetFont(18) });
+                        combo.Widgets.Add(new Label { Text = Markup.Escape(o), Font = _fonts.GetFont(20), TextColor = Color.White });
                     node.Choice = -1;
                 }
                 if (node.Choice != d.Value && d.Options.Count > 0)

@@ -36,8 +36,9 @@ public sealed class KozGame : Game
     // Keys tapped since the widgets last looked, with how many more looks they stay down for.
     private readonly Dictionary<Keys, int> _keysForWidgets = new();
     private bool _firstFrameDrawn;
+    private readonly FrameStats _frames = new();
     private bool _resizing;
-    private readonly Task<PictureLibrary.PaintedSet> _painting;
+    private Task<PictureLibrary.PaintedSet>? _painting;
 
     public KozGame(LaunchOptions options, Stopwatch sinceStart)
     {
@@ -89,7 +90,8 @@ public sealed class KozGame : Game
         var beforePictures = _sinceStart.ElapsedMilliseconds;
         _pictures = new PictureLibrary(GraphicsDevice, fonts);
         // The card faces wait until the first frame is up, unless the first scene wants them at once.
-        _pictures.UploadFirst(_painting.Result, h => !h.Name.StartsWith("card_", StringComparison.Ordinal));
+        _pictures.UploadFirst(_painting!.Result, h => !h.Name.StartsWith("card_", StringComparison.Ordinal));
+        _painting = null;
         var picturesMs = _sinceStart.ElapsedMilliseconds - beforePictures;
         _sound.Load(_engine.Resources.AllSounds);
         _scene = new SceneRenderer(GraphicsDevice, _pictures);
@@ -174,6 +176,7 @@ public sealed class KozGame : Game
                 var lists = init.MyCardMemory.MyScoreTable;
                 var hands = lists.Count == 0 ? 0 : lists.Max(t => t.Value.Count);
                 _trace.Write("hand", ("scores", lists.Where(t => hands > 0 && t.Value.Count == hands).Select(t => t.Value[^1]).ToArray()));
+                _trace.Write("frames", _frames.Summary());
             };
         }
         var fnc = camera?.GetComponent<MyFunction>();
@@ -204,7 +207,12 @@ public sealed class KozGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_firstFrameDrawn) _pictures.UploadRest();
+        if (_firstFrameDrawn && _pictures.UploadRest())
+        {
+            // The painted pixels are on the GPU now; give their memory back before play starts.
+            GC.Collect();
+        }
+        _frames.BeginUpdate();
         var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         FollowWindowSize();
         QueueInput();
@@ -212,6 +220,7 @@ public sealed class KozGame : Game
         _mirror.Sync(_engine);
         _traceState.Observe(_engine, _mirror);
         base.Update(gameTime);
+        _frames.EndUpdate();
     }
 
     private void FollowWindowSize()
@@ -246,6 +255,7 @@ public sealed class KozGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        _frames.BeginDraw();
         GraphicsDevice.Clear(new Color(10, 58, 34));
         _scene.DrawFelt();
         _backdrop.Render();
@@ -253,6 +263,7 @@ public sealed class KozGame : Game
         // The widget library reads the mouse and raises presses (handed to the game's buttons) as it renders.
         _desktop.Render();
         base.Draw(gameTime);
+        _frames.EndDraw();
         if (_firstFrameDrawn) return;
         _firstFrameDrawn = true;
         _trace.Write("frame", ("firstFrameMs", _sinceStart.ElapsedMilliseconds));
@@ -261,6 +272,7 @@ public sealed class KozGame : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _prefs?.Save();
+        _trace?.Write("frames", _frames.Summary());
         _trace?.Write("quit");
         base.OnExiting(sender, args);
     }

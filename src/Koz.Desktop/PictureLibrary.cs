@@ -80,12 +80,14 @@ public sealed class PictureLibrary
         _pending = set;
     }
 
-    public void UploadRest()
+    /// <summary>Makes the pictures kept back; false when there were none left.</summary>
+    public bool UploadRest()
     {
-        if (_pending == null) return;
+        if (_pending == null) return false;
         var set = _pending;
         _pending = null;
         Upload(set);
+        return true;
     }
 
     /// <summary>The texture of a handle; one not seen before is painted now (an unknown name gets a placeholder).</summary>

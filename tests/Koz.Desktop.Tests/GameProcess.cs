@@ -161,6 +161,14 @@ public sealed class GameProcess : IDisposable
 
     public void Click((int X, int Y, int W, int H) r) => ClickAt(r.X + r.W / 2, r.Y + r.H / 2);
 
+    /// <summary>Waits until a control is shown where it will stay, then clicks its middle.</summary>
+    public void ClickWhenShown(string name, TimeSpan within)
+    {
+        WaitFor(e => Kind(e) == "widget" && NameOf(e) == name, within, name + " shown");
+        Thread.Sleep(300);
+        Click(ShownWidget(name) ?? throw new Xunit.Sdk.XunitException(name + " was hidden again.\n" + Tail()));
+    }
+
     /// <summary>Keys go where the pointer is (there is no window manager to give the focus).</summary>
     public void Key(string key)
     {

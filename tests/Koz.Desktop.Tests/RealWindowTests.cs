@@ -47,9 +47,7 @@ public sealed class RealWindowTests
     public void Backspace_edits_a_name_being_typed_and_a_variant_button_stores_it_as_typed()
     {
         using var game = GameProcess.Start(Display(), null, "--seed", "8");
-        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "QCustomPlayerName", Start, "the name box");
-        Thread.Sleep(300);
-        game.Click(game.ShownWidget("QCustomPlayerName")!.Value);
+        game.ClickWhenShown("QCustomPlayerName", Start);
         game.Type("Al/c[x]yz");
         game.Key("BackSpace");
         game.Key("BackSpace");
@@ -85,12 +83,9 @@ public sealed class RealWindowTests
     public void Exit_asks_Kapat_and_Yes_ends_the_game_with_code_0_keeping_the_preferences()
     {
         using var game = GameProcess.Start(Display(), null, "--seed", "7");
-        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "ExitButton", Start, "the exit button");
-        Thread.Sleep(300);
-        game.Click(game.ShownWidget("ExitButton")!.Value);
+        game.ClickWhenShown("ExitButton", Start);
         game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "PromptYes", TimeSpan.FromSeconds(10), "the prompt");
         Assert.Equal("Kapat?", game.TextOf("PrompText"));
-        Thread.Sleep(300);
         game.Click(game.ShownWidget("PromptYes")!.Value);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "the game did not end.\n" + game.Tail());
         Assert.Equal(0, game.ExitCode);
@@ -143,9 +138,7 @@ public sealed class RealWindowTests
     public void The_human_bids_by_clicking_a_bid_button_and_plays_a_card_by_clicking_it()
     {
         using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "ihaleoyun", "--seed", "3");
-        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "Pas" && e.GetProperty("interactable").GetBoolean(), Start, "the bid buttons");
-        Thread.Sleep(300);
-        game.Click(game.ShownWidget("Pas")!.Value);
+        game.ClickWhenShown("Pas", Start);
         game.WaitFor(e => Is(e, "bid") && e.GetProperty("seat").GetInt32() == 0 && e.GetProperty("bid").GetInt32() == 0,
             TimeSpan.FromSeconds(10), "the human's pass in the trace");
 

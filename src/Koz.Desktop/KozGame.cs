@@ -87,6 +87,9 @@ public sealed class KozGame : Game
 
         var beforeInit = _sinceStart.ElapsedMilliseconds;
         var fonts = DefaultFontSystem();
+        // The size mark-up of the game's texts becomes font commands of this font at that size.
+        FontStashSharp.RichText.RichTextDefaults.FontResolver = size =>
+            fonts.GetFont(int.TryParse(size, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, 6, 200) : 20);
         var beforePictures = _sinceStart.ElapsedMilliseconds;
         _pictures = new PictureLibrary(GraphicsDevice, fonts);
         // The card faces wait until the first frame is up, unless the first scene wants them at once.

@@ -43,6 +43,18 @@ public sealed class RealWindowTests
         game.WaitFor(_ => HandCards(game).Count == 13, Start, "13 cards at the bottom");
     }
 
+    [SkippableTheory]
+    [InlineData("EsliButton", "eslioyun", 13)]
+    [InlineData("KozMacaButton", "kozmacaoyun", 13)]
+    [InlineData("GommeliButton", "gommelioyun", 16)]
+    public void Each_variant_button_of_the_main_menu_opens_its_table(string button, string scene, int cards)
+    {
+        using var game = GameProcess.Start(Display(), null, "--seed", "9");
+        game.ClickWhenShown(button, Start);
+        game.WaitFor(e => Is(e, "scene") && GameProcess.NameOf(e) == scene, TimeSpan.FromSeconds(10), "the " + scene + " table");
+        game.WaitFor(_ => HandCards(game).Count == cards, Start, cards + " cards at the bottom");
+    }
+
     [SkippableFact]
     public void Backspace_edits_a_name_being_typed_and_a_variant_button_stores_it_as_typed()
     {
@@ -132,6 +144,11 @@ public sealed class RealWindowTests
         Assert.True(events.Count(e => Is(e, "bid")) >= 4, "every seat bids before the play");
         Assert.DoesNotContain(events, e => Is(e, "log"));
         Assert.False(game.HasExited, "the game goes on to the next hand");
+
+        // The score board comes up after the hand; its close button takes it away.
+        game.ClickWhenShown(TableWidgets.ScoreBoardClose, TimeSpan.FromSeconds(10));
+        game.WaitFor(e => Is(e, "widgetHidden") && GameProcess.NameOf(e) == TableWidgets.ScoreBoardClose, TimeSpan.FromSeconds(10), "the score board closed");
+        Assert.Contains(game.Events(), e => Is(e, "text") && GameProcess.NameOf(e) == "UserScore1");
     }
 
     [SkippableFact]

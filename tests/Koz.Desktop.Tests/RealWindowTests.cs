@@ -186,6 +186,40 @@ public sealed class RealWindowTests
         }
     }
 
+    [SkippableFact]
+    public void At_the_three_seat_table_the_human_wins_the_bid_names_trump_and_buries_four_cards_by_clicks()
+    {
+        using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "gommelioyun", "--seed", "24");
+        game.ClickWhenShown("16", Start);
+        game.WaitFor(e => Is(e, "bid") && e.GetProperty("seat").GetInt32() == 0 && e.GetProperty("bid").GetInt32() == 16,
+            TimeSpan.FromSeconds(10), "the human's bid of 16");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (game.ShownWidget("ChoiceTreeButton") == null)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "no burying step.\n" + game.Tail());
+            var answer = new[] { "Normal", "T2" }.Select(n => game.ShownWidget(n)).FirstOrDefault(r => r != null);
+            if (answer != null) game.Click(answer.Value);
+            Thread.Sleep(500);
+        }
+
+        // A card is chosen by a second tap on its lifted suit; chosen cards leave the hand for the burying row.
+        bool Ready() => game.Events().LastOrDefault(e => Is(e, "widget") && GameProcess.NameOf(e) == "ChoiceTreeButton") is { ValueKind: JsonValueKind.Object } b
+                        && b.GetProperty("interactable").GetBoolean();
+        while (!Ready())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(50), "four cards could not be chosen.\n" + game.Tail());
+            var hand = HandCards(game);
+            var name = hand.Keys.OrderBy(k => k, StringComparer.Ordinal).First();
+            var r = hand[name];
+            game.ClickAt(r.X + Math.Max(8, r.W / 5), r.Y + r.H / 3);
+            Thread.Sleep(900);
+        }
+        Thread.Sleep(300);
+        game.Click(game.ShownWidget("ChoiceTreeButton")!.Value);
+        game.WaitFor(e => Is(e, "widgetHidden") && GameProcess.NameOf(e) == "ChoiceTreeButton", TimeSpan.FromSeconds(10), "the burying confirmed");
+        Assert.DoesNotContain(game.Events(), e => Is(e, "log"));
+    }
+
     // The human's cards where they rest now, in the lower part of the window.
     private static Dictionary<string, (int X, int Y, int W, int H)> HandCards(GameProcess game)
     {

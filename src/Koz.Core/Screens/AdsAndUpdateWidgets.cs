@@ -18,18 +18,27 @@ public static class AdsAndUpdateWidgets
 
     public static void Build(GameEngine engine, GameConfig config, IHttpGet? http)
     {
+        BuildAds(engine, AdProviders.Create(config.AdProvider, engine), config);
+        BuildUpdate(engine, config, http);
+    }
+
+    /// <summary>The banner and full-screen widgets (once per run) and a "MyGoogleAds" object.</summary>
+    public static MyGoogleAds BuildAds(GameEngine engine, IAdProvider? provider, GameConfig config)
+    {
         if (engine.FindWidget("AdsCanvas") == null) BuildAdWidgets(engine);
-        var ads = engine.CreateObject("MyGoogleAds");
-        ads.AddComponent(new MyGoogleAds
+        return engine.CreateObject("MyGoogleAds").AddComponent(new MyGoogleAds
         {
-            Provider = AdProviders.Create(config.AdProvider, engine),
+            Provider = provider,
             BannerUnitId = config.BannerAdUnitId,
             InterstitialUnitId = config.InterstitialAdUnitId,
         });
+    }
 
+    /// <summary>The screen's "ForceUpdateMenu" and its "ForceUpdate" object.</summary>
+    public static ForceUpdate BuildUpdate(GameEngine engine, GameConfig config, IHttpGet? http)
+    {
         BuildForceUpdateMenu(engine);
-        var update = engine.CreateObject("ForceUpdate");
-        update.AddComponent(new ForceUpdate
+        return engine.CreateObject("ForceUpdate").AddComponent(new ForceUpdate
         {
             Endpoint = WebAddress.Endpoint(config.UpdateEndpoint, out _),
             MySecurityCode = config.UpdateSecurityCode,

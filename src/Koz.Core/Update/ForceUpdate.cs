@@ -33,6 +33,9 @@ public sealed class ForceUpdate : Component
     /// <summary>True once the request sequence has ended, whatever the answer; for tests and tools.</summary>
     public bool CheckFinished { get; private set; }
 
+    /// <summary>How many bodies reached the JSON reader; for tests.</summary>
+    internal int AnswersParsed { get; private set; }
+
     private CancellationTokenSource? _cancel;
 
     protected internal override void Awake()
@@ -63,9 +66,10 @@ public sealed class ForceUpdate : Component
                 var r = t.IsCompletedSuccessfully ? t.Result : HttpGetResult.Failed("request failed");
                 // The answer is handled on the main thread, in the next update.
                 engine.PostToMainThread(() => result = r);
-            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             while (result == null) yield return NextFrame.Instance;
             if (!result.Ok || string.IsNullOrWhiteSpace(result.Body)) yield break;
+            AnswersParsed++;
             var answer = Parse(result.Body);
             if (answer == null || !Accepts(answer)) yield break;
             MyUpdateLink = answer.Link!;

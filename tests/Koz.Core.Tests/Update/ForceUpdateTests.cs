@@ -112,7 +112,7 @@ public class ForceUpdateTests
     public void Failed_slow_and_oversized_answers_end_the_check_silently(string why, Func<LoopbackServer> start)
     {
         using var server = start();
-        var rig = UpdateRig.Against(server);
+        var rig = UpdateRig.Against(server, shortTimeLimit: true);
         rig.RunCheck();
         Assert.False(rig.Menu.Visible, why);
         Assert.Equal(0, rig.Check.AnswersParsed);

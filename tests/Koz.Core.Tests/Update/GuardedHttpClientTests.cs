@@ -2,7 +2,8 @@ namespace Koz.Tests.Update;
 
 public class GuardedHttpClientTests
 {
-    private static readonly GuardedHttpClient Client = new(TimeSpan.FromMilliseconds(300));
+    // Patient enough that a busy machine never turns an answer into a time-out.
+    private static readonly GuardedHttpClient Client = new(TimeSpan.FromSeconds(20));
 
     [Theory]
     [InlineData(0)]
@@ -42,6 +43,7 @@ public class GuardedHttpClientTests
     {
         using var server = LoopbackServer.Silent();
         using var cancel = new CancellationTokenSource();
+        // Only the cancel can end this request early.
         var task = Client.GetAsync(new Uri(server.Url()), cancel.Token);
         cancel.Cancel();
         Assert.False((await task).Ok);

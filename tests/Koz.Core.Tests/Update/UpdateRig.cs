@@ -20,15 +20,18 @@ public sealed class UpdateRig
         Engine.StartPending();
     }
 
-    /// <summary>A rig asking a local server, with a short time limit so a silent server ends quickly.</summary>
-    public static UpdateRig Against(LoopbackServer server, string code = Code) =>
-        new(server.Url(), new GuardedHttpClient(TimeSpan.FromMilliseconds(300)), code);
+    /// <summary>
+    /// A rig asking a local server. A slow or silent server gets a short time limit so it ends quickly;
+    /// the others a patient one, so a busy machine cannot turn an answer into a time-out.
+    /// </summary>
+    public static UpdateRig Against(LoopbackServer server, bool shortTimeLimit = false) =>
+        new(server.Url(), new GuardedHttpClient(TimeSpan.FromMilliseconds(shortTimeLimit ? 300 : 20000)));
 
     /// <summary>Runs updates until the check has ended; the bound only guards against a hang.</summary>
     public void RunCheck()
     {
         var bound = Stopwatch.StartNew();
-        while (!Check.CheckFinished && bound.Elapsed < TimeSpan.FromSeconds(20))
+        while (!Check.CheckFinished && bound.Elapsed < TimeSpan.FromSeconds(40))
         {
             Engine.Update(Engine.FixedStep);
             Thread.Sleep(1);

@@ -118,6 +118,20 @@ public class MyGoogleAdsTests
         Assert.Same(rig.Provider.Banners[^1], rig.Ads.bannerView);
     }
 
+    [Fact]
+    public void Only_the_latest_full_screen_request_counts()
+    {
+        var rig = new AdsRig();
+        rig.Provider.InterstitialFailures = 1;
+        rig.Ads.RequestInterstitial(); // fails, but a newer request is made before its answer is handled
+        rig.Ads.RequestInterstitial();
+        rig.Settle();
+        Assert.Same(rig.Provider.Interstitials[^1], rig.Ads.interstitialAd);
+        Assert.True(rig.Provider.Interstitials[0].Destroyed);
+        Assert.False(rig.Ads.IsInvoking("RequestInterstitial"));
+        Assert.Equal(0, rig.Count("Interstitial ad failed to load with error: no fill"));
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(0, 1)]

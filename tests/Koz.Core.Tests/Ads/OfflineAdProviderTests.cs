@@ -27,6 +27,17 @@ public class OfflineAdProviderTests
         return (t, probe);
     }
 
+    /// <summary>A bare screen with the offline advertising and an input probe; the loads are answered when settled.</summary>
+    private static (GameEngine Engine, MyGoogleAds Ads, InputProbe Probe, Widget Panel) OfflineScreen(bool settle = true)
+    {
+        var engine = new GameEngine();
+        var probe = engine.CreateObject("Probe").AddComponent(new InputProbe());
+        var ads = AdsAndUpdateWidgets.BuildAds(engine, new OfflineAdProvider(engine), GameConfig.Default);
+        engine.StartPending();
+        if (settle) engine.Update(engine.FixedStep);
+        return (engine, ads, probe, engine.FindWidget(OfflineAdProvider.PanelName)!);
+    }
+
     private static Widget Panel(HeadlessTable t) => t.Widget(OfflineAdProvider.PanelName)!;
 
     private static void Click(GameEngine e)
@@ -80,13 +91,7 @@ public class OfflineAdProviderTests
     [Fact]
     public void The_shown_panel_takes_every_key_and_pointer_event_and_a_stray_release_does_not_close_it()
     {
-        var engine = new GameEngine();
-        var probe = engine.CreateObject("Probe").AddComponent(new InputProbe());
-        var ads = AdsAndUpdateWidgets.BuildAds(engine, new OfflineAdProvider(engine), GameConfig.Default);
-        engine.StartPending();
-        engine.Update(engine.FixedStep);
-        var panel = engine.FindWidget(OfflineAdProvider.PanelName)!;
-
+        var (engine, ads, probe, panel) = OfflineScreen();
         ads.ShowInterstitial();
         Assert.True(panel.Visible);
         engine.Input.Queue(PointerKind.Up, Vector2.Zero);
@@ -106,11 +111,7 @@ public class OfflineAdProviderTests
     [Fact]
     public void Requesting_the_next_ad_leaves_the_shown_panel_to_the_player()
     {
-        var engine = new GameEngine();
-        var ads = AdsAndUpdateWidgets.BuildAds(engine, new OfflineAdProvider(engine), GameConfig.Default);
-        engine.StartPending();
-        engine.Update(engine.FixedStep);
-        var panel = engine.FindWidget(OfflineAdProvider.PanelName)!;
+        var (engine, ads, _, panel) = OfflineScreen();
         var shown = ads.interstitialAd;
         ads.ShowInterstitial();
         ads.RequestInterstitial();
@@ -126,12 +127,9 @@ public class OfflineAdProviderTests
     [Fact]
     public void Without_a_loaded_ad_nothing_is_shown_and_input_passes()
     {
-        var engine = new GameEngine();
-        var probe = engine.CreateObject("Probe").AddComponent(new InputProbe());
-        var ads = AdsAndUpdateWidgets.BuildAds(engine, new OfflineAdProvider(engine), GameConfig.Default);
-        engine.StartPending();
+        var (engine, ads, probe, panel) = OfflineScreen(settle: false);
         ads.ShowInterstitial(); // before the load's answer has been handled
-        Assert.False(engine.FindWidget(OfflineAdProvider.PanelName)!.Visible);
+        Assert.False(panel.Visible);
         engine.Input.QueueKey("Escape");
         engine.Update(engine.FixedStep);
         Assert.Equal(1, probe.Escapes);

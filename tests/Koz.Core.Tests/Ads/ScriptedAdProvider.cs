@@ -83,20 +83,28 @@ public sealed class ScriptedAdProvider : IAdProvider
         return true;
     }
 
-    public sealed class Banner : IBannerAd
+    /// <summary>What both kinds of scripted advertisement share.</summary>
+    public abstract class Ad
     {
-        private readonly ScriptedAdProvider _provider;
+        protected readonly ScriptedAdProvider _provider;
 
-        public Banner(ScriptedAdProvider provider, string unitId)
+        protected Ad(ScriptedAdProvider provider, string unitId)
         {
             _provider = provider;
             UnitId = unitId;
         }
 
         public string UnitId { get; }
+        public bool Destroyed { get; private set; }
+        public void Destroy() => Destroyed = true;
+    }
+
+    public sealed class Banner : Ad, IBannerAd
+    {
+        public Banner(ScriptedAdProvider provider, string unitId) : base(provider, unitId) { }
+
         public int Loads { get; private set; }
         public bool Shown { get; private set; } = true;
-        public bool Destroyed { get; private set; }
 
         public event Action? Loaded;
         public event Action<AdError>? LoadFailed;
@@ -124,7 +132,6 @@ public sealed class ScriptedAdProvider : IAdProvider
 
         public void Show() => Shown = true;
         public void Hide() => Shown = false;
-        public void Destroy() => Destroyed = true;
 
         /// <summary>Raises every informational event from a worker thread.</summary>
         public void RaiseInformational(AdValue paid) => _provider.OnWorker(() =>
@@ -137,19 +144,11 @@ public sealed class ScriptedAdProvider : IAdProvider
         });
     }
 
-    public sealed class Interstitial : IInterstitialAd
+    public sealed class Interstitial : Ad, IInterstitialAd
     {
-        private readonly ScriptedAdProvider _provider;
+        public Interstitial(ScriptedAdProvider provider, string unitId) : base(provider, unitId) { }
 
-        public Interstitial(ScriptedAdProvider provider, string unitId)
-        {
-            _provider = provider;
-            UnitId = unitId;
-        }
-
-        public string UnitId { get; }
         public int Shows { get; private set; }
-        public bool Destroyed { get; private set; }
 
         public event Action? Opened;
         public event Action? Closed;
@@ -169,8 +168,6 @@ public sealed class ScriptedAdProvider : IAdProvider
                 ImpressionRecorded?.Invoke();
             });
         }
-
-        public void Destroy() => Destroyed = true;
 
         public void RaiseRest(AdValue paid) => _provider.OnWorker(() =>
         {

@@ -51,9 +51,16 @@ public static class AdsAndUpdateWidgets
         var screen = engine.Screen;
         var canvas = engine.Canvas;
         // Sized and placed at the bottom by the controller; hidden until a banner has loaded.
-        var area = canvas.Add(new Panel("AdsCanvas") { Visible = false, KeepAcrossScenes = true });
-        area.Add(new ImageWidget("FullAdsBg") { Color = new Color4(0, 0, 0, 0.35f), RaycastTarget = false });
-        var banner = area.Add(new Panel("MyAdsBaner"));
+        // A light strip, so the cards at the bottom still show through it; the background takes its
+        // colour from the advertising (transparent until then).
+        var area = canvas.Add(new Panel("AdsCanvas")
+        {
+            Visible = false,
+            KeepAcrossScenes = true,
+            Color = new Color4(0, 0, 0, 0.35f),
+        });
+        area.Add(new ImageWidget("FullAdsBg") { Color = Color4.Clear, RaycastTarget = false });
+        var banner = area.Add(new Panel("MyAdsBaner") { Color = Color4.Clear });
         banner.Add(new TextWidget(OfflineAdProvider.BannerTextName) { FontSize = 16, Visible = false });
 
         var full = canvas.Add(new Panel(OfflineAdProvider.PanelName)

@@ -15,11 +15,13 @@ public sealed class HeadlessTable
     private HeadlessTable(GameEngine engine) => Engine = engine;
 
     /// <summary>
-    /// Creates and starts a scene. <paramref name="beforeStart"/> runs after the components are wired
-    /// and before the table starts, so it can fix the first deal or change components.
+    /// Creates and starts a scene. <paramref name="beforeAwake"/> runs when the scene is built, before
+    /// its components wake, so it can change the table object's own values; <paramref name="beforeStart"/>
+    /// runs after the components are wired and before the table starts, so it can fix the first deal.
     /// </summary>
     public static HeadlessTable Create(string sceneName, int seed, IPreferences? preferences = null,
-        bool autoPlay = false, Action<HeadlessTable>? beforeStart = null, bool freshRun = true)
+        bool autoPlay = false, Action<HeadlessTable>? beforeStart = null, bool freshRun = true,
+        Action<HeadlessTable>? beforeAwake = null)
     {
         if (freshRun) MyStatic.ResetRun();
         var engine = new GameEngine(new SettingsStore(preferences ?? new MemoryPreferences()), new SeededRandom(seed));
@@ -29,7 +31,7 @@ public sealed class HeadlessTable
         try
         {
             Scenes.RegisterAll(engine);
-            if (!engine.LoadScene(sceneName, _ => beforeStart?.Invoke(table)))
+            if (!engine.LoadScene(sceneName, _ => beforeStart?.Invoke(table), _ => beforeAwake?.Invoke(table)))
                 throw new ArgumentException($"No scene named \"{sceneName}\".", nameof(sceneName));
         }
         finally
@@ -63,6 +65,13 @@ public sealed class HeadlessTable
 
     public void Advance(double seconds) => Engine.Advance(seconds);
 
+    /// <summary>Card flights take no time (tools and benchmarks); a settings save restores the speeds.</summary>
+    public void ZeroMotion()
+    {
+        CardProperties.Speed = 0;
+        CardProperties.Duration = 0;
+    }
+
     public bool AdvanceUntil(Func<bool> condition, double maxSeconds) => Engine.AdvanceUntil(condition, maxSeconds);
 
     public Widget? Widget(string name) => Engine.FindWidget(name);
@@ -82,13 +91,34 @@ public sealed class HeadlessTable
         Engine.Update(Engine.FixedStep);
     }
 
-    /// <summary>Taps the centre of a scene object by name; false when there is none.</summary>
+    /// <summary>
+    /// Taps a scene object by name where it is not covered by another tap area, as a player would
+    /// tap the visible part of an overlapped card; false when it has no such point.
+    /// </summary>
     public bool TapObject(string name)
     {
         var obj = Engine.Find(name);
-        if (obj == null) return false;
-        var p = obj.Position;
-        TapWorld(new Vector2(p.X, p.Y));
+        var point = obj == null ? null : VisiblePoint(obj);
+        if (point == null) return false;
+        TapWorld(point.Value);
         return true;
+    }
+
+    /// <summary>A world point where this object is the front-most tap area, or null.</summary>
+    public Vector2? VisiblePoint(SceneObject obj)
+    {
+        var area = obj.TapArea;
+        var click = Camera?.GetComponent<MouseClick>();
+        if (area == null || click == null) return null;
+        for (var ix = 1; ix < 10; ix++)
+        for (var iy = 5; iy > 0; iy--)
+        {
+            var local = area.Offset + new Vector2(area.Size.X * (ix / 10f - 0.5f), area.Size.Y * (iy / 6f - 0.5f));
+            var world = Vector3.Transform(new Vector3(local, 0), obj.WorldMatrix);
+            var w = new Vector2(world.X, world.Y);
+            var hit = click.GetFrontmostRaycastHit(Engine.Screen.WorldToScreen(w));
+            if (hit.rayCastHit2D == obj) return w;
+        }
+        return null;
     }
 }

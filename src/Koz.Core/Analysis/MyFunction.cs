@@ -92,7 +92,14 @@ public sealed partial class MyFunction : Component
         return seats;
     }
 
-    public void AddThrowCardList(CardMemory MyCardMemory, MyCard ThrowCard) => MyCardMemory.ThrowCardList.Add(ThrowCard);
+    /// <summary>Raised for each played card just before the memory holds it; for tools that watch play.</summary>
+    public event Action<MyCard>? CardPlayed;
+
+    public void AddThrowCardList(CardMemory MyCardMemory, MyCard ThrowCard)
+    {
+        CardPlayed?.Invoke(ThrowCard);
+        MyCardMemory.ThrowCardList.Add(ThrowCard);
+    }
 
     public List<MyCard> RemoveUserAllCard(List<MyCard> UserAllCard, MyCard ThrowCard)
     {

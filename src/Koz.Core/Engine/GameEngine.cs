@@ -179,7 +179,7 @@ public sealed class GameEngine
     /// Replaces the running scene: every object and widget not kept across scenes goes, with its
     /// tweens and sequences; the new scene is built and its components woken and started.
     /// </summary>
-    public bool LoadScene(string name, Action<GameEngine>? beforeStart = null)
+    public bool LoadScene(string name, Action<GameEngine>? beforeStart = null, Action<GameEngine>? beforeAwake = null)
     {
         if (!_scenes.TryGetValue(name, out var build))
         {
@@ -194,6 +194,7 @@ public sealed class GameEngine
                 Canvas.Remove(w);
         ActiveSceneName = name;
         build(this);
+        beforeAwake?.Invoke(this);
         AwakePending();
         beforeStart?.Invoke(this);
         StartPending();

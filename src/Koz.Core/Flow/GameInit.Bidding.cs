@@ -23,6 +23,7 @@ public sealed partial class GameInit
                 break;
             }
             var a = MyRobotPlayer.GetThinkGenerate(Player);
+            BidSpoken?.Invoke(Player);
             ThinkUserQueueContinue++;
             maxVal = Math.Max(maxVal, a);
             Player++;
@@ -31,11 +32,15 @@ public sealed partial class GameInit
         if (ThinkUserQueueContinue >= N) WhoBigSay();
     }
 
+    /// <summary>Raised with the seat index after each seat speaks; for tools that watch play.</summary>
+    public event Action<int>? BidSpoken;
+
     /// <summary>The human's bid from the bid buttons; 0 is "Pas".</summary>
     public void SetUserThink(int V)
     {
         ThinkUserQueueContinue++;
         AllUsers.AllUser[0].ThinkWin = V;
+        BidSpoken?.Invoke(0);
         MyTextManager.SetUserCountText(BidText(0, V > MyRules.MinWin ? V.ToString() : "P"), 0);
         ShowBigUserArrow();
         MyUIManager.HideThinkButton();
@@ -96,6 +101,9 @@ public sealed partial class GameInit
         if (w != 0 || MeAutoPlay == 1)
         {
             MyStatic.TrumpCard = users[w].TrumpCardType;
+            // Trick play begins before the first lead: with no motion to wait for, the lead and
+            // the human's automatic answer to it happen at once and must find play begun.
+            IsBegin();
             if (gameType == 2)
             {
                 if (w == 2)
@@ -131,7 +139,6 @@ public sealed partial class GameInit
                 types.AddRange(new[] { "Player", "Robot", "Robot", "Robot" });
                 RobotPlayerStart(w);
             }
-            IsBegin();
         }
         else if (gameType == 1)
         {
@@ -149,7 +156,7 @@ public sealed partial class GameInit
             else MyUIManager.ShowKingPanel();
         }
 
-        if (w != 0) MyTextManager.SetTrumpText(MyStatic.TrumpCard - 1);
+        if (w != 0 || MeAutoPlay == 1) MyTextManager.SetTrumpText(MyStatic.TrumpCard - 1);
         MyTextManager.SetAllUserWinText(users, MyRules.GameOwner, gameType);
         return true;
     }

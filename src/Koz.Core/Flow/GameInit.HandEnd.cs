@@ -8,9 +8,18 @@ public sealed partial class GameInit
     /// <summary>Scores the finished hand; the opening seat moves on.</summary>
     public void End()
     {
+        HandEnding?.Invoke();
         MyRules.EndGame(AllUsers.AllUser, MyCardMemory.MyScoreTable);
+        HandScored?.Invoke();
         MyStatic.SideUser = MyStatic.SideUser + 1 >= N ? 0 : MyStatic.SideUser + 1;
+        _handEndPending = true;
     }
+
+    // A scored hand whose end (board, next deal, match result) has not been carried out yet.
+    private bool _handEndPending;
+
+    /// <summary>Raised before and after the finished hand is scored; for tools that watch play.</summary>
+    public event Action? HandEnding, HandScored;
 
     public void WaitNewGame() => StartSequence(WaitNGame());
 
@@ -19,19 +28,26 @@ public sealed partial class GameInit
     {
         // Without a motion to wait for, still wait a frame: the next hand must never start inside this one.
         yield return MyFnc.ActiveTween != null ? new WaitTween(MyFnc.ActiveTween) : NextFrame.Instance;
+        FinishHand();
+    }
+
+    // The board, the next deal and, when the match is decided, its result and a new match.
+    private void FinishHand()
+    {
+        _handEndPending = false;
         var total = Prefs.GetInt("GameCounts", 7);
         var first = MyCardMemory.MyScoreTable[0].Value;
         MyUIManager.HideWinnerMenu();
         if (HandEndScoreShow) ShowScoreTable();
         var king = AllUsers.AllUser[0].IsKing;
         MyCardMemory.LastGameThrowCardList = new List<MyCard>(MyCardMemory.ThrowCardList);
+        // Decided on the hand just ended, before the next hand can add to the lists.
+        var w = king || first.Count >= total ? GetWinner(king) : -2;
 
-        // The next hand is dealt under the board; this sequence is stopped by it but ends its step.
+        // The next hand is dealt under the board; the sequence that got here is stopped by it but ends its step.
         StartNewGame();
 
-        if (!king && first.Count < total) yield break;
-        var w = GetWinner(king);
-        if (w == -2) yield break;
+        if (w == -2) return;
         if (!HandEndScoreShow) ShowScoreTable();
         MyCardMemory.MyScoreTable = NewScoreTables();
         MyTextManager.SetCurrentGameCountText(0, total);

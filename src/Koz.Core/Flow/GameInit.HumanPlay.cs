@@ -53,7 +53,8 @@ public sealed partial class GameInit
         }
         if (v.User != MyStatic.UserQueue + 1)
         {
-            new MyTweener().xScaleLoops(MyUIManager.GetArrow(MyStatic.UserQueue), new Vector3(3, 3, 3), 0.2f);
+            var arrow = MyUIManager.GetArrow(MyStatic.UserQueue);
+            if (arrow != null) new MyTweener().xScaleLoops(arrow, new Vector3(3, 3, 3), 0.2f);
             Reject(obj);
             return;
         }

@@ -126,9 +126,19 @@ public sealed partial class GameInit : Component
         _ => (5, 13),
     };
 
+    /// <summary>Raised when a deal stands, before the bidding opens; for tools that watch play.</summary>
+    public event Action? HandDealt;
+
     /// <summary>The new-hand road; true when the first deal stood.</summary>
     public bool StartNewGame()
     {
+        // A new game asked for while the last trick is gathered first ends that hand, so a decided
+        // match is not lost; ending it deals the next hand.
+        if (_handEndPending)
+        {
+            FinishHand();
+            return true;
+        }
         var attempts = 0;
         while (true)
         {
@@ -155,6 +165,7 @@ public sealed partial class GameInit : Component
             ChoiceSlotno = new int[4];
         }
 
+        HandDealt?.Invoke();
         RobotPlayerThink(MyStatic.SideUser);
         return attempts == 1;
     }

@@ -2,7 +2,254 @@ using Koz.Engine;
 
 namespace Koz;
 
-/// <summary>The menu controller of every scene.</summary>
-public sealed partial class MainMenu : Component
+/// <summary>
+/// The menu controller of every scene: the start menu, the in-game menu over a table, the
+/// information screen, the confirmation prompt, the move between tables, quitting and the Back key.
+/// </summary>
+public sealed partial class MainMenu : Component, IFrameHandler
 {
+    public const string ExitTarget = "Exit";
+    public const string NewGameQuestion = "Yeni oyun açmak istediğinizden emin misiniz?";
+    public const string ExitQuestion = "Kapat?";
+    /// <summary>The information screen, shown on its own inside "Menu".</summary>
+    public const string InfoMenuName = "InfoMenu";
+
+    public Widget? MainMenuObj;
+    public Widget? StartMenu;
+    public Widget? OptionMenu;
+    public Widget? ScoreBoardButton;
+    public MouseClick? MyMouseClick;
+    public Widget? YesButton;
+    public Widget? NoButton;
+    public Widget? PromptMenu;
+    public TextWidget? PromtText;
+    public Widget? QuickMenu;
+    public Widget? ExitButton;
+    public Widget? HistoryMenu;
+    public GameInit? MyGameInıt;
+    public Widget? MainMenuBg;
+    public string CurrentSceneName = "";
+    public List<int> GameList = new();
+    public List<string> ColorList = new();
+    public List<int> NoWinList = new();
+    public Widget? HistoryPanel;
+    public string GoSceneName = "";
+
+    private Widget? InfoMenu;
+
+    protected internal override void Awake()
+    {
+        MainMenuObj = Engine.FindWidget("Menu");
+        StartMenu = Engine.FindWidget("StartMenu");
+        OptionMenu = Engine.FindWidget("OptionMenu");
+        YesButton = Engine.FindWidget("YesButton");
+        NoButton = Engine.FindWidget("NoButton");
+        PromptMenu = Engine.FindWidget("PromptMenu");
+        PromtText = Engine.FindWidget<TextWidget>("PrompText");
+        QuickMenu = Engine.FindWidget("QuickMenu");
+        MainMenuBg = Engine.FindWidget("MainMenu");
+        InfoMenu = Engine.FindWidget(InfoMenuName);
+        MyMouseClick = Engine.FindComponent<MouseClick>();
+        MyGameInıt = GetComponent<GameInit>() ?? Engine.FindComponent<GameInit>();
+        HistoryMenu = Engine.FindWidget("HistoryMenu");
+        Hide(HistoryMenu);
+        ExitButton = Engine.FindWidget("ExitButton");
+        Hide(NoButton, YesButton, PromptMenu, MainMenuObj, StartMenu, OptionMenu, QuickMenu, InfoMenu);
+        CurrentSceneName = Engine.ActiveSceneName ?? "";
+        GameList = new List<int> { 1, 3, 5, 7, 9, 11, 13 };
+        ColorList = new List<string> { "FFFFFFFF", "1A62FFFF", "309500FF" };
+        NoWinList = new List<int> { 4, 5, 6, 7 };
+        Hide(MainMenuBg);
+        if (CurrentSceneName == Scenes.MainMenu) ShowMenuMain();
+    }
+
+    private bool IsMainMenuScene => Engine.ActiveSceneName == Scenes.MainMenu;
+
+    public void ShowMenuMain()
+    {
+        Show(MainMenuObj, MainMenuBg);
+        Hide(OptionMenu, InfoMenu);
+        Show(StartMenu, QuickMenu);
+        Hide(NoButton, YesButton);
+        InıtQuickMenu();
+    }
+
+    /// <summary>The in-game menu over the table; card taps stop while it is open.</summary>
+    public void ShowMenu()
+    {
+        Show(MainMenuBg);
+        SetCardTaps(false);
+        Show(MainMenuObj);
+        Hide(OptionMenu, InfoMenu);
+        Show(StartMenu, QuickMenu);
+        Hide(NoButton, YesButton);
+        InıtQuickMenu();
+    }
+
+    public void ContinueGame()
+    {
+        if (StartMenu is { Visible: true }) SaveQuickMenu();
+        // A history screen left open would otherwise come back with stale rows on the next menu.
+        if (HistoryMenu is { Visible: true }) HideHistoryMenu();
+        Hide(MainMenuObj, OptionMenu, StartMenu, QuickMenu, InfoMenu);
+        SetCardTaps(true);
+        Hide(MainMenuBg);
+    }
+
+    public void NewGame()
+    {
+        MyGameInıt?.StartNewGame();
+        ContinueGame();
+    }
+
+    public void ShowInfoInGame()
+    {
+        Show(MainMenuObj);
+        Hide(OptionMenu, StartMenu, QuickMenu, NoButton, YesButton);
+        Show(InfoMenu);
+    }
+
+    public void HideInfoMenu() => Hide(MainMenuObj, OptionMenu, StartMenu, QuickMenu, NoButton, YesButton, InfoMenu);
+
+    public void HideInfoMenuMain()
+    {
+        Engine.Preferences.SetInt("IsInfoShow", 1);
+        ShowMenuMain();
+    }
+
+    public void ShowPromtMenu()
+    {
+        if (GoSceneName == ExitTarget) SetPromptText(ExitQuestion);
+        else if (GoSceneName != Scenes.MainMenu) SetPromptText(NewGameQuestion);
+        Hide(StartMenu, QuickMenu, OptionMenu);
+        Show(PromptMenu);
+        if (HistoryMenu is { Visible: true }) HideHistoryMenu();
+        Hide(MainMenuBg);
+    }
+
+    private void SetPromptText(string text)
+    {
+        if (PromtText != null) PromtText.Text = text;
+    }
+
+    public void YesPromt()
+    {
+        if (GoSceneName == "") return;
+        if (GoSceneName is ExitTarget or Scenes.MainMenu) Engine.Platform.Quit();
+        else Engine.LoadScene(GoSceneName);
+    }
+
+    public void NoPromt()
+    {
+        Hide(PromptMenu);
+        ShowMenu();
+    }
+
+    public void NoMain()
+    {
+        Hide(PromptMenu);
+        ShowMenuMain();
+    }
+
+    public void ExitGame()
+    {
+        SaveQuickMenu();
+        Hide(OptionMenu, StartMenu, QuickMenu, NoButton, YesButton);
+        GoSceneName = ExitTarget;
+        ShowPromtMenu();
+    }
+
+    public void ihale() => ChooseVariant(TableConfig.Bidding.SceneName);
+    public void Esli() => ChooseVariant(TableConfig.Partnership.SceneName);
+    public void KozMaca() => ChooseVariant(TableConfig.SpadesTrump.SceneName);
+    public void Gommeli() => ChooseVariant(TableConfig.Buried.SceneName);
+
+    private void ChooseVariant(string target)
+    {
+        SaveQuickMenu();
+        if (IsMainMenuScene)
+        {
+            Engine.LoadScene(target);
+            return;
+        }
+        GoSceneName = target;
+        if (IsMatchUnderWay)
+        {
+            ShowPromtMenu();
+            return;
+        }
+        Engine.LoadScene(target);
+    }
+
+    /// <summary>A match is under way once seat 0 has a scored hand.</summary>
+    public bool IsMatchUnderWay =>
+        MyGameInıt?.MyCardMemory?.MyScoreTable is { Count: > 0 } scores && scores[0].Value.Count > 0;
+
+    public void FcbButton() => OpenAddress(MenuAddresses.Social);
+
+    public void RateButton()
+    {
+        if (IsPhone(Engine.Platform.Name)) OpenAddress(MenuAddresses.StorePage);
+    }
+
+    public static bool IsPhone(string platform) => platform is "Android" or "iPhone" or "IPhonePlayer";
+
+    private void OpenAddress(string address)
+    {
+        if (MenuAddresses.IsOpenable(address)) Engine.Platform.OpenUrl(address);
+    }
+
+    public void HideParentObj(Widget Obj)
+    {
+        if (Obj.Parent != null) Obj.Parent.Visible = false;
+    }
+
+    /// <summary>
+    /// The Back key: Escape or Backspace (the window sends no Backspace while a name is being typed).
+    /// It closes the screen on top first: the history, then the prompt as a no.
+    /// </summary>
+    public void OnFrame(float dt)
+    {
+        var input = Engine.Input;
+        if (!input.KeyDown("Escape") && !input.KeyDown("Backspace")) return;
+        if (HistoryMenu is { VisibleInHierarchy: true })
+        {
+            HideHistoryMenu();
+            return;
+        }
+        if (PromptMenu is { VisibleInHierarchy: true })
+        {
+            // Back answers the question with no.
+            if (IsMainMenuScene) NoMain();
+            else NoPromt();
+            return;
+        }
+        if (IsMainMenuScene && MainMenuObj is { Visible: true })
+        {
+            // The main menu has no table to go back to: Back offers to quit instead of a blank screen.
+            if (OptionMenu is { Visible: true }) HideOptionMenu();
+            else if (InfoMenu is { Visible: true }) HideInfoMenuMain();
+            else ExitGame();
+            return;
+        }
+        if (MainMenuObj is { Visible: false }) ShowMenu();
+        else ContinueGame();
+    }
+
+    private void SetCardTaps(bool on)
+    {
+        if (MyMouseClick != null) MyMouseClick.Enabled = on;
+    }
+
+    private static void Show(params Widget?[] widgets)
+    {
+        foreach (var w in widgets)
+            if (w != null) w.Visible = true;
+    }
+
+    private static void Hide(params Widget?[] widgets)
+    {
+        foreach (var w in widgets)
+            if (w != null) w.Visible = false;
+    }
 }

@@ -76,14 +76,16 @@ public sealed class SettingsStore : IPreferences
 
     /// <summary>
     /// The menus' name rule: trimmed, an empty first name becomes "Siz", hyphens become blanks,
-    /// and a name of 8 characters or more is cut to its first 6.
+    /// and a name of 8 characters or more is cut to its first 6 (whole characters, not code units).
     /// </summary>
     public static string NormaliseName(string? text, bool first)
     {
         var t = (text ?? "").Trim();
         if (first && t.Length == 0) t = "Siz";
         t = t.Replace('-', ' ');
-        if (t.Length >= 8) t = t[..6];
+        // Counted and cut by whole characters, so a letter made of two code units is never split.
+        var letters = new System.Globalization.StringInfo(t);
+        if (letters.LengthInTextElements >= 8) t = letters.SubstringByTextElements(0, 6);
         return t;
     }
 

@@ -1,22 +1,458 @@
+using System.Numerics;
 using Koz.Engine;
 
 namespace Koz;
 
-/// <summary>Turns the seats' hands into card objects on the table.</summary>
+/// <summary>
+/// Turns the seats' hands into card objects on the table and moves them when a hand changes. The
+/// hand lists keep the order of the deal; only what is shown is sorted (suit up, value down).
+/// </summary>
 public sealed class GetUserCard : Component
 {
-    public List<MyUserStr> AllUser = new();
-    public CardProperties CP = null!;
-    public MyFunction MyFnc = null!;
+    /// <summary>Fitting never shrinks a card below this scale, however narrow the screen.</summary>
+    public const float MinCardScale = 0.1f;
+    public const string CardLayer = "Slot1";
+    /// <summary>Drawing order a suit icon is created with; a second-run card keeps it.</summary>
+    public const int IconOrder = 100;
+    private const float Gap = 0.05f;
+    private const float TopSeatMargin = 0.605f;
 
-    // Stand-in: the layout comes with the presentation; these keep the hand flow running.
-    public void CardGeneratePos(int CUserId, int BeginSound) { }
-    public void CreateNullCard() { }
+    public List<MyUserStr> AllUser = new();
+    public int SlotOne = 7;
+    public int SlotTwo = 6;
+    public int Test;
     public int[] SlotCounterOne = new int[4];
     public int[] SlotCounterTwo = new int[4];
-    public void ReTransform(int CUserId, float Speed, int WithoutTypes) { }
-    public void ReTransformWithTypes(int CUserId, float Speed, int WithTypes) { }
-    public void ReFirstPos(int CUserId, float Speed, int BeginSound) { }
-    public SceneObject? AddCard(MyCard C, int UserId, int Sort) => null;
-    public SceneObject? GetMyUser(int UserId) => Engine.Find("User" + (UserId is 2 or 3 or 4 ? UserId : 1));
+    public int ConstSlotOne;
+    public int ConstSlotTwo;
+    public PictureHandle[] NullCard = Array.Empty<PictureHandle>();
+    public CardProperties CP = null!;
+    public MyFunction MyFnc = null!;
+    public PictureHandle[] TrumpList = Array.Empty<PictureHandle>();
+    public SceneObject User1 = null!;
+    public SceneObject User2 = null!;
+    public SceneObject User3 = null!;
+    public SceneObject User4 = null!;
+    public float BottomPanelHeight;
+
+    // The view as last seen with a size; a minimised (zero-sized) window keeps the last layout.
+    private float _w = 5.12f, _x0 = -5.12f, _y0 = -3.84f, _s, _ppu = 100;
+
+    protected internal override void Awake()
+    {
+        BottomPanelHeight = Engine.FindWidget("BottomPanelUser")?.Size.Y ?? 0;
+        CreateSlotCounter();
+        ConstSlotOne = SlotOne;
+        ConstSlotTwo = SlotTwo;
+        CP = GetComponent<CardProperties>()!;
+        CreateUser();
+        TrumpList = Engine.Resources.LoadAll("NewTrumpList");
+        NullCard = Engine.Resources.LoadAll("null");
+        if (!Engine.SortingLayers.Contains(CardLayer)) Engine.SortingLayers.Add(CardLayer);
+        ReadScreen();
+    }
+
+    private int SeatCount => GetComponent<Rules>()?.TotalUserCount ?? AllUser.Count;
+
+    private void ReadScreen()
+    {
+        var screen = Engine.Screen;
+        if (screen.Width <= 0 || screen.Height <= 0 || screen.PixelsPerUnit <= 0) return;
+        var top = screen.TopRight;
+        _w = top.X;
+        _x0 = screen.BottomLeft.X;
+        _y0 = screen.BottomLeft.Y;
+        _s = screen.ScreenToWorld(new Vector2(0, screen.Height / 2)).Y;
+        _ppu = screen.PixelsPerUnit;
+    }
+
+    /// <summary>The display order of a hand: suit ascending, value descending, ties kept in list order.</summary>
+    public static List<MyCard> SortedHand(IEnumerable<MyCard> hand) =>
+        hand.OrderBy(c => c.Type).ThenByDescending(c => c.Value).ToList();
+
+    /// <summary>Slot index of each card of a sorted hand: one empty slot between suits.</summary>
+    public static int[] SlotIndices(IReadOnlyList<MyCard> sorted)
+    {
+        var f = new int[sorted.Count];
+        for (var i = 1; i < sorted.Count; i++)
+            f[i] = f[i - 1] + 1 + (sorted[i].Type != sorted[i - 1].Type ? 1 : 0);
+        return f;
+    }
+
+    /// <summary>A card lies in the second run once its slot index reaches the first run's capacity.</summary>
+    public static bool InSecondRun(int F, int firstRunCapacity) => F >= firstRunCapacity;
+
+    public static int SuitCount(IEnumerable<MyCard> cards) => cards.Select(c => c.Type).Distinct().Count();
+
+    public static string CardName(int userId, int type, int value) => "user" + userId + "_" + type + "_" + value;
+
+    /// <summary>Full layout of every seat (-1) or of one seat index; BeginSound has no effect.</summary>
+    public void CardGeneratePos(int CUserId, int BeginSound)
+    {
+        ReadScreen();
+        var seats = SeatCount;
+        if (CUserId == -1)
+        {
+            DeleteAllUser();
+            CreateUser();
+            SlotOne = ConstSlotOne;
+            SlotTwo = ConstSlotTwo;
+            CreateSlotCounter();
+            CP.GameCardPosGenerate(seats == 4 ? 4 : 3);
+            CP.ThrowModeGenerate();
+        }
+        else DeleteUser(CUserId + 1);
+
+        foreach (var anchor in Anchors)
+        {
+            anchor.LocalPosition = Vector3.Zero;
+            anchor.LocalEulerAngles = Vector3.Zero;
+        }
+
+        var counter = 1;
+        float m = 0, lastScaleY = 0;
+        for (var seat = 0; seat < AllUser.Count; seat++)
+        {
+            if (CUserId != -1 && seat != CUserId) continue;
+            var id = seat + 1;
+            var sorted = SortedHand(AllUser[seat].UserCardList);
+            SlotOne = sorted.Count == 0 ? ConstSlotOne : ConstSlotOne + SuitCount(sorted) - 1;
+            var slots = SlotIndices(sorted);
+            for (var i = 0; i < sorted.Count; i++)
+            {
+                counter++;
+                var card = sorted[i];
+                var F = slots[i];
+                var firstOfSuit = i == 0 || sorted[i - 1].Type != card.Type;
+                var obj = CreateCardObject(card, id, seats);
+                var icon = CreateIcon(obj, card.Type, new Vector2(-0.12f, 0.2f), 0.1f, keepWorld: false);
+                icon.ActiveSelf = id != 1 || firstOfSuit;
+
+                var second = InSecondRun(F, SlotOne);
+                var view = obj.AddComponent(new CardValues());
+                view.SetIndex(card.Id);
+                view.SetType(card.Type);
+                view.SetValues(card.Value);
+                view.SetTypeIcon(icon);
+                view.SetUser(id);
+                view.SetCardId(counter);
+                view.SetSlotNumber(second ? 1 : 0);
+
+                var (w0, h0) = Measure(obj);
+                var K = second ? SlotTwo : SlotOne;
+                var shrank = Fit(obj, K, w => (w + Gap) / 2, (first, q, w) => first ? q : w / 2);
+                var w = Measure(obj).W;
+                var Q = (w + Gap) / 2;
+                var x = -Q * (K - 1) / 2 + Q * (second ? F - SlotOne : F);
+                if (second) obj.SortingOrder = F + 31;
+                else
+                {
+                    obj.SortingOrder = SlotOne + F + 1;
+                    icon.SortingOrder = 4 * obj.SortingOrder;
+                }
+                obj.TapArea = new TapArea(Vector2.Zero, new Vector2(w0, h0));
+
+                m = shrank ? w : h0;
+                var (start, homeY) = (id, seats) switch
+                {
+                    (1, _) => (new Vector2(0, _s - 2), _s),
+                    (3, 4) => (new Vector2(0, _s), _s - 1.55f),
+                    (4, _) => (new Vector2(-1.7f, _s), _s + 2 * m),
+                    (3, _) => (new Vector2(-1.7f, _s), _s),
+                    _ => (new Vector2(1.7f, _s), _s + 2 * m),
+                };
+                obj.Position = new Vector3(start, 0);
+                view.SetFirstPos(new Vector3(x, homeY, 0));
+                view.SetFirstScale(obj.LocalScale);
+                Engine.SetParent(obj, GetMyUser(id));
+                lastScaleY = obj.LocalScale.Y;
+            }
+        }
+
+        SetBottomPanelHeight(BottomPanelHeight * (1 + lastScaleY) / 2);
+
+        User2.LocalEulerAngles = new Vector3(0, 0, 90);
+        (seats == 3 ? User3 : User4).LocalEulerAngles = new Vector3(0, 0, -90);
+        User1.LocalPosition = new Vector3(0, _y0 + 1, 0);
+        User2.LocalPosition = new Vector3(1.5f * m - _x0, 0, 0);
+        if (seats == 3) User3.LocalPosition = new Vector3(_x0 - 1.5f * m, 0, 0);
+        else
+        {
+            User3.LocalPosition = new Vector3(0, -_y0, 0);
+            User4.LocalPosition = new Vector3(_x0 - 1.5f * m, 0, 0);
+        }
+
+        if (CUserId is -1 or 0) ReFirstPos(0, 1.0f, 0);
+        if (Test == 1)
+        {
+            ReFirstPos(1, 1.0f, 0);
+            ReFirstPos(2, 1.0f, 0);
+        }
+    }
+
+    private IEnumerable<SceneObject> Anchors => new[] { User1, User2, User3, User4 };
+
+    private SceneObject CreateCardObject(MyCard card, int userId, int seats)
+    {
+        var obj = Engine.CreateObject(CardName(userId, card.Type, card.Value));
+        obj.Picture = card.IMG ?? Face(card.Type, card.Value);
+        obj.SortingLayer = CardLayer;
+        var motion = AddMotion(obj);
+        if (seats == 3) motion.SetUserPos();
+        return obj;
+    }
+
+    private MyDoTween AddMotion(SceneObject obj)
+    {
+        var motion = obj.AddComponent(new MyDoTween { CP = CP, Enabled = false });
+        motion.SetWinnerPos();
+        return motion;
+    }
+
+    private PictureHandle? Face(int type, int value)
+    {
+        var faces = Engine.Resources.LoadAll("MyCard2");
+        var k = GameAssets.FaceIndex(type, value);
+        return k >= 0 && k < faces.Length ? faces[k] : null;
+    }
+
+    // The icon sits at an offset from the card, in world units when keepWorld (then it keeps its
+    // place and size on the screen), else in the card's own units.
+    private SceneObject CreateIcon(SceneObject card, int type, Vector2 offset, float scale, bool keepWorld)
+    {
+        var icon = Engine.CreateObject(card.Name + "_icon");
+        icon.Picture = type >= 1 && type <= TrumpList.Length ? TrumpList[type - 1] : null;
+        icon.SortingLayer = CardLayer;
+        icon.SortingOrder = IconOrder;
+        icon.LocalScale = new Vector3(scale, scale, scale);
+        if (keepWorld)
+        {
+            icon.Position = card.Position + new Vector3(offset, 0);
+            Engine.SetParent(icon, card);
+        }
+        else
+        {
+            Engine.SetParent(icon, card, worldPositionStays: false);
+            icon.LocalPosition = new Vector3(offset, 0);
+        }
+        return icon;
+    }
+
+    /// <summary>The card's size in world units, upright.</summary>
+    private (float W, float H) Measure(SceneObject card)
+    {
+        if (card.Picture == null) return (0, 0);
+        var s = card.LossyScale;
+        return (card.Picture.Width / _ppu * MathF.Abs(s.X), card.Picture.Height / _ppu * MathF.Abs(s.Y));
+    }
+
+    /// <summary>
+    /// Shrinks the card a hundredth at a time until K slots of the step fit across the screen,
+    /// never below the smallest scale. True when it shrank.
+    /// </summary>
+    private bool Fit(SceneObject card, float K, Func<float, float> step, Func<bool, float, float, float> margin)
+    {
+        var first = true;
+        var shrank = false;
+        while (true)
+        {
+            var w = Measure(card).W;
+            var q = step(w);
+            if (2 * (_w - margin(first, q, w)) >= q * K) return shrank;
+            var s = card.LocalScale.X * 0.99f;
+            if (s < MinCardScale) return shrank;
+            card.LocalScale = new Vector3(s, s, 1);
+            shrank = true;
+            first = false;
+        }
+    }
+
+    private void SetBottomPanelHeight(float height)
+    {
+        var panel = Engine.FindWidget("BottomPanelUser");
+        if (panel == null) return;
+        // The panel stays on the bottom edge.
+        var bottomEdge = panel.LocalPosition.Y - panel.Size.Y / 2;
+        panel.Size = new Vector2(panel.Size.X, height);
+        panel.LocalPosition = new Vector2(panel.LocalPosition.X, bottomEdge + height / 2);
+    }
+
+    /// <summary>Every card of a seat back to its home place, one every 0.05 s, with the sliding sound.</summary>
+    public void ReFirstPos(int CUserId, float Speed, int BeginSound)
+    {
+        if (CUserId < 0 || CUserId >= AllUser.Count) return;
+        var id = CUserId + 1;
+        var delay = 0f;
+        var previous = 0;
+        foreach (var card in SortedHand(AllUser[CUserId].UserCardList))
+        {
+            var obj = Engine.Find(CardName(id, card.Type, card.Value));
+            if (obj == null) continue;
+            var view = obj.GetComponent<CardValues>();
+            ShowIcon(view, card.Type != previous);
+            previous = card.Type;
+            if (view == null) continue;
+            obj.GetComponent<MyDoTween>()?.MyTweenCustomStartLocal(view.FirstPos, Speed, delay);
+            delay += 0.05f;
+        }
+    }
+
+    /// <summary>Closes a seat's hand up; WithoutTypes 1..4 leaves that suit out of the layout.</summary>
+    public void ReTransform(int CUserId, float Speed, int WithoutTypes)
+    {
+        if (CUserId < 0 || CUserId >= AllUser.Count || CUserId >= SlotCounterOne.Length) return;
+        ReadScreen();
+        var id = CUserId + 1;
+        var hand = AllUser[CUserId].UserCardList;
+        var taken = SortedHand(hand.Where(c => WithoutTypes == -1 || c.Type != WithoutTypes));
+        var b = hand.Count - taken.Count;
+        var g = (taken.Count == 0 ? 0 : SuitCount(taken) - 1) - b;
+        var slots = SlotIndices(taken);
+        var c1 = SlotCounterOne[CUserId];
+        var threshold = c1 + g;
+        for (var i = 0; i < taken.Count; i++)
+        {
+            var card = taken[i];
+            var obj = Engine.Find(CardName(id, card.Type, card.Value));
+            if (obj == null) continue;
+            var view = obj.GetComponent<CardValues>();
+            ShowIcon(view, i == 0 || taken[i - 1].Type != card.Type);
+            if (view == null) continue;
+            obj.LocalScale = view.FirstScale;
+            var F = slots[i];
+            var second = InSecondRun(F, threshold);
+            var K = second ? SlotCounterTwo[CUserId] + g : threshold;
+            Fit(obj, K, w => (w + Gap) / 2, (first, _, w) => first && CUserId == 2 ? w / 2 + TopSeatMargin : w / 2);
+            var Q = (Measure(obj).W + Gap) / 2;
+            var x = -Q * (K - 1) / 2 + Q * (second ? F - c1 : F);
+            obj.GetComponent<MyDoTween>()?.MyTweenCustomStartLocalNoSound(new Vector3(x, view.FirstPos.Y, 0), Speed, 0);
+        }
+    }
+
+    /// <summary>Lifts, enlarges and spreads the cards of suit WithTypes (every card for -1).</summary>
+    public void ReTransformWithTypes(int CUserId, float Speed, int WithTypes)
+    {
+        if (CUserId < 0 || CUserId >= AllUser.Count || CUserId >= SlotCounterOne.Length) return;
+        ReadScreen();
+        var id = CUserId + 1;
+        var hand = AllUser[CUserId].UserCardList;
+        var taken = SortedHand(hand.Where(c => WithTypes == -1 || c.Type == WithTypes));
+        var a = WithTypes == -1 ? 0 : hand.Count - taken.Count;
+        var g = (taken.Count == 0 ? 0 : SuitCount(taken) - 1) - a;
+        var K = taken.Count;
+        var slots = SlotIndices(taken);
+        var c1 = SlotCounterOne[CUserId];
+        for (var i = 0; i < taken.Count; i++)
+        {
+            var card = taken[i];
+            var obj = Engine.Find(CardName(id, card.Type, card.Value));
+            if (obj == null) continue;
+            var view = obj.GetComponent<CardValues>();
+            ShowIcon(view, true);
+            if (view == null) continue;
+            var r = obj.LocalScale.Y;
+            obj.LocalScale = new Vector3(1.3f, 1.3f, 1);
+            Fit(obj, K, w => w + Gap, (first, _, _) => first && CUserId == 2 ? TopSeatMargin : 0);
+            var (w, h) = Measure(obj);
+            var Q = w + Gap;
+            var F = slots[i];
+            // One suit lifted lies in one row: the fit above already makes room for all of it.
+            var second = WithTypes == -1 && InSecondRun(F, c1 + g);
+            var x = -Q * (K - 1) / 2 + Q * (second ? F - c1 : F);
+            var y = CUserId == 2 ? view.FirstPos.Y - h - 0.1f : view.FirstPos.Y + r;
+            obj.GetComponent<MyDoTween>()?.MyTweenCustomStartLocalNoSound(new Vector3(x, y, 0), Speed, 0);
+        }
+    }
+
+    private static void ShowIcon(CardValues? view, bool show)
+    {
+        if (view?.TypeIcon != null) view.TypeIcon.ActiveSelf = show;
+    }
+
+    /// <summary>Card C of seat id UserId at place Sort (1..4) of the burying row; no view record, no tap area.</summary>
+    public SceneObject AddCard(MyCard C, int UserId, int Sort)
+    {
+        var obj = Engine.CreateObject(CardName(UserId, C.Type, C.Value));
+        obj.Picture = C.IMG ?? Face(C.Type, C.Value);
+        obj.SortingLayer = CardLayer;
+        AddMotion(obj);
+        obj.SortingOrder = Sort + 1;
+        obj.Position = new Vector3((Sort - 2.5f) * 0.8f, 1, 0);
+        obj.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
+        Engine.SetParent(obj, GetMyUser(UserId));
+        var icon = CreateIcon(obj, C.Type, new Vector2(-0.16f, 0.23f), 0.1f, keepWorld: true);
+        icon.SortingOrder = Sort + 2;
+        return obj;
+    }
+
+    /// <summary>The four face-down stock cards: made at the first call, set in a row at later ones.</summary>
+    public void CreateNullCard()
+    {
+        var placed = Engine.Find("Null1") != null;
+        for (var i = 1; i <= 4; i++)
+        {
+            var x = (i - 2.25f) * 0.3f;
+            if (placed)
+            {
+                var existing = Engine.Find("Null" + i);
+                if (existing != null) existing.Position = new Vector3(x, 1, 0);
+                continue;
+            }
+            var obj = Engine.CreateObject("Null" + i);
+            obj.Picture = NullCard.Length > 0 ? NullCard[0] : null;
+            obj.SortingLayer = CardLayer;
+            obj.SortingOrder = 1000 + i;
+            AddMotion(obj);
+            obj.Position = new Vector3(x, 2, 0);
+            obj.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        }
+    }
+
+    public void CreateSlotCounter()
+    {
+        SlotCounterOne = new[] { SlotOne, SlotOne, SlotOne, SlotOne };
+        SlotCounterTwo = new[] { SlotTwo, SlotTwo, SlotTwo, SlotTwo };
+    }
+
+    public void CreateUser()
+    {
+        User1 = Engine.CreateObject("User1");
+        User2 = Engine.CreateObject("User2");
+        User3 = Engine.CreateObject("User3");
+        User4 = Engine.CreateObject("User4");
+    }
+
+    /// <summary>The anchor of seat id 2, 3 or 4; any other value gives seat id 1's.</summary>
+    public SceneObject GetMyUser(int UserId) => UserId switch
+    {
+        2 => User2,
+        3 => User3,
+        4 => User4,
+        _ => User1,
+    };
+
+    /// <summary>Seat id 1, 2 or 3: its anchor and cards go, an empty anchor of the same name takes its place.</summary>
+    public void DeleteUser(int UserId)
+    {
+        if (UserId is < 1 or > 3) return;
+        Engine.Destroy(GetMyUser(UserId));
+        var fresh = Engine.CreateObject("User" + UserId);
+        switch (UserId)
+        {
+            case 1: User1 = fresh; break;
+            case 2: User2 = fresh; break;
+            default: User3 = fresh; break;
+        }
+    }
+
+    public void DeleteAllUser()
+    {
+        for (var k = 1; k <= 4; k++)
+        {
+            var anchor = Engine.Find("User" + k);
+            if (anchor == null) continue;
+            foreach (var card in anchor.Children.ToArray()) Engine.Destroy(card);
+            Engine.Destroy(anchor);
+        }
+    }
 }

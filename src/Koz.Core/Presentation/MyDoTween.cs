@@ -13,16 +13,26 @@ public sealed class MyDoTween : Component
     public float Speed = 1;
     public float Duration = 1;
 
+    private bool _winnerPosSet;
+
     private SceneObject MyObj => GameObject;
     private TweenManager Tweens => Engine.Tweens;
 
+    // The hand layout places the winners at once, so a three-seat fix made right after is kept.
     protected internal override void Awake()
+    {
+        if (!_winnerPosSet) SetWinnerPos();
+    }
+
+    /// <summary>Just off the bottom, right, top and left edges, by the winner's seat index.</summary>
+    public void SetWinnerPos()
     {
         var c = Engine.Screen.TopRight;
         WinnerPos = new[]
         {
             new Vector2(0, -(c.Y + 1.7f)), new Vector2(c.X + 1, 2), new Vector2(0, c.Y + 1.7f), new Vector2(-(c.X + 1), 2),
         };
+        _winnerPosSet = true;
     }
 
     /// <summary>On a three-seat table seat 2's tricks leave to the left.</summary>
@@ -37,7 +47,7 @@ public sealed class MyDoTween : Component
         Speed = CP.Speed;
         Duration = CP.Duration;
         MyStatic.ThrowCardNumberQueue++;
-        StartSequence(ClearMotionFlagAfter(0));
+        StartSequence(ClearMotionFlagAfter(0, ++_motionFlagSetter));
         return move;
     }
 
@@ -47,20 +57,22 @@ public sealed class MyDoTween : Component
         MyStatic.TweenComplate = true;
         Tweens.Kill(MyObj);
         var last = FlyToTable(Player);
+        Speed = CP.Speed;
+        Duration = CP.Duration;
         var delay = CP.Speed + CP.Duration;
         var first = true;
         foreach (var card in ThrowAllCard)
         {
             if (card == null || card.IsDestroyed) continue;
-            var target = new Vector3(WinnerPos[Winner - 1], 0);
+            var target = new Vector3(WinnerPos[Seat(Winner - 1)], 0);
             var move = Tweens.Vector(card, () => card.Position, v => card.Position = v, target, CP.Speed).SetDelay(delay);
             if (first) move.OnStart(CP.WinCard);
             first = false;
-            Tweens.Rotation(card, () => card.EulerAngles, v => card.EulerAngles = v, WinnerRot[Winner - 1], CP.Speed)
+            Tweens.Rotation(card, () => card.EulerAngles, v => card.EulerAngles = v, WinnerRot[Seat(Winner - 1)], CP.Speed)
                 .SetDelay(delay);
             last = move;
         }
-        StartSequence(ClearMotionFlagAfter(0.3f));
+        StartSequence(ClearMotionFlagAfter(0.3f, ++_motionFlagSetter));
         MyStatic.ThrowCardNumberQueue = 0;
         return last;
     }
@@ -72,11 +84,11 @@ public sealed class MyDoTween : Component
         foreach (var obj in ObjArray)
         {
             if (obj == null || obj.IsDestroyed) continue;
-            var target = new Vector3(WinnerPos[Pos - 1], 0);
+            var target = new Vector3(WinnerPos[Seat(Pos - 1)], 0);
             var move = Tweens.Vector(obj, () => obj.Position, v => obj.Position = v, target, Speed - 0.3f).SetDelay(Duration + 1);
             if (first && FirstSound) move.OnStart(CP.WinCard);
             first = false;
-            Tweens.Rotation(obj, () => obj.EulerAngles, v => obj.EulerAngles = v, WinnerRot[Pos - 1], Speed)
+            Tweens.Rotation(obj, () => obj.EulerAngles, v => obj.EulerAngles = v, WinnerRot[Seat(Pos - 1)], Speed)
                 .SetDelay(Duration + 1);
             last = move;
         }
@@ -107,16 +119,23 @@ public sealed class MyDoTween : Component
     private Tween FlyToTable(int player)
     {
         var obj = MyObj;
-        var move = Tweens.Vector(obj, () => obj.Position, v => obj.Position = v, new Vector3(CP.zPos[player], 0), CP.Speed);
+        var move = Tweens.Vector(obj, () => obj.Position, v => obj.Position = v, new Vector3(CP.zPos[Seat(player)], 0), CP.Speed);
         var q = Math.Clamp(MyStatic.ThrowCardNumberQueue, 0, CP.zRot.Length - 1);
         Tweens.Rotation(obj, () => obj.EulerAngles, v => obj.EulerAngles = v, CP.zRot[q], CP.Speed);
         Tweens.Vector(obj, () => obj.LocalScale, v => obj.LocalScale = v, Vector3.One, CP.Speed);
         return move;
     }
 
-    private static IEnumerator ClearMotionFlagAfter(float seconds)
+    // Seat indices outside the table fall back to the human's side instead of failing.
+    private static int Seat(int index) => index is >= 0 and < 4 ? index : 0;
+
+    // The motion that set the flag last owns it: the next-frame clear of a robot's card must not
+    // cut short the 0.3 s of the human's card that completes the trick right after it.
+    [ThreadStatic] private static int _motionFlagSetter;
+
+    private static IEnumerator ClearMotionFlagAfter(float seconds, int setter)
     {
         yield return new WaitSeconds(seconds);
-        MyStatic.TweenComplate = false;
+        if (setter == _motionFlagSetter) MyStatic.TweenComplate = false;
     }
 }

@@ -20,13 +20,14 @@ public sealed partial class RobotPlay
         {
             if (Player == MyRules.GameOwner || MyFnc.GetMyPartnerId(Player) == MyRules.GameOwner)
             {
-                partnerHand = AllUser[MyFnc.GetMyPartnerId(Player)].UserCardList;
+                partnerHand = VisiblePartnerHand(Player);
                 owner = -1;
             }
             else
             {
-                openHand = AllUser[MyFnc.GetMyPartnerId(MyRules.RealGameOwner)].UserCardList;
-                owner = MyRules.RealGameOwner;
+                // The hand laid open is the partner of the owner for play, whoever won the bid.
+                openHand = AllUser[MyFnc.GetMyPartnerId(MyRules.GameOwner)].UserCardList;
+                owner = MyRules.GameOwner;
             }
         }
 
@@ -56,6 +57,19 @@ public sealed partial class RobotPlay
         var obj = Engine.Find(CardObjectName(Player, suit, value));
         var view = obj?.GetComponent<CardValues>();
         StartSequence(TweenObj(view, UserCardList, cardIndex, obj, addPoint));
+    }
+
+    /// <summary>
+    /// The partner's hand when this robot may look at it: it lies open on the table, or the robots
+    /// play both hands of the owning side. A robot never reads a hand that lies face down.
+    /// </summary>
+    public List<MyCard>? VisiblePartnerHand(int seat)
+    {
+        var p = MyFnc.GetMyPartnerId(seat);
+        if (p < 0 || p >= AllUser.Count) return null;
+        var open = MyRules.GameType == 2 && p == MyFnc.GetMyPartnerId(MyRules.GameOwner);
+        var owningSide = seat == MyRules.GameOwner || p == MyRules.GameOwner;
+        return open || (owningSide && IsRobotSeat(p)) ? AllUser[p].UserCardList : null;
     }
 
     /// <summary>The name of a hand card's object.</summary>

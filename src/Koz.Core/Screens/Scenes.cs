@@ -20,6 +20,7 @@ public static class Scenes
 
     private static void BuildMainMenu(GameEngine engine)
     {
+        MenuWidgets.Build(engine, mainMenuScene: true);
         var camera = engine.CreateObject("Main Camera");
         camera.AddComponent(new MainMenu());
         AdsAndUpdateWidgets.Build(engine);
@@ -29,6 +30,7 @@ public static class Scenes
     public static void BuildTable(GameEngine engine, TableConfig config)
     {
         TableWidgets.Build(engine, config);
+        MenuWidgets.Build(engine, mainMenuScene: false);
         var camera = engine.CreateObject("Main Camera");
         camera.AddComponent(new AudioSource());
         camera.AddComponent(new Rules { GameType = config.GameType, TotalUserCount = config.TotalUserCount });
@@ -40,11 +42,15 @@ public static class Scenes
         camera.AddComponent(new CardList52());
         camera.AddComponent(new NameList());
         camera.AddComponent(new PlayerRandom());
-        camera.AddComponent(new GetUserCard());
+        // One run holds any hand: with a shorter first run the second would lie over its middle
+        // and hide those cards completely, so they could not be tapped.
+        camera.AddComponent(new GetUserCard { SlotOne = config.TotalUserCount == 3 ? 16 : 13 });
         camera.AddComponent(new RobotPlay { MeAutoPlay = MeAutoPlay });
         camera.AddComponent(new MainMenu());
         camera.AddComponent(new SwipeDetector());
         camera.AddComponent(new MouseClick());
+        camera.AddComponent(new ScreenClick());
+        camera.AddComponent(new PerfectPixel());
         camera.AddComponent(new GameInit { MeAutoPlay = MeAutoPlay });
     }
 }

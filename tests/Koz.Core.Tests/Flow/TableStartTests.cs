@@ -212,4 +212,28 @@ public class TableStartTests
         mem.ThrowCardList = new List<MyCard>();
         Assert.Single(mem.GetLastGameThrowCardList());
     }
+
+    [Theory]
+    [InlineData(null, "1/7")]
+    [InlineData(11, "1/11")]
+    public void The_hand_counter_shows_the_first_hand_of_the_match_length(int? games, string shown)
+    {
+        var prefs = new MemoryPreferences();
+        if (games != null) prefs.SetInt("GameCounts", games.Value);
+        var t = HeadlessTable.Create("ihaleoyun", 1, prefs);
+        Assert.Equal(shown, t.Widget<TextWidget>("CurrentGame")!.Text);
+    }
+
+    [Fact]
+    public void After_a_quick_menu_save_the_seats_take_the_new_names()
+    {
+        var prefs = new MemoryPreferences();
+        var t = HeadlessTable.Create("gommelioyun", 1, prefs);
+        prefs.SetString("CustomPlayerName", "Ayla");
+        prefs.SetString("CustomPlayerName3", "Deniz");
+        t.GameInit.SetCustomOption();
+        Assert.Equal(new[] { "Ayla", t.NameList.PlayerNameListRobot[0], "Deniz" }, t.Seats.Select(s => s.Name));
+        Assert.StartsWith("Ayla", t.Widget<TextWidget>("UserGameName1")!.Text);
+        Assert.Equal(new System.Numerics.Vector2(-0.8f, 1.0f), t.CardProperties.zPos[2]);
+    }
 }

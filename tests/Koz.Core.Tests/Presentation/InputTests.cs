@@ -84,4 +84,37 @@ public class InputTests
         copy.Press();
         Assert.Equal(5, t.Seats[0].ThinkWin);
     }
+
+    [Fact]
+    public void A_background_is_stretched_over_the_whole_screen()
+    {
+        var engine = new GameEngine(screen: new Screen(1920, 1080, 96, 108));
+        var bg = engine.CreateObject("Background");
+        bg.Picture = new PictureHandle("felt", 1080, 1080); // 10 x 10 world units
+        bg.AddComponent(new FullScreen());
+        engine.StartPending();
+        Assert.Equal(1.78f, bg.LocalScale.X, 2);
+        Assert.Equal(1f, bg.LocalScale.Y, 4);
+        Assert.Equal(3f, bg.LocalScale.Z);
+    }
+
+    [Fact]
+    public void A_dropped_item_takes_the_slot_and_the_slots_item_goes_to_the_dragged_items_old_place()
+    {
+        var canvas = new Widget("Canvas");
+        var home = canvas.Add(new Widget("Home"));
+        var dragged = home.Add(new Widget("CurrentGame"));
+        var slotWidget = canvas.Add(new Widget("Slot"));
+        var resident = slotWidget.Add(new Widget("NullObj") { LocalPosition = new Vector2(5, 5) });
+        var slot = new Slot(slotWidget);
+        DragHandeler.itemBeingDragged = null;
+        slot.OnDrop();
+        Assert.Same(resident, slot.item);
+        DragHandeler.itemBeingDragged = dragged;
+        slot.OnDrop();
+        Assert.Same(dragged, slot.item);
+        Assert.Same(home, resident.Parent);
+        Assert.Equal(Vector2.Zero, resident.LocalPosition);
+        DragHandeler.itemBeingDragged = null;
+    }
 }

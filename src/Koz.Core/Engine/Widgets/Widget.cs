@@ -28,6 +28,12 @@ public class Widget
     public bool KeepAcrossScenes { get; set; }
     /// <summary>Free slot for the component that drives this widget.</summary>
     public object? Tag { get; set; }
+    /// <summary>The widget's tag name, as pointer queries and the customization mode compare it.</summary>
+    public string TagName { get; set; } = "Untagged";
+    /// <summary>Behaviours attached to the widget (drag handler, shake, click handler); not copied by Instantiate.</summary>
+    public List<object> Behaviours { get; } = new();
+
+    public T? GetBehaviour<T>() where T : class => Behaviours.OfType<T>().FirstOrDefault();
 
     public Widget(string name) => Name = name;
 
@@ -94,6 +100,7 @@ public class Widget
         copy.LocalEulerAngles = LocalEulerAngles;
         copy.Color = Color;
         copy.RaycastTarget = RaycastTarget;
+        copy.TagName = TagName;
         foreach (var c in _children) copy.Add(c.Instantiate());
         return copy;
     }
@@ -115,8 +122,10 @@ public sealed class TextWidget : Widget
 {
     public string Text { get; set; } = "";
     public int FontSize { get; set; } = 20;
+    /// <summary>False for texts that show what the user typed: mark-up in them is drawn as typed.</summary>
+    public bool RichText { get; set; } = true;
     public TextWidget(string name, string text = "") : base(name) => Text = text;
-    protected override Widget CloneSelf() => new TextWidget(Name, Text) { FontSize = FontSize };
+    protected override Widget CloneSelf() => new TextWidget(Name, Text) { FontSize = FontSize, RichText = RichText };
 }
 
 public sealed class ImageWidget : Widget
@@ -242,10 +251,14 @@ public sealed class TextInputWidget : Widget
     protected override Widget CloneSelf() => new TextInputWidget(Name) { Text = Text, MaxLength = MaxLength };
 }
 
-/// <summary>A scrolling view; its children are the content, ScrollOffset in pixels from the top.</summary>
+/// <summary>
+/// A scrolling view; its children are the content, ScrollOffset in pixels from the top (from the
+/// left end when Horizontal).
+/// </summary>
 public sealed class ScrollViewWidget : Widget
 {
     public float ScrollOffset { get; set; }
+    public bool Horizontal { get; set; }
     public ScrollViewWidget(string name) : base(name) => RaycastTarget = true;
-    protected override Widget CloneSelf() => new ScrollViewWidget(Name) { ScrollOffset = ScrollOffset };
+    protected override Widget CloneSelf() => new ScrollViewWidget(Name) { ScrollOffset = ScrollOffset, Horizontal = Horizontal };
 }

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Koz.Engine;
+
+namespace Koz;
+
+/// <summary>The drag item of the corner customization, one on each docked corner widget.</summary>
+public sealed class DragHandeler
+{
+    // Its handlers do nothing: corner widgets are not dragged yet, the panels only mark IsDragged.
+    [ThreadStatic] public static Widget? itemBeingDragged;
+    public Vector2 startPosition;
+    public Widget? startParent;
+    public bool IsDragged;
+
+    public void ShowCustomization() { }
+    public void HideCustomization() { }
+}

@@ -1,0 +1,22 @@
+using Koz.Engine;
+
+namespace Koz;
+
+/// <summary>Ends the corner customization when the screen is pressed outside it.</summary>
+public sealed class ScreenClick : Component, IFrameHandler
+{
+    public List<string> aa = new() { "MyDragSquare", "MySlot", "MyDragItem" };
+
+    public void OnFrame(float dt)
+    {
+        foreach (var e in Engine.Input.PointerEvents)
+        {
+            if (e.Kind != PointerKind.Down) continue;
+            var under = Engine.WidgetsAt(e.ScreenPixel);
+            if (under.Count == 0 || aa.Contains(under[0].TagName)) continue;
+            Enabled = false;
+            Engine.FindWidget("SelectedTrumpArea")?.GetBehaviour<DragHandeler>()?.HideCustomization();
+            return;
+        }
+    }
+}

@@ -1,0 +1,285 @@
+using System.Globalization;
+using System.Numerics;
+using Koz.Engine;
+
+namespace Koz;
+
+/// <summary>
+/// The menu widgets of every scene, laid out for a 1024 x 768 canvas (pixels from the screen centre,
+/// y up): the start menu with the quick menu beside it, the options menu, the information screen,
+/// the confirmation prompt and the history screen. Every button calls its menu operation by name.
+/// </summary>
+public static class MenuWidgets
+{
+    public const string MenuOpener = "MenuButton";
+    public const float HistoryRowHeight = 110;
+
+    private static readonly Color4 PanelColour = new(0.09f, 0.11f, 0.13f, 1);
+    private static readonly Color4 RowColour = new(1, 1, 1, 0.06f);
+    private static readonly Color4 CaptionColour = new(0.85f, 0.9f, 0.85f, 1);
+
+    /// <summary>The table sides of a history row, left to right, with their column captions.</summary>
+    private static readonly (string Image, string Caption, float X)[] HistoryColumns =
+    {
+        ("BottomBack", "Siz", -165), ("RightBack", "Sağ", -15), ("TopBack", "Karşı", 135), ("LeftBack", "Sol", 285),
+    };
+
+    public static void Build(GameEngine engine, bool mainMenuScene)
+    {
+        var canvas = engine.Canvas;
+        if (!mainMenuScene) BindMenuOpener(engine, canvas);
+
+        // While any menu screen is open the table below takes no press, the prompt's included.
+        var menu = canvas.Add(new Widget("Menu") { Size = new Vector2(1024, 768), RaycastTarget = true });
+        menu.Add(new Panel("MainMenu")
+        {
+            Size = new Vector2(1024, 768), RaycastTarget = true,
+            Color = mainMenuScene ? new Color4(0.05f, 0.28f, 0.16f, 1) : new Color4(0, 0, 0, 0.6f),
+        });
+        BuildStartMenu(engine, menu, mainMenuScene);
+        BuildQuickMenu(menu);
+        BuildOptionMenu(engine, menu);
+        BuildInfoMenu(engine, menu, mainMenuScene);
+        BuildPrompt(engine, menu, mainMenuScene);
+        if (!mainMenuScene) BuildHistoryMenu(engine, canvas);
+    }
+
+    /// <summary>The row template of the history screen: the trick number and one card image per table side.</summary>
+    public static Widget LoadHistoryPanel()
+    {
+        var row = new Panel("HistoryPanel") { Size = new Vector2(740, HistoryRowHeight), Color = RowColour };
+        row.Add(new TextWidget("HistoryCount") { LocalPosition = new Vector2(-300, 0), Size = new Vector2(110, 40), FontSize = 22 });
+        var card = new Vector2(GameAssets.CardWidth * 0.7f, GameAssets.CardHeight * 0.7f);
+        foreach (var (image, _, x) in HistoryColumns)
+            row.Add(new ImageWidget(image) { LocalPosition = new Vector2(x, 0), Size = card, RaycastTarget = false });
+        return row;
+    }
+
+    // The table's corner button labelled for the menu opens it; a table without one gets its own.
+    private static void BindMenuOpener(GameEngine engine, Widget canvas)
+    {
+        var opener = engine.FindWidget<ButtonWidget>("PropertiesButton")
+                     ?? canvas.Add(Button(MenuOpener, "Menü", new Vector2(-330, 345), new Vector2(120, 48)));
+        Bind(engine, opener, m => m.ShowMenu());
+    }
+
+    private static void BuildStartMenu(GameEngine engine, Widget menu, bool mainMenuScene)
+    {
+        var start = menu.Add(new Panel("StartMenu") { LocalPosition = new Vector2(-255, 0), Size = new Vector2(430, 660), Color = PanelColour });
+        start.Add(Text("StartTitle", "Koz", new Vector2(0, 285), new Vector2(380, 60), 44));
+
+        var wide = new Vector2(360, 52);
+        var half = new Vector2(172, 52);
+        var variants = new (string Name, string Label, Action<MainMenu> Choose)[]
+        {
+            ("IhaleButton", "İhale", m => m.ihale()), ("EsliButton", "Eşli", m => m.Esli()),
+            ("KozMacaButton", "Koz Maça", m => m.KozMaca()), ("GommeliButton", "Gömmeli", m => m.Gommeli()),
+        };
+        if (mainMenuScene)
+        {
+            // The variants are what the main menu is for: one large button each.
+            start.Add(Text("StartSubtitle", "Bir oyun seçin", new Vector2(0, 235), new Vector2(380, 36), 20));
+            for (var i = 0; i < variants.Length; i++)
+                start.Add(Bound(engine, Button(variants[i].Name, variants[i].Label, new Vector2(0, 170 - i * 66), new Vector2(360, 56)), variants[i].Choose));
+            start.Add(Bound(engine, Button("OptionsButton", "Ayarlar", new Vector2(-94, -120), half), m => m.ShowOptionMenu()));
+            start.Add(Bound(engine, Button("InfoButton", "Bilgi", new Vector2(94, -120), half), m => m.ShowInfoInGame()));
+            start.Add(Bound(engine, Button("ExitButton", "Çıkış", new Vector2(0, -182), wide), m => m.ExitGame()));
+        }
+        else
+        {
+            start.Add(Bound(engine, Button("ContinueButton", "Devam", new Vector2(0, 225), wide), m => m.ContinueGame()));
+            start.Add(Bound(engine, Button("NewHandButton", "Yeni El", new Vector2(0, 165), wide), m => m.NewGame()));
+            start.Add(Text("VariantsCaption", "Yeni masa", new Vector2(0, 112), new Vector2(360, 30), 18));
+            for (var i = 0; i < variants.Length; i++)
+                start.Add(Bound(engine, Button(variants[i].Name, variants[i].Label, new Vector2(i % 2 == 0 ? -94 : 94, 65 - i / 2 * 62), half), variants[i].Choose));
+            start.Add(Bound(engine, Button("OptionsButton", "Ayarlar", new Vector2(-94, -85), half), m => m.ShowOptionMenu()));
+            start.Add(Bound(engine, Button("HistoryButton", "El Geçmişi", new Vector2(94, -85), half), m => m.ShowHistoryMenu()));
+            start.Add(Bound(engine, Button("InfoButton", "Bilgi", new Vector2(-94, -147), half), m => m.ShowInfoInGame()));
+            start.Add(Bound(engine, Button("ExitButton", "Çıkış", new Vector2(94, -147), half), m => m.ExitGame()));
+        }
+
+        // Shown only where they can open something.
+        var fcb = start.Add(Bound(engine, Button("FcbButton", "Bizi Takip Edin", new Vector2(-94, -270), half), m => m.FcbButton()));
+        fcb.Visible = MenuAddresses.IsOpenable(MenuAddresses.Social);
+        var rate = start.Add(Bound(engine, Button("RateButton", "Puan Ver", new Vector2(94, -270), half), m => m.RateButton()));
+        rate.Visible = MainMenu.IsPhone(engine.Platform.Name) && MenuAddresses.IsOpenable(MenuAddresses.StorePage);
+    }
+
+    private static void BuildQuickMenu(Widget menu)
+    {
+        var quick = menu.Add(new Panel("QuickMenu") { LocalPosition = new Vector2(245, 0), Size = new Vector2(470, 660), Color = PanelColour });
+        quick.Add(Text("QuickTitle", "Hızlı Ayarlar", new Vector2(0, 285), new Vector2(420, 50), 30));
+        AddNameInputs(quick, "Q", new Vector2(-120, 225), 95);
+        quick.Add(Text("QNameHint", "Boş bırakılan rakibe rastgele bir ad verilir.", new Vector2(0, 22), new Vector2(430, 28), 16));
+        AddSlider(quick, "QSpeedSlider", "GameSpeed", new Vector2(0, -40), 400);
+        AddSlider(quick, "QSoundEffect", "SoundEffect", new Vector2(0, -130), 400);
+        quick.Add(Caption("QGameCountLabel", "El sayısı", new Vector2(-120, -215)));
+        quick.Add(DropDown("QGameCount", "GameCounts", new Vector2(95, -215), 230));
+    }
+
+    private static void BuildOptionMenu(GameEngine engine, Widget menu)
+    {
+        // The save and cancel buttons are the menu's own widgets, drawn on the bottom of this panel.
+        var options = menu.Add(new Panel("OptionMenu") { Size = new Vector2(1000, 730), Color = PanelColour });
+        options.Add(Text("OptionTitle", "Ayarlar", new Vector2(0, 322), new Vector2(600, 50), 30));
+
+        AddNameInputs(options, "", new Vector2(-365, 255), -160);
+        AddSlider(options, "SpeedSlider", "GameSpeed", new Vector2(-255, -10), 430);
+        AddSlider(options, "WaitSlider", "WaitSpeed", new Vector2(-255, -100), 430);
+        AddSlider(options, "SoundEffect", "SoundEffect", new Vector2(-255, -190), 430);
+
+        var dropDowns = new[]
+        {
+            ("GameCount", "GameCounts", "El sayısı"),
+            ("NoWinCount", "NoWinCount", "Sıfır teklif (Koz Maça)"),
+            ("MaxSideCount", "MaxSideCount", "Fazla el sınırı (Koz Maça)"),
+            ("PartnerMinWinCount", "PartnerMinWinCount", "En az el (Eşli)"),
+            ("PartnerPlay", "PartnerPlay", "Eşin kartları (Eşli)"),
+            ("TrumpStyle", "TrumpStyle", "Koz kuralı"),
+            ("TrumpStylePartner", "TrumpStylePartner", "Koz kuralı (Eşli)"),
+            ("HandEndScoreShow", "HandEndScoreShow", "Puan tablosu"),
+        };
+        for (var i = 0; i < dropDowns.Length; i++)
+        {
+            var (name, key, caption) = dropDowns[i];
+            var y = 255 - i * 57;
+            options.Add(Caption(name + "Label", caption, new Vector2(125, y), 240, 17));
+            options.Add(DropDown(name, key, new Vector2(367, y), 236));
+        }
+
+        menu.Add(Bound(engine, Button("NoButton", "Vazgeç", new Vector2(-110, -310), new Vector2(180, 52)), m => m.HideOptionMenu()));
+        menu.Add(Bound(engine, Button("YesButton", "Kaydet", new Vector2(110, -310), new Vector2(180, 52)), m => m.SaveOptionMenu()));
+    }
+
+    private static void BuildInfoMenu(GameEngine engine, Widget menu, bool mainMenuScene)
+    {
+        var info = menu.Add(new Panel(MainMenu.InfoMenuName) { Size = new Vector2(780, 600), Color = PanelColour });
+        info.Add(Text("InfoTitle", "Nasıl Oynanır", new Vector2(0, 255), new Vector2(700, 50), 30));
+        info.Add(Text("InfoText", InfoText, new Vector2(0, 10), new Vector2(720, 420), 18));
+        var close = info.Add(Button("InfoClose", "Tamam", new Vector2(0, -255), new Vector2(200, 52)));
+        if (mainMenuScene) Bind(engine, close, m => m.HideInfoMenuMain());
+        else Bind(engine, close, m => m.ShowMenu());
+    }
+
+    private static void BuildPrompt(GameEngine engine, Widget menu, bool mainMenuScene)
+    {
+        var prompt = menu.Add(new Panel("PromptMenu") { Size = new Vector2(560, 240), Color = PanelColour, RaycastTarget = true });
+        prompt.Add(Text("PrompText", "", new Vector2(0, 40), new Vector2(520, 100), 24));
+        prompt.Add(Bound(engine, Button("PromptYes", "Evet", new Vector2(-110, -70), new Vector2(180, 52)), m => m.YesPromt()));
+        var no = prompt.Add(Button("PromptNo", "Hayır", new Vector2(110, -70), new Vector2(180, 52)));
+        if (mainMenuScene) Bind(engine, no, m => m.NoMain());
+        else Bind(engine, no, m => m.NoPromt());
+    }
+
+    private static void BuildHistoryMenu(GameEngine engine, Widget canvas)
+    {
+        var history = canvas.Add(new Panel("HistoryMenu") { Size = new Vector2(980, 720), Color = PanelColour, RaycastTarget = true });
+        history.Add(Text("HistoryTitle", "El Geçmişi", new Vector2(0, 320), new Vector2(600, 50), 30));
+        const float viewX = -90;
+        history.Add(Text("HistoryHeaderCount", "El", new Vector2(viewX - 300, 272), new Vector2(110, 30), 18));
+        foreach (var (image, caption, x) in HistoryColumns)
+            history.Add(Text("HistoryHeader" + image, caption, new Vector2(viewX + x, 272), new Vector2(110, 30), 18));
+
+        var view = history.Add(new ScrollViewWidget("HistoryM") { LocalPosition = new Vector2(viewX, -20), Size = new Vector2(760, 540) });
+        view.Add(new Widget("ContentHistory") { Size = new Vector2(760, 0), LocalPosition = new Vector2(0, 270) });
+
+        history.Add(Text("HistoryTrumpCaption", "Koz", new Vector2(395, 200), new Vector2(120, 30), 20));
+        history.Add(new ImageWidget("HistoryTrump") { LocalPosition = new Vector2(395, 130), Size = new Vector2(90, 90), RaycastTarget = false });
+        history.Add(Bound(engine, Button("HistoryClose", "Kapat", new Vector2(395, -300), new Vector2(150, 52)), m => m.HideHistoryMenu()));
+    }
+
+    private static readonly string[] NameCaptions = { "Adınız", "1. Rakip", "2. Rakip", "3. Rakip" };
+
+    // One caption and one text input per name key, 55 pixels apart.
+    private static void AddNameInputs(Widget parent, string prefix, Vector2 firstCaption, float inputX)
+    {
+        for (var i = 0; i < MainMenu.NameKeys.Length; i++)
+        {
+            var y = firstCaption.Y - i * 55;
+            parent.Add(Caption(prefix + MainMenu.NameKeys[i] + "Label", NameCaptions[i], new Vector2(firstCaption.X, y)));
+            parent.Add(new TextInputWidget(prefix + MainMenu.NameKeys[i])
+            {
+                LocalPosition = new Vector2(inputX, y), Size = new Vector2(230, 36), MaxLength = 16,
+            });
+        }
+    }
+
+    // A caption with the current value above a slider over the key's whole range.
+    private static void AddSlider(Widget parent, string name, string key, Vector2 place, float width)
+    {
+        var (min, max) = SettingsStore.RangeOf(key);
+        var caption = parent.Add(Caption(name + "Label", "", place + new Vector2(0, 18), width, 19));
+        var slider = parent.Add(new SliderWidget(name, min, max)
+        {
+            LocalPosition = place - new Vector2(0, 20), Size = new Vector2(width, 28),
+        });
+        caption.Text = SliderCaption(key, slider.Value);
+        slider.ValueChanged += v => caption.Text = SliderCaption(key, v);
+    }
+
+    public static string SliderCaption(string key, float value) => key switch
+    {
+        "GameSpeed" => "Kart hareket süresi: " + Seconds(value) + " sn",
+        "WaitSpeed" => "Bekleme süresi: " + Seconds(value) + " sn",
+        "SoundEffect" => "Ses: %" + MathF.Round(value * 100).ToString(CultureInfo.InvariantCulture),
+        _ => key,
+    };
+
+    private static string Seconds(float v) => v.ToString("0.00", CultureInfo.InvariantCulture).Replace('.', ',');
+
+    /// <summary>The entry labels of a drop-down, one per value the key can hold, in order.</summary>
+    public static List<string> EntryLabels(string key)
+    {
+        var values = SettingsStore.ValuesOf(key);
+        return key switch
+        {
+            "GameCounts" => values.Select(v => v + " el").ToList(),
+            "NoWinCount" => values.Select(v => v + " (±" + v * 10 + " puan)").ToList(),
+            "MaxSideCount" => values.Select(v => v == 0 ? "Sınır yok" : v + " el fazla").ToList(),
+            "PartnerMinWinCount" => values.Select(v => v == 0 ? "Yok" : v + " el").ToList(),
+            "PartnerPlay" => new List<string> { "Ben oynarım", "Robot oynar" },
+            "TrumpStyle" or "TrumpStylePartner" => new List<string> { "Koz açılınca", "A-K-Q ile açılır", "İlk elden serbest" },
+            "HandEndScoreShow" => new List<string> { "Her el sonunda", "Yalnız oyun sonunda" },
+            _ => values.Select(v => v.ToString(CultureInfo.InvariantCulture)).ToList(),
+        };
+    }
+
+    private const string InfoText =
+        "İhale: En yüksek teklifi veren kozu seçer ve söylediği kadar el almaya çalışır.\n" +
+        "Eşli: Karşılıklı oturanlar eştir; ihaleyi alanın eşinin kartları açık oynanır.\n" +
+        "Koz Maça: Koz her zaman maçadır; her oyuncu kendi teklifiyle puan alır.\n" +
+        "Gömmeli: Üç oyuncu on altışar kart alır; ihaleyi alan\nyerdeki dört kartı alır ve dört kart gömer.\n\n" +
+        "Oynayabileceğiniz kartlar parlak, oynayamayacaklarınız soluk görünür.\n" +
+        "Bir oyun, ayarlardaki el sayısı kadar sürer.\n" +
+        "Menüyü Esc tuşu ya da Menü düğmesi açar.";
+
+    private static DropDownWidget DropDown(string name, string key, Vector2 place, float width)
+    {
+        var d = new DropDownWidget(name) { LocalPosition = place, Size = new Vector2(width, 32) };
+        d.Options.AddRange(EntryLabels(key));
+        return d;
+    }
+
+    private static TextWidget Caption(string name, string text, Vector2 place, float width = 170, int fontSize = 19) =>
+        new(name, text) { LocalPosition = place, Size = new Vector2(width, 34), FontSize = fontSize, Color = CaptionColour };
+
+    private static TextWidget Text(string name, string text, Vector2 place, Vector2 size, int fontSize) =>
+        new(name, text) { LocalPosition = place, Size = size, FontSize = fontSize };
+
+    private static ButtonWidget Button(string name, string label, Vector2 place, Vector2 size) =>
+        TableWidgets.Button(name, label, place, size);
+
+    private static ButtonWidget Bound(GameEngine engine, ButtonWidget button, Action<MainMenu> operation)
+    {
+        Bind(engine, button, operation);
+        return button;
+    }
+
+    // The menu controller is found at press time: it is created after the widgets.
+    private static void Bind(GameEngine engine, ButtonWidget button, Action<MainMenu> operation) =>
+        button.Clicked += _ =>
+        {
+            var menu = engine.FindComponent<MainMenu>();
+            if (menu != null) operation(menu);
+        };
+}

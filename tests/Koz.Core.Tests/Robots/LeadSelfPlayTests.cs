@@ -1,0 +1,65 @@
+using Koz.Tests.Analysis;
+
+namespace Koz.Tests.Robots;
+
+public class LeadSelfPlayTests
+{
+    // Robots in every seat play whole hands. Afterwards each hand is replayed from its record: a seat's
+    // hand before a trick is every card it plays from that trick on, and trump opens by the lead rule
+    // alone. Every lead must be a card the leader held and was allowed to lead.
+    [Theory]
+    [InlineData("ihaleoyun", 3, 0)]
+    [InlineData("ihaleoyun", 4, 1)]
+    [InlineData("eslioyun", 5, 2)]
+    [InlineData("eslioyun", 6, 1)]
+    [InlineData("kozmacaoyun", 8, 0)]
+    [InlineData("kozmacaoyun", 9, 1)]
+    [InlineData("gommelioyun", 13, 1)]
+    [InlineData("gommelioyun", 14, 0)]
+    public void Every_lead_of_whole_hands_is_legal(string scene, int seed, int style)
+    {
+        var prefs = new Koz.Engine.MemoryPreferences();
+        prefs.SetInt("TrumpStyle", style);
+        prefs.SetInt("TrumpStylePartner", style);
+        var t = HeadlessTable.Create(scene, seed, prefs, autoPlay: true);
+        var n = t.Rules.TotalUserCount;
+        var full = n == 3 ? 48 : 52;
+        List<MyCard>? checkedList = null;
+        var hands = 0;
+        bool CheckFinishedHand()
+        {
+            var list = t.CardMemory.ThrowCardList;
+            if (list.Count == full && !ReferenceEquals(list, checkedList))
+            {
+                checkedList = list;
+                CheckLeads(list, n, MyStatic.TrumpCard, t.Rules.TrumpStyle, scene);
+                hands++;
+            }
+            return hands >= 40;
+        }
+
+        CheckFinishedHand();
+        Assert.True(t.AdvanceUntil(CheckFinishedHand, 3600), $"{scene}: only {hands} hands");
+        Assert.Equal(0, t.RobotPlay.LeadFallBacks);
+    }
+
+    private static void CheckLeads(List<MyCard> played, int n, int trump, int style, string scene)
+    {
+        var open = style == 2;
+        for (var k = 0; k < played.Count; k += n)
+        {
+            var lead = played[k];
+            var before = played.Skip(k).Where(c => c.UserId == lead.UserId).ToList();
+            var trick = new LegalPlayOracle.Trick(0, 0, 0, 0, trump, open, style);
+            Assert.True(LegalPlayOracle.IsLegal(before, lead.Type, lead.Value, trick),
+                $"{scene}, trick {k / n + 1}: {lead} led from {string.Join(' ', before)}, trump {trump}, open {open}");
+            if (lead.Type == trump) open = true;
+            for (var j = k + 1; j < k + n; j++)
+            {
+                var c = played[j];
+                var voidInLed = !played.Skip(k).Any(x => x.UserId == c.UserId && x.Type == lead.Type);
+                if (c.Type == trump && voidInLed) open = true;
+            }
+        }
+    }
+}

@@ -1,0 +1,334 @@
+namespace Koz.Sim;
+
+/// <summary>
+/// Watches a self-playing table through its observation events and checks every card and every
+/// hand against the oracle and the second scorer. The first breach found is kept and play should stop.
+/// </summary>
+public sealed class HandChecker
+{
+    private readonly HeadlessTable _table;
+    private readonly Variant _variant;
+    private readonly int _trumpStyle;
+    private readonly ScoringSettings _scoring;
+
+    // The match as this checker scores it.
+    private List<List<int>> _lists;
+    private int _match = 1;
+    private int _handsDealt;
+    private int _previousOpening = -1;
+
+    // The hand under way.
+    private HandRecord? _hand;
+    private bool _playBegun;
+    private bool _trumpOpen;
+    private List<List<MyCard>> _held = new();
+    private List<MyCard> _trick = new();
+    private TrickRecord? _trickRecord;
+    private int _toPlay;
+    private int[] _credited = Array.Empty<int>();
+    private int[] _expectedScores = Array.Empty<int>();
+    private List<List<int>> _gameListsBefore = new();
+
+    public string? Breach { get; private set; }
+    /// <summary>The hand number (1-based in the run) at which the breach was found.</summary>
+    public int BreachHand { get; private set; }
+    public int HandsFinished { get; private set; }
+    public int MatchesFinished { get; private set; }
+    public List<int> MatchLengths { get; } = new();
+    public int ShortExchanges { get; private set; }
+    public int Redeals { get; private set; }
+
+    /// <summary>Raised for each hand that was scored and checked.</summary>
+    public event Action<HandRecord>? HandFinished;
+
+    public HandChecker(HeadlessTable table, Variant variant, SimSettings settings)
+    {
+        _table = table;
+        _variant = variant;
+        _trumpStyle = settings.TrumpStyleFor(variant);
+        _scoring = settings.Scoring;
+        _lists = NewLists();
+        var g = table.GameInit;
+        g.HandDealt += OnDealt;
+        g.BidSpoken += OnBid;
+        g.HandEnding += OnEnding;
+        g.HandScored += OnScored;
+        table.MyFunction.CardPlayed += OnCard;
+    }
+
+    private int N => _variant.Seats;
+    private List<MyUserStr> Seats => _table.Seats;
+
+    private List<List<int>> NewLists() => Enumerable.Range(0, N).Select(_ => new List<int>()).ToList();
+
+    /// <summary>Records a breach found outside the events, such as a hand that never ends.</summary>
+    public void Report(string message) => Fail(message);
+
+    /// <summary>Hands scored so far in the match under way.</summary>
+    public int HandsInMatch => _lists[0].Count;
+
+    private void Fail(string message)
+    {
+        if (Breach != null) return;
+        Breach = message;
+        BreachHand = _handsDealt;
+    }
+
+    private void OnDealt()
+    {
+        if (Breach != null) return;
+        if (_hand != null) Fail($"hand {_hand.Number} was abandoned: a new hand was dealt before it was scored");
+        _handsDealt++;
+        var opening = MyStatic.SideUser;
+        if (_previousOpening >= 0 && opening != (_previousOpening + 1) % N)
+            Fail($"the opening seat is {opening} after {_previousOpening}; it should move one seat on");
+        _previousOpening = opening;
+        Redeals += _table.GameInit.LastDealAttempts - 1;
+
+        _hand = new HandRecord
+        {
+            Number = _handsDealt,
+            Match = _match,
+            HandInMatch = _lists[0].Count + 1,
+            Deals = _table.GameInit.LastDealAttempts,
+            Opening = opening,
+            Dealt = Seats.Select(u => u.UserCardList.ToList()).ToList(),
+            Stock = _table.CardList52.RandomCardList.ToList(),
+        };
+        _playBegun = false;
+        _trumpOpen = _trumpStyle == 2;
+        _trick = new List<MyCard>();
+        _trickRecord = null;
+        _credited = new int[N];
+        CheckDeal(_hand);
+        if (_table.Rules.TrumpStyle != _trumpStyle)
+            Fail($"the table plays trump style {_table.Rules.TrumpStyle}; the settings say {_trumpStyle}");
+    }
+
+    private void CheckDeal(HandRecord h)
+    {
+        if (h.Dealt.Count != N) Fail($"{h.Dealt.Count} hands were dealt at a {N}-seat table");
+        var all = h.Dealt.SelectMany(x => x).Concat(h.Stock).Select(c => (c.Type, c.Value)).ToList();
+        if (all.Count != 52 || all.Distinct().Count() != 52)
+            Fail($"the deal and stock hold {all.Count} cards, {all.Distinct().Count()} distinct; a deck is 52");
+        for (var s = 0; s < h.Dealt.Count; s++)
+        {
+            var hand = h.Dealt[s];
+            if (hand.Count != _variant.CardsPerSeat) Fail($"seat {s} was dealt {hand.Count} cards");
+            if (hand.Any(c => c.UserId != s + 1)) Fail($"a card dealt to seat {s} carries another seat id");
+            if (hand.Count > 0 && hand.Max(c => c.Value) <= 10) Fail($"seat {s} was dealt no card above ten and the deal stood");
+        }
+    }
+
+    private void OnBid(int seat)
+    {
+        if (Breach != null || _hand == null) return;
+        var u = Seats[seat];
+        _hand.Bids.Add(new BidRecord(seat, u.ThinkWin, u.TrumpCardType));
+    }
+
+    private void BeginPlay(HandRecord h)
+    {
+        _playBegun = true;
+        var rules = _table.Rules;
+        h.Owner = rules.GameOwner;
+        h.RealOwner = rules.RealGameOwner;
+        h.Trump = MyStatic.TrumpCard;
+        h.King = Seats[0].IsKing;
+        _held = Seats.Select(u => u.UserCardList.ToList()).ToList();
+        CheckContract(h);
+        CheckExchange(h);
+        _toPlay = h.RealOwner;
+    }
+
+    // Who owns the contract follows from the bids: the highest above the floor, the earlier speaker
+    // on a tie, the opening seat when nobody bids; its trump is the one it stored when it spoke.
+    private void CheckContract(HandRecord h)
+    {
+        var floor = _variant.GameType switch { 2 or 3 => 7, 4 => 4, _ => 0 };
+        var last = new Dictionary<int, BidRecord>();
+        foreach (var b in h.Bids) last[b.Seat] = b;
+        if (last.Count != N) Fail($"{last.Count} of {N} seats spoke in the bidding");
+        var winner = -1;
+        var best = 0;
+        for (var k = 0; k < N; k++)
+        {
+            var seat = (h.Opening + k) % N;
+            if (!last.TryGetValue(seat, out var b)) continue;
+            if (b.ThinkWin > best && b.ThinkWin > floor)
+            {
+                winner = seat;
+                best = b.ThinkWin;
+            }
+        }
+        if (winner == -1) winner = h.Opening;
+        if (h.RealOwner != winner) Fail($"seat {h.RealOwner} owns the contract; the bids give it to seat {winner}");
+        var expectedOwner = _variant.GameType == 2 && winner == 2 ? 0 : winner;
+        if (h.Owner != expectedOwner) Fail($"the contract's owner for play is {h.Owner}; it should be {expectedOwner}");
+        var trump = _variant.GameType == 1 ? 3 : last.TryGetValue(winner, out var wb) ? wb.TrumpCardType : 0;
+        if (h.Trump != trump) Fail($"trump is suit {h.Trump}; the owner named suit {trump}");
+        if (h.Trump is < 1 or > 4) Fail($"trump is suit {h.Trump}");
+    }
+
+    // At the three-seat table the owner takes the stock for as many cards as it buries; every other
+    // hand is still the dealt one.
+    private void CheckExchange(HandRecord h)
+    {
+        for (var s = 0; s < N; s++)
+        {
+            if (_variant.Seats == 3 && s == h.RealOwner) continue;
+            if (!SameCards(_held[s], h.Dealt[s])) Fail($"seat {s} starts play with other cards than it was dealt");
+        }
+        if (_variant.Seats != 3 || h.RealOwner < 0) return;
+        var hand = _held[h.RealOwner];
+        var pool = h.Dealt[h.RealOwner].Concat(h.Stock).ToList();
+        if (hand.Count != _variant.CardsPerSeat) Fail($"the owner starts play with {hand.Count} cards");
+        if (hand.Any(c => !pool.Any(p => LegalPlayOracle.Same(p, c))))
+            Fail("the owner holds a card that was neither dealt to it nor in the stock");
+        var taken = hand.Where(c => h.Stock.Any(s => LegalPlayOracle.Same(s, c))).ToList();
+        h.Buried = h.Dealt[h.RealOwner].Where(c => !hand.Any(x => LegalPlayOracle.Same(x, c))).ToList();
+        if (taken.Count != h.Buried.Count) Fail($"the owner took {taken.Count} stock cards and buried {h.Buried.Count}");
+        if (taken.Any(c => c.UserId != h.RealOwner + 1)) Fail("a card taken from the stock does not carry the owner's seat id");
+        if (taken.Count < 4) ShortExchanges++;
+    }
+
+    private void OnCard(MyCard card)
+    {
+        if (Breach != null) return;
+        var h = _hand;
+        if (h == null)
+        {
+            Fail($"{LegalPlayOracle.Code(card)} was played outside a hand");
+            return;
+        }
+        if (!_playBegun) BeginPlay(h);
+        var seat = card.UserId - 1;
+        if (seat != _toPlay)
+        {
+            Fail($"seat {seat} played {LegalPlayOracle.Code(card)} when it was seat {_toPlay}'s turn");
+            return;
+        }
+        if (MyStatic.TrumpCard != h.Trump) Fail($"trump changed from suit {h.Trump} to {MyStatic.TrumpCard} during play");
+        var hand = Seats[seat].UserCardList;
+        if (!SameCards(hand, _held[seat]))
+        {
+            Fail($"seat {seat}'s hand changed outside play: holds {Codes(hand)}, should hold {Codes(_held[seat])}");
+            return;
+        }
+
+        var verdict = LegalPlayOracle.Judge(hand, _trick, card, h.Trump, _trumpStyle, _trumpOpen);
+        if (!verdict.Legal)
+        {
+            Fail($"illegal play by seat {seat} in trick {h.Tricks.Count + (_trick.Count == 0 ? 1 : 0)}: {verdict.Fault}" +
+                 $" (hand {Codes(hand)}, trick {Codes(_trick)}, trump {h.Trump}, trump open {_trumpOpen})");
+            return;
+        }
+        if (verdict.OpensTrump) _trumpOpen = true;
+        _held[seat].RemoveAt(_held[seat].FindIndex(c => LegalPlayOracle.Same(c, card)));
+
+        if (_trick.Count == 0)
+        {
+            _trickRecord = new TrickRecord { Leader = seat };
+            h.Tricks.Add(_trickRecord);
+        }
+        _trick.Add(card);
+        _trickRecord!.Plays.Add(new PlayRecord(seat, card, verdict.Kind));
+        _toPlay = (seat + 1) % N;
+        if (_trick.Count < N) return;
+
+        var winner = _trickRecord.Plays[LegalPlayOracle.WinningPosition(_trick, h.Trump)].Seat;
+        _trickRecord.Winner = winner;
+        // In the partnership game the owner's partner takes its tricks for the owner.
+        var credit = _variant.GameType == 2 && h.Owner >= 0 && Partner(winner) == h.Owner ? h.Owner : winner;
+        _credited[credit]++;
+        _toPlay = winner;
+        _trick = new List<MyCard>();
+    }
+
+    private static int Partner(int seat) => (seat + 2) % 4;
+
+    private void OnEnding()
+    {
+        if (Breach != null || _hand == null) return;
+        var h = _hand;
+        var tricks = _variant.CardsPerSeat;
+        if (h.Tricks.Count != tricks || _trick.Count != 0) Fail($"the hand ended after {h.Tricks.Count} tricks and {_trick.Count} loose cards");
+        for (var s = 0; s < N; s++)
+            if (Seats[s].UserCardList.Count != 0 || _held[s].Count != 0) Fail($"the hand ended with cards left in seat {s}");
+
+        var played = h.Tricks.SelectMany(t => t.Plays).Select(p => p.Card).ToList();
+        var memory = _table.CardMemory;
+        if (!memory.ThrowCardList.Select(Key).SequenceEqual(played.Select(Key)))
+            Fail("the card memory's played cards differ from the cards seen played");
+        if (played.Select(c => (c.Type, c.Value)).Distinct().Count() != played.Count) Fail("a card was played twice");
+        var winners = h.Tricks.Select(t => t.Winner).ToList();
+        if (!memory.WinnerList.SequenceEqual(winners))
+            Fail($"the trick winners recorded {string.Join(",", memory.WinnerList)} differ from {string.Join(",", winners)}");
+        var took = Seats.Select(u => u.CurrentWin).ToArray();
+        if (!took.SequenceEqual(_credited))
+            Fail($"tricks credited {string.Join(",", took)}; the tricks give {string.Join(",", _credited)}");
+        if (took.Sum() != tricks) Fail($"the tricks taken add up to {took.Sum()}, not {tricks}");
+
+        h.Bid = h.Owner >= 0 ? Seats[h.Owner].ThinkWin : 0;
+        var bids = Seats.Select(u => u.ThinkWin).ToArray();
+        h.FinalBids = bids;
+        h.TricksTaken = _credited.ToArray();
+        _expectedScores = HandScorer.Score(_variant.GameType, bids, _credited, h.Owner, _scoring);
+        _gameListsBefore = memory.MyScoreTable.Select(t => t.Value.ToList()).ToList();
+        if (_gameListsBefore.Count != N || !_gameListsBefore.Zip(_lists).All(p => p.First.SequenceEqual(p.Second)))
+            Fail($"the match's score lists before the hand are {Lists(_gameListsBefore)}; they should be {Lists(_lists)}");
+    }
+
+    private void OnScored()
+    {
+        if (Breach != null || _hand == null) return;
+        var h = _hand;
+        var after = _table.CardMemory.MyScoreTable.Select(t => t.Value).ToList();
+        var entries = _expectedScores.Length;
+        for (var s = 0; s < N && s < after.Count; s++)
+        {
+            var before = _gameListsBefore[s];
+            var grew = s < entries ? 1 : 0;
+            if (after[s].Count != before.Count + grew || !after[s].Take(before.Count).SequenceEqual(before))
+            {
+                Fail($"seat {s}'s score list went from {before.Count} to {after[s].Count} entries; it should gain {grew}");
+                return;
+            }
+            if (grew == 1 && after[s][^1] != _expectedScores[s])
+            {
+                Fail($"seat {s} scored {after[s][^1]}; the rules give {_expectedScores[s]}" +
+                     $" (bids {string.Join(",", Seats.Select(u => u.ThinkWin))}, tricks {string.Join(",", h.TricksTaken)}, owner {h.Owner})");
+                return;
+            }
+        }
+
+        for (var s = 0; s < entries; s++) _lists[s].Add(_expectedScores[s]);
+        h.Scores = _expectedScores;
+        h.MatchTotals = _lists.Select(l => l.Sum()).ToArray();
+        h.MatchOver = HandScorer.MatchOver(_lists, h.King, _scoring.GameCounts, out var winner);
+        h.MatchWinner = winner;
+        if (h.MatchOver)
+        {
+            MatchLengths.Add(_lists[0].Count);
+            MatchesFinished++;
+            _lists = NewLists();
+            _match++;
+        }
+        HandsFinished++;
+        _hand = null;
+        HandFinished?.Invoke(h);
+    }
+
+    /// <summary>The hand under way has not been scored yet.</summary>
+    public bool HandInProgress => _hand != null;
+
+    private static (int, int, int) Key(MyCard c) => (c.Type, c.Value, c.UserId);
+
+    private static bool SameCards(IEnumerable<MyCard> a, IEnumerable<MyCard> b) =>
+        a.Select(c => (c.Type, c.Value)).Order().SequenceEqual(b.Select(c => (c.Type, c.Value)).Order());
+
+    private static string Codes(IEnumerable<MyCard> cards) => "[" + string.Join(" ", cards.Select(LegalPlayOracle.Code)) + "]";
+
+    private static string Lists(IEnumerable<IEnumerable<int>> lists) =>
+        string.Join(" | ", lists.Select(l => string.Join(",", l)));
+}

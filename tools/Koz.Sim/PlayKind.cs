@@ -1,0 +1,10 @@
+namespace Koz.Sim;
+
+/// <summary>How a card entered its trick.</summary>
+public enum PlayKind
+{
+    Led,
+    Followed,
+    Trumped,
+    Discarded,
+}

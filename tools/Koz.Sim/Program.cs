@@ -1,0 +1,3 @@
+using Koz.Sim;
+
+return SimCommand.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace Koz.Sim;
+
+/// <summary>Plays one variant headless with robots in every seat until the hands or matches asked for are done.</summary>
+public sealed class SimRun
+{
+    /// <summary>Table time a hand may take before it counts as hung; zero-length motion needs a few seconds.</summary>
+    public const double HangSeconds = 600;
+    /// <summary>With a number of matches asked for, a run stops after this many hands a match at most.</summary>
+    public const int MaxMatchHands = 1000;
+
+    public required Variant Variant { get; init; }
+    public required int Seed { get; init; }
+    public required SimSettings Settings { get; init; }
+    /// <summary>Hands to play; when 0, <see cref="Matches"/> counts instead.</summary>
+    public int Hands { get; init; }
+    public int Matches { get; init; }
+    public TraceWriter? Trace { get; init; }
+    /// <summary>Stops the run between updates, as when another variant found a breach.</summary>
+    public CancellationToken Stop { get; init; }
+    /// <summary>Keep the table's own motion settings instead of zero-length motion.</summary>
+    public bool DefaultMotion { get; init; }
+    /// <summary>Runs on the new table once it is watched; tests use it to plant a fault.</summary>
+    internal Action<HeadlessTable>? Meddle { get; init; }
+
+    public VariantResult Run()
+    {
+        var stats = new VariantStats(Variant);
+        HandChecker? checker = null;
+        var clock = Stopwatch.StartNew();
+        HeadlessTable table;
+        try
+        {
+            table = HeadlessTable.Create(Variant.Table.SceneName, Seed, Settings.ToPreferences(), autoPlay: true, beforeStart: t =>
+            {
+                if (!DefaultMotion) t.ZeroMotion();
+                checker = new HandChecker(t, Variant, Settings);
+                checker.HandFinished += h =>
+                {
+                    stats.Add(h);
+                    Trace?.Write(Variant, Seed, Settings, h);
+                };
+                Meddle?.Invoke(t);
+            });
+        }
+        catch (Exception e)
+        {
+            return new VariantResult(stats, "the table failed to start: " + e, 1);
+        }
+        var c = checker!;
+        var engine = table.Engine;
+        var handStart = engine.Time;
+        var finished = 0;
+        try
+        {
+            while (c.Breach == null && !Done(c) && !Stop.IsCancellationRequested)
+            {
+                engine.Update(engine.FixedStep);
+                if (c.HandsFinished != finished)
+                {
+                    finished = c.HandsFinished;
+                    stats.TableSeconds += engine.Time - handStart;
+                    handStart = engine.Time;
+                    // The motion settings may be read again by the table; keep the motion zero-length.
+                    if (!DefaultMotion) table.ZeroMotion();
+                }
+                else if (engine.Time - handStart > HangSeconds)
+                {
+                    c.Report($"hand {finished + 1} did not finish within {HangSeconds} s of table time");
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            c.Report("the table threw: " + e);
+        }
+        stats.Seconds = clock.Elapsed.TotalSeconds;
+        stats.MatchLengths = c.MatchLengths;
+        stats.Redeals = c.Redeals;
+        stats.ShortExchanges = c.ShortExchanges;
+        stats.LeadFallbacks = table.RobotPlay.LeadFallBacks;
+        stats.UnfinishedMatchHands = c.HandsInMatch;
+        return new VariantResult(stats, c.Breach, c.BreachHand, c.Breach == null && !Done(c));
+    }
+
+    // Totals may stay at or below 0 for ever (every seat losing), and such a match never ends by the rules.
+    private bool Done(HandChecker c) => Hands > 0
+        ? c.HandsFinished >= Hands
+        : c.MatchesFinished >= Matches || c.HandsFinished >= (long)Matches * MaxMatchHands;
+
+}

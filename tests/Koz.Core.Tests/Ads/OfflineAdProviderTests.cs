@@ -78,6 +78,7 @@ public class OfflineAdProviderTests
         Assert.False(Panel(t).Visible);
         Assert.Equal(0, probe.Escapes);
         Assert.Equal(0, probe.PointerEvents);
+        Assert.False(t.MainMenu.MainMenuObj!.Visible);
         t.Engine.Update(t.Engine.FixedStep);
         Assert.Contains((LogLevel.Error, "Interstitial ad closed."), log.Lines);
 
@@ -85,6 +86,10 @@ public class OfflineAdProviderTests
         t.Engine.Input.QueueKey("Escape");
         t.Engine.Update(t.Engine.FixedStep);
         Assert.Equal(1, probe.Escapes);
+        Assert.True(t.MainMenu.MainMenuObj!.Visible);
+        t.Engine.Input.QueueKey("Escape");
+        t.Engine.Update(t.Engine.FixedStep);
+        Assert.False(t.MainMenu.MainMenuObj!.Visible);
         Assert.True(t.AdvanceUntil(() => t.CardMemory.MyScoreTable[0].Value.Count == 1, 900));
     }
 

@@ -119,6 +119,32 @@ public class ForceUpdateTests
         Assert.Empty(((RecordingLog)rig.Engine.Log).Lines);
     }
 
+    [Fact]
+    public void A_request_that_never_answers_holds_nothing_up()
+    {
+        using var server = LoopbackServer.Silent();
+        var rig = UpdateRig.Against(server);
+        var ticks = 0;
+        rig.Engine.CreateObject("Clock").AddComponent(new Ticker(() => ticks++));
+        rig.Engine.StartPending();
+        rig.Engine.Advance(2);
+        Assert.Equal(2, ticks);
+        Assert.False(rig.Check.CheckFinished);
+        rig.Engine.Destroy(rig.Check.GameObject);
+    }
+
+    /// <summary>Game work that goes on meanwhile: a call every engine second.</summary>
+    private sealed class Ticker(Action tick) : Component
+    {
+        protected internal override void Start() => Tick();
+
+        private void Tick() => Invoke("Tick", 1, () =>
+        {
+            tick();
+            Tick();
+        });
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData(" \r\n\t  ")]

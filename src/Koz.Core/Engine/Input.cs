@@ -34,10 +34,7 @@ public sealed class Input
     /// </summary>
     public event Action<Input>? Preview;
 
-    /// <summary>Takes a key of this update so that no later reader sees it; true when it was down.</summary>
-    public bool UseKey(string key) => _currentKeys.Remove(key);
-
-    /// <summary>Takes every key of this update.</summary>
+    /// <summary>Takes every key of this update: no later reader sees one.</summary>
     public void UseAllKeys() => _currentKeys.Clear();
 
     /// <summary>Takes every pointer event of this update.</summary>

@@ -135,11 +135,16 @@ public sealed class WidgetMirror
             var left = centre.X - size.X / 2 - hostOrigin.X;
             var top = centre.Y - size.Y / 2 - hostOrigin.Y;
             var v = node.View;
-            v.Left = (int)MathF.Round(left);
-            v.Top = (int)MathF.Round(top);
-            v.Width = Math.Max(0, (int)MathF.Round(size.X));
-            v.Height = Math.Max(0, (int)MathF.Round(size.Y));
-            v.Visible = shown;
+            // Only real changes are passed on: each one makes the library lay its widgets out again.
+            var l = (int)MathF.Round(left);
+            var t = (int)MathF.Round(top);
+            var wd = Math.Max(0, (int)MathF.Round(size.X));
+            var ht = Math.Max(0, (int)MathF.Round(size.Y));
+            if (v.Left != l) v.Left = l;
+            if (v.Top != t) v.Top = t;
+            if (v.Width != wd) v.Width = wd;
+            if (v.Height != ht) v.Height = ht;
+            if (v.Visible != shown) v.Visible = shown;
             var scale = new Vector2(w.Scale.X, w.Scale.Y);
             if (v.Scale != scale) v.Scale = scale;
             var rotation = -w.LocalEulerAngles.Z;
@@ -204,7 +209,12 @@ public sealed class WidgetMirror
             case SliderWidget s:
             {
                 var slider = new HorizontalSlider { Background = _field };
-                slider.ImageButton.Background = slider.ImageButton.OverBackground = slider.ImageButton.PressedBackground = _knob;
+                // The knob is the picture inside the slider's button.
+                if (slider.ImageButton.Content is Image knob)
+                {
+                    knob.Renderable = knob.OverRenderable = knob.PressedRenderable = _knob;
+                    slider.ImageButton.Background = slider.ImageButton.OverBackground = slider.ImageButton.PressedBackground = null;
+                }
                 slider.ValueChangedByUser += (_, e) => s.Value = e.NewValue;
                 view = slider;
                 break;
@@ -333,8 +343,9 @@ public sealed class WidgetMirror
             case SliderWidget s:
             {
                 var slider = (HorizontalSlider)node.View;
-                slider.Minimum = s.Min;
-                slider.Maximum = Math.Max(s.Min + 0.0001f, s.Max);
+                var max = Math.Max(s.Min + 0.0001f, s.Max);
+                if (slider.Minimum != s.Min) slider.Minimum = s.Min;
+                if (slider.Maximum != max) slider.Maximum = max;
                 if (s.Value != node.SliderValue)
                 {
                     node.SliderValue = s.Value;

@@ -97,7 +97,12 @@ public sealed class WidgetMirror
             for (var i = 0; same && i < wanted.Count; i++) same = ReferenceEquals(now[i], wanted[i]);
             if (same) continue;
             host.Widgets.Clear();
-            foreach (var w in wanted) host.Widgets.Add(w);
+            foreach (var w in wanted)
+            {
+                // A widget the game moved to another parent leaves its old host first.
+                if (w.Parent != null) w.RemoveFromParent();
+                host.Widgets.Add(w);
+            }
         }
     }
 

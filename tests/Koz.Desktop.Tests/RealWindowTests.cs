@@ -129,6 +129,25 @@ public sealed class RealWindowTests
     }
 
     [SkippableFact]
+    public void After_the_window_grows_the_widgets_and_the_hand_follow_its_middle_and_stay_inside()
+    {
+        using var game = GameProcess.Start(Display(), null, "--scene", "ihaleoyun", "--seed", "13");
+        game.WaitFor(_ => HandCards(game).Count == 13, Start, "the hand");
+        var before = StillHand(game);
+        var menu = game.ShownWidget("PropertiesButton")!.Value;
+        game.XdoTool("windowsize", game.Window(), "1200", "900");
+        game.WaitFor(e => Is(e, "screen") && e.GetProperty("width").GetInt32() == 1200 && e.GetProperty("height").GetInt32() == 900,
+            TimeSpan.FromSeconds(10), "the new screen size");
+        game.WaitFor(_ => game.ShownWidget("PropertiesButton") is { } m && m.X == menu.X + 88 && m.Y == menu.Y + 66,
+            TimeSpan.FromSeconds(10), "the menu button moved with the middle");
+        game.WaitFor(_ => HandCards(game, 900).All(c => before.TryGetValue(c.Key, out var b) && c.Value.X == b.X + 88),
+            TimeSpan.FromSeconds(10), "the hand moved with the middle");
+        foreach (var (name, r) in HandCards(game, 900))
+            Assert.True(r.X >= 0 && r.X + r.W <= 1200 && r.Y >= 0 && r.Y + r.H <= 900, $"{name} lies outside the window: {r}");
+        Assert.Equal(13, HandCards(game, 900).Count);
+    }
+
+    [SkippableFact]
     public void A_whole_hand_in_self_play_reaches_its_score_with_no_error()
     {
         using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "ihaleoyun", "--autoplay", "--seed", "11");
@@ -220,8 +239,22 @@ public sealed class RealWindowTests
         Assert.DoesNotContain(game.Events(), e => Is(e, "log"));
     }
 
+    // The hand once it has come to rest (the deal slides it in card by card).
+    private static Dictionary<string, (int X, int Y, int W, int H)> StillHand(GameProcess game)
+    {
+        var last = HandCards(game);
+        for (var i = 0; i < 40; i++)
+        {
+            Thread.Sleep(500);
+            var now = HandCards(game);
+            if (now.Count == last.Count && now.All(p => last.TryGetValue(p.Key, out var r) && r == p.Value)) return now;
+            last = now;
+        }
+        throw new Xunit.Sdk.XunitException("The hand never came to rest.\n" + game.Tail());
+    }
+
     // The human's cards where they rest now, in the lower part of the window.
-    private static Dictionary<string, (int X, int Y, int W, int H)> HandCards(GameProcess game)
+    private static Dictionary<string, (int X, int Y, int W, int H)> HandCards(GameProcess game, int windowHeight = 768)
     {
         var at = new Dictionary<string, (int X, int Y, int W, int H)>();
         foreach (var e in game.Events())
@@ -231,7 +264,7 @@ public sealed class RealWindowTests
             if (Is(e, "object")) at[name] = GameProcess.Rect(e);
             else if (Is(e, "objectGone")) at.Remove(name);
         }
-        return at.Where(p => p.Value.Y > 768 * 0.55).ToDictionary(p => p.Key, p => p.Value);
+        return at.Where(p => p.Value.Y > windowHeight * 0.55).ToDictionary(p => p.Key, p => p.Value);
     }
 
     [Theory]

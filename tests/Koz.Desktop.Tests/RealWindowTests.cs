@@ -129,7 +129,7 @@ public sealed class RealWindowTests
     }
 
     [SkippableFact]
-    public void After_the_window_grows_the_widgets_and_the_hand_follow_its_middle_and_stay_inside()
+    public void After_the_window_grows_the_widgets_scale_and_the_hand_follows_its_middle_inside_the_window()
     {
         using var game = GameProcess.Start(Display(), null, "--scene", "ihaleoyun", "--seed", "13");
         game.WaitFor(_ => HandCards(game).Count == 13, Start, "the hand");
@@ -138,8 +138,13 @@ public sealed class RealWindowTests
         game.XdoTool("windowsize", game.Window(), "1200", "900");
         game.WaitFor(e => Is(e, "screen") && e.GetProperty("width").GetInt32() == 1200 && e.GetProperty("height").GetInt32() == 900,
             TimeSpan.FromSeconds(10), "the new screen size");
-        game.WaitFor(_ => game.ShownWidget("PropertiesButton") is { } m && m.X == menu.X + 88 && m.Y == menu.Y + 66,
-            TimeSpan.FromSeconds(10), "the menu button moved with the middle");
+        // The widget canvas is drawn larger to fit the window, around its middle; the cards keep their size.
+        var scale = Math.Min(1200 / 1024.0, 900 / 768.0);
+        bool Scaled((int X, int Y, int W, int H) m) =>
+            Math.Abs(m.X + m.W / 2.0 - (600 + (menu.X + menu.W / 2.0 - 512) * scale)) <= 2 &&
+            Math.Abs(m.Y + m.H / 2.0 - (450 + (menu.Y + menu.H / 2.0 - 384) * scale)) <= 2 &&
+            Math.Abs(m.W - menu.W * scale) <= 2;
+        game.WaitFor(_ => game.ShownWidget("PropertiesButton") is { } m && Scaled(m), TimeSpan.FromSeconds(10), "the menu button scaled about the middle");
         game.WaitFor(_ => HandCards(game, 900).All(c => before.TryGetValue(c.Key, out var b) && c.Value.X == b.X + 88),
             TimeSpan.FromSeconds(10), "the hand moved with the middle");
         foreach (var (name, r) in HandCards(game, 900))

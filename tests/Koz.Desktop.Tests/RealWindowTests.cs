@@ -180,8 +180,7 @@ public sealed class RealWindowTests
     {
         using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "ihaleoyun", "--seed", "3");
         game.ClickWhenShown("Pas", Start);
-        game.WaitFor(e => Is(e, "bid") && e.GetProperty("seat").GetInt32() == 0 && e.GetProperty("bid").GetInt32() == 0,
-            TimeSpan.FromSeconds(10), "the human's pass in the trace");
+        WaitForHumanBid(game, 0);
 
         // Then whatever the deal asks of the human (naming trump, the King choice), then a card of the
         // hand: the first tap on a suit lifts it, the second plays the card.
@@ -197,16 +196,8 @@ public sealed class RealWindowTests
                 Thread.Sleep(600);
                 continue;
             }
-            var hand = HandCards(game);
-            if (hand.Count == 0)
-            {
-                Thread.Sleep(200);
-                continue;
-            }
-            var name = hand.Keys.OrderBy(k => k, StringComparer.Ordinal).ElementAt(turn++ / 2 % hand.Count);
-            var r = hand[name];
-            game.ClickAt(r.X + Math.Max(8, r.W / 5), r.Y + r.H / 3);
-            Thread.Sleep(700);
+            // Each card twice in turn: one of them is a legal play.
+            ClickHandCard(game, turn++ / 2);
         }
     }
 
@@ -215,8 +206,7 @@ public sealed class RealWindowTests
     {
         using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "gommelioyun", "--seed", "24");
         game.ClickWhenShown("16", Start);
-        game.WaitFor(e => Is(e, "bid") && e.GetProperty("seat").GetInt32() == 0 && e.GetProperty("bid").GetInt32() == 16,
-            TimeSpan.FromSeconds(10), "the human's bid of 16");
+        WaitForHumanBid(game, 16);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (game.ShownWidget("ChoiceTreeButton") == null)
         {
@@ -232,16 +222,30 @@ public sealed class RealWindowTests
         while (!Ready())
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(50), "four cards could not be chosen.\n" + game.Tail());
-            var hand = HandCards(game);
-            var name = hand.Keys.OrderBy(k => k, StringComparer.Ordinal).First();
-            var r = hand[name];
-            game.ClickAt(r.X + Math.Max(8, r.W / 5), r.Y + r.H / 3);
-            Thread.Sleep(900);
+            ClickHandCard(game, 0);
         }
         Thread.Sleep(300);
         game.Click(game.ShownWidget("ChoiceTreeButton")!.Value);
         game.WaitFor(e => Is(e, "widgetHidden") && GameProcess.NameOf(e) == "ChoiceTreeButton", TimeSpan.FromSeconds(10), "the burying confirmed");
         Assert.DoesNotContain(game.Events(), e => Is(e, "log"));
+    }
+
+    private static void WaitForHumanBid(GameProcess game, int bid) =>
+        game.WaitFor(e => Is(e, "bid") && e.GetProperty("seat").GetInt32() == 0 && e.GetProperty("bid").GetInt32() == bid,
+            TimeSpan.FromSeconds(10), $"the human's bid of {bid} in the trace");
+
+    // Clicks the k-th card of the hand (by name, round the hand) on its visible left part, then lets it move.
+    private static void ClickHandCard(GameProcess game, int k)
+    {
+        var hand = HandCards(game);
+        if (hand.Count == 0)
+        {
+            Thread.Sleep(200);
+            return;
+        }
+        var r = hand[hand.Keys.OrderBy(n => n, StringComparer.Ordinal).ElementAt(k % hand.Count)];
+        game.ClickAt(r.X + Math.Max(8, r.W / 5), r.Y + r.H / 3);
+        Thread.Sleep(800);
     }
 
     // The hand once it has come to rest (the deal slides it in card by card).

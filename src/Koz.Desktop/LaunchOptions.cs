@@ -12,7 +12,7 @@ public sealed class LaunchOptions
         "  --trace FILE     write one JSON object per line for every shown widget, bid, card and hand\n" +
         "  --autoplay       robots play every seat, the human's too\n" +
         "  --scene NAME     start on a table (ihaleoyun, eslioyun, kozmacaoyun, gommelioyun) or anamenu\n" +
-        "  --size WxH       window size in pixels (default 1024x768)\n" +
+        "  --size WxH       window size in pixels (default 1280x720)\n" +
         "  --help           this text";
 
     public int? Seed { get; private set; }
@@ -20,8 +20,8 @@ public sealed class LaunchOptions
     public string? TraceFile { get; private set; }
     public bool AutoPlay { get; private set; }
     public string? Scene { get; private set; }
-    public int Width { get; private set; } = 1024;
-    public int Height { get; private set; } = 768;
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
     public bool Help { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>

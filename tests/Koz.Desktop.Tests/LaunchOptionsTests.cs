@@ -27,7 +27,7 @@ public sealed class LaunchOptionsTests
         Assert.Null(o.Scene);
         Assert.Null(o.Seed);
         Assert.False(o.AutoPlay);
-        Assert.Equal((1024, 768), (o.Width, o.Height));
+        Assert.Equal((1280, 720), (o.Width, o.Height));
     }
 
     [Theory]

@@ -93,6 +93,8 @@ public sealed partial class GameInit
         }
 
         var w = best;
+        // The auction is over: no bid button stays on the table (robots may have spoken for seat 0).
+        MyUIManager.HideThinkButton();
         MyStatic.UserQueue = w;
         MyRules.RealGameOwner = MyRules.GameOwner = w;
         var types = MyCardMemory.UserTypeList = new List<string>();

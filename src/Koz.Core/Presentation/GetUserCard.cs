@@ -7,7 +7,7 @@ namespace Koz;
 /// Turns the seats' hands into card objects on the table and moves them when a hand changes. The
 /// hand lists keep the order of the deal; only what is shown is sorted (suit up, value down).
 /// </summary>
-public sealed class GetUserCard : Component
+public sealed class GetUserCard : Component, IFrameHandler
 {
     /// <summary>Fitting never shrinks a card below this scale, however narrow the screen.</summary>
     public const float MinCardScale = 0.1f;
@@ -50,6 +50,76 @@ public sealed class GetUserCard : Component
         NullCard = Engine.Resources.LoadAll("null");
         if (!Engine.SortingLayers.Contains(CardLayer)) Engine.SortingLayers.Add(CardLayer);
         ReadScreen();
+        Engine.Screen.SizeChanged += OnSizeChanged;
+    }
+
+    protected internal override void OnDestroy() => Engine.Screen.SizeChanged -= OnSizeChanged;
+
+    // The card size m of the last full layout, which places the anchors.
+    private float _lastM;
+    private bool _followPending;
+
+    private void OnSizeChanged() => _followPending = true;
+
+    private Tween? _awaitedFlight;
+
+    /// <summary>A new screen size is followed at once, or when the card motion under way lands.</summary>
+    public void OnFrame(float dt)
+    {
+        if (!_followPending) return;
+        var flight = MyFnc?.ActiveTween;
+        if (flight is not { IsActive: true })
+        {
+            FollowScreen();
+            return;
+        }
+        if (_awaitedFlight == flight) return;
+        _awaitedFlight = flight;
+        flight.OnComplete(() =>
+        {
+            if (_followPending) FollowScreen();
+        });
+    }
+
+    /// <summary>
+    /// The table follows the screen: anchors at the new edges, winner places from the new corners,
+    /// home heights from the new middle, and the human's hand (and an open hand) laid out again.
+    /// No card is made or destroyed and no game state changes.
+    /// </summary>
+    public void FollowScreen()
+    {
+        _followPending = false;
+        var oldS = _s;
+        ReadScreen();
+        PlaceAnchors(_lastM);
+        // An open hand at a side stays raised where the reveal put it.
+        foreach (var seat in new[] { 1, 3 })
+            if (IsLaidOpen(seat))
+            {
+                var anchor = GetMyUser(seat + 1);
+                anchor.Position = new Vector3(anchor.Position.X, 1.29f, 2);
+            }
+        var seats = SeatCount;
+        foreach (var anchor in Anchors)
+        foreach (var card in anchor.Children)
+        {
+            var view = card.GetComponent<CardValues>();
+            if (view != null) view.FirstPos += new Vector3(0, _s - oldS, 0);
+            var motion = card.GetComponent<MyDoTween>();
+            if (motion == null) continue;
+            motion.SetWinnerPos();
+            if (seats == 3) motion.SetUserPos();
+        }
+        for (var seat = 0; seat < AllUser.Count; seat++)
+            if (seat == 0 || IsLaidOpen(seat))
+                ReTransform(seat, 0.3f, -1);
+    }
+
+    // The partner's hand that lies open in the partnership game.
+    private bool IsLaidOpen(int seat)
+    {
+        var rules = GetComponent<Rules>();
+        return rules is { GameType: 2, GameOwner: >= 0 } && seat == MyFnc.GetMyPartnerId(rules.GameOwner) && seat != 0;
     }
 
     private int SeatCount => GetComponent<Rules>()?.TotalUserCount ?? AllUser.Count;
@@ -173,14 +243,8 @@ public sealed class GetUserCard : Component
 
         User2.LocalEulerAngles = new Vector3(0, 0, 90);
         (seats == 3 ? User3 : User4).LocalEulerAngles = new Vector3(0, 0, -90);
-        User1.LocalPosition = new Vector3(0, _y0 + 1, 0);
-        User2.LocalPosition = new Vector3(1.5f * m - _x0, 0, 0);
-        if (seats == 3) User3.LocalPosition = new Vector3(_x0 - 1.5f * m, 0, 0);
-        else
-        {
-            User3.LocalPosition = new Vector3(0, -_y0, 0);
-            User4.LocalPosition = new Vector3(_x0 - 1.5f * m, 0, 0);
-        }
+        _lastM = m;
+        PlaceAnchors(m);
 
         if (CUserId is -1 or 0) ReFirstPos(0, 1.0f, 0);
         if (Test == 1)
@@ -191,6 +255,19 @@ public sealed class GetUserCard : Component
     }
 
     private IEnumerable<SceneObject> Anchors => new[] { User1, User2, User3, User4 };
+
+    // Each seat's anchor at its screen edge; m is the size of the last card laid out.
+    private void PlaceAnchors(float m)
+    {
+        User1.LocalPosition = new Vector3(0, _y0 + 1, 0);
+        User2.LocalPosition = new Vector3(1.5f * m - _x0, 0, 0);
+        if (SeatCount == 3) User3.LocalPosition = new Vector3(_x0 - 1.5f * m, 0, 0);
+        else
+        {
+            User3.LocalPosition = new Vector3(0, -_y0, 0);
+            User4.LocalPosition = new Vector3(_x0 - 1.5f * m, 0, 0);
+        }
+    }
 
     private SceneObject CreateCardObject(MyCard card, int userId, int seats)
     {

@@ -92,8 +92,9 @@ public class DeckAndPlayerTests
         MyStatic.ThrowCardNumberQueue = 2;
         MyStatic.TweenComplate = true;
         MyStatic.Init();
-        Assert.Equal((2, 1, 0, 0, 0, false),
-            (MyStatic.SideUser, MyStatic.MyBannerType, MyStatic.UserQueue, MyStatic.TrumpCard,
-                MyStatic.ThrowCardNumberQueue, MyStatic.TweenComplate));
+        var kept = (MyStatic.SideUser, MyStatic.MyBannerType, MyStatic.UserQueue, MyStatic.TrumpCard,
+            MyStatic.ThrowCardNumberQueue, MyStatic.TweenComplate);
+        MyStatic.ResetRun(); // the values are per thread: leave nothing for the next test on it
+        Assert.Equal((2, 1, 0, 0, 0, false), kept);
     }
 }

@@ -133,7 +133,10 @@ public sealed class KozGame : Game
         _mirror.Sync(_engine);
     }
 
-    /// <summary>The configuration beside the executable: the menu's web addresses; a missing file leaves them empty.</summary>
+    /// <summary>
+    /// The configuration beside the executable: the menu's web addresses, the advertising provider and
+    /// the update check; a missing file leaves the links off and the defaults in force.
+    /// </summary>
     private void ReadConfiguration()
     {
         var path = Path.Combine(AppContext.BaseDirectory, ConfigurationFile);
@@ -148,6 +151,8 @@ public sealed class KozGame : Game
             _log.Error($"Configuration {path} could not be read ({e.Message}); the menu links are off.");
         }
         MenuAddresses.Read(text, _log, path);
+        // Advertising and the update check read the same file.
+        GameConfig.Current = text == null ? GameConfig.Default : GameConfig.Parse(text, _log, path);
     }
 
     public const string ConfigurationFile = "koz.config.json";

@@ -76,6 +76,7 @@ public sealed class MyGoogleAds : Component
         FullBGr = Engine.FindWidget<ImageWidget>("FullAdsBg");
         MyAdsBaner = Engine.FindWidget("MyAdsBaner");
         SizeBannerArea();
+        Engine.SceneLoaded += OnSceneLoaded;
         IsBanner = Google;
         GoogleStart();
         RequestAdmobPopup();
@@ -83,6 +84,7 @@ public sealed class MyGoogleAds : Component
 
     protected internal override void OnDestroy()
     {
+        Engine.SceneLoaded -= OnSceneLoaded;
         if (_myAdmobObj != this) return;
         _myAdmobObj = null;
         bannerView?.Destroy();
@@ -198,7 +200,7 @@ public sealed class MyGoogleAds : Component
         Log.Error("Baner Gösterildi");
         if (MyOnSAdsShow) return;
         MyOnSAdsShow = true;
-        if (AdsCanvas != null) AdsCanvas.Visible = true;
+        if (AdsCanvas != null) AdsCanvas.Visible = !OnTable;
     }
 
     public void RequestInterstitial()
@@ -263,6 +265,15 @@ public sealed class MyGoogleAds : Component
             Log.Error("No full-screen ad was shown: none is loaded and the alternative network serves none.");
         }
     }
+
+    // The banner stays off the tables, where it would lie over the human's cards.
+    private void OnSceneLoaded(string scene)
+    {
+        if (GameObject.IsDestroyed) return;
+        SetAdCanvas(MyOnSAdsShow && !OnTable);
+    }
+
+    private bool OnTable => TableConfig.ByScene(Engine.ActiveSceneName ?? "") != null;
 
     public void SetAdCanvas(bool V)
     {

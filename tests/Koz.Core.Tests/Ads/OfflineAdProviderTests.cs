@@ -58,7 +58,7 @@ public class OfflineAdProviderTests
         var ads = MyGoogleAds.MyAdmobObj!;
         Assert.Same(ads, t.GameInit.MyAds);
         t.Advance(0.1);
-        Assert.True(t.Widget("AdsCanvas")!.Visible);
+        Assert.False(t.Widget("AdsCanvas")!.Visible); // the banner stays off the table's cards
         Assert.True(t.AdvanceUntil(() => Panel(t).Visible, 900));
         var log = (RecordingLog)t.Engine.Log;
         Assert.Contains((LogLevel.Error, "Google Reklam Gösterdi"), log.Lines);

@@ -252,16 +252,16 @@ public sealed class GameEngine
         return condition();
     }
 
+    // Only what was posted before this update runs now; anything posted meanwhile, from this thread or
+    // another, waits for the next update like all work scheduled during an update.
     private void RunMainThreadQueue()
     {
-        while (true)
+        int due;
+        lock (_queueLock) due = _mainThreadQueue.Count;
+        for (var i = 0; i < due; i++)
         {
             Action next;
-            lock (_queueLock)
-            {
-                if (_mainThreadQueue.Count == 0) return;
-                next = _mainThreadQueue.Dequeue();
-            }
+            lock (_queueLock) next = _mainThreadQueue.Dequeue();
             next();
         }
     }

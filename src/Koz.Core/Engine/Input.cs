@@ -28,6 +28,18 @@ public sealed class Input
 
     public bool KeyDown(string key) => _currentKeys.Contains(key);
 
+    /// <summary>
+    /// Runs at the start of each update, before any frame handler reads the input, so a modal layer
+    /// (a full-screen advertisement) can take what it handles.
+    /// </summary>
+    public event Action<Input>? Preview;
+
+    /// <summary>Takes every key of this update: no later reader sees one.</summary>
+    public void UseAllKeys() => _currentKeys.Clear();
+
+    /// <summary>Takes every pointer event of this update.</summary>
+    public void UsePointerEvents() => _current.Clear();
+
     internal void BeginUpdate()
     {
         _current = new List<PointerEvent>(_queued);
@@ -40,5 +52,6 @@ public sealed class Input
             if (e.Kind == PointerKind.Down) PointerHeld = true;
             if (e.Kind == PointerKind.Up) PointerHeld = false;
         }
+        Preview?.Invoke(this);
     }
 }

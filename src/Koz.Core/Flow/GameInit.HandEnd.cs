@@ -76,12 +76,9 @@ public sealed partial class GameInit
         MyUIManager.HideScoreBoard();
     }
 
-    // Stand-in until the advertising is built: there is no full-screen advertisement yet.
-    private void ShowInterstitial() { }
+    // Advertising is optional: a table opened without it skips both calls.
+    private void ShowInterstitial() => MyAds?.ShowInterstitial();
 
     /// <summary>Asks the advertising to load the next full-screen advertisement.</summary>
-    public void RequestIntersitial()
-    {
-        // Stand-in until the advertising is built.
-    }
+    public void RequestIntersitial() => MyAds?.RequestInterstitial();
 }

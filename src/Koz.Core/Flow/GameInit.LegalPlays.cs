@@ -25,32 +25,14 @@ public sealed partial class GameInit
         }
         else if (MyFnc.GetCardTotal(led, hand) > 0)
         {
-            TypeSelected = led;
-            SelectType(led, Player);
-            var m = HighestOf(led, hand);
-            if (MyFnc.GetCardTotal(led, hand) == 1)
-            {
-                AutoSelectCard(Player, led, m);
-                return true;
-            }
-            var big = MyRules.CurrentBigVal;
-            if (m > big) DimWhere(Player, hand, c => c.Type != led || c.Value < big);
-            else DimWhere(Player, hand, c => c.Type != led);
+            // Must follow, and go over the trick when able.
+            MustPlay(Player, hand, led, beats: m => m > MyRules.CurrentBigVal, floor: MyRules.CurrentBigVal);
             return true;
         }
         else if (MyFnc.GetCardTotal(trump, hand) > 0)
         {
-            TypeSelected = trump;
-            SelectType(trump, Player);
-            var m = HighestOf(trump, hand);
-            if (MyFnc.GetCardTotal(trump, hand) == 1)
-            {
-                AutoSelectCard(Player, trump, m);
-                return true;
-            }
-            var top = MyRules.TrumpCardVal;
-            if (m + 100 > MyRules.CurrentBigVal) DimWhere(Player, hand, c => c.Type != trump || c.Value < top);
-            else DimWhere(Player, hand, c => c.Type != trump);
+            // Must trump, and overtrump when able.
+            MustPlay(Player, hand, trump, beats: m => m + 100 > MyRules.CurrentBigVal, floor: MyRules.TrumpCardVal);
             return true;
         }
 
@@ -68,6 +50,22 @@ public sealed partial class GameInit
             SelectType(suits[0], Player);
         }
         return true;
+    }
+
+    // The hand must play this suit: it is spread, a lone card goes by itself, and when the highest
+    // card beats the trick every card of the suit below the floor is dimmed as well.
+    private void MustPlay(int player, List<MyCard> hand, int suit, Func<int, bool> beats, int floor)
+    {
+        TypeSelected = suit;
+        SelectType(suit, player);
+        var m = HighestOf(suit, hand);
+        if (MyFnc.GetCardTotal(suit, hand) == 1)
+        {
+            AutoSelectCard(player, suit, m);
+            return;
+        }
+        if (beats(m)) DimWhere(player, hand, c => c.Type != suit || c.Value < floor);
+        else DimWhere(player, hand, c => c.Type != suit);
     }
 
     private static int HighestOf(int suit, List<MyCard> hand) => hand.Where(c => c.Type == suit).Max(c => c.Value);

@@ -19,7 +19,7 @@ public sealed partial class GameInit : Component
     public TextManager MyTextManager = null!;
     public UIManager MyUIManager = null!;
     public CardProperties CP = null!;
-    public Component? MyAds;
+    public MyGoogleAds? MyAds;
     public SwipeDetector MySwipe = null!;
 
     public bool IsBeginGame;
@@ -69,7 +69,7 @@ public sealed partial class GameInit : Component
     protected internal override void Start()
     {
         MyUIManager.IconCustomization();
-        MyAds = Engine.Find("MyGoogleAds")?.Components.FirstOrDefault();
+        MyAds = Engine.Find("MyGoogleAds")?.GetComponent<MyGoogleAds>();
         SetRules();
         UIGenerateButton();
         MyTextManager.GenerateUserIcon(AllUsers.MyUserNameList.PlayerGender);

@@ -25,49 +25,37 @@ public sealed class PlayerRandom : Component
         MyAllCardRandom ??= GetComponent<CardList52>()!;
         var deck = MyAllCardRandom.RandomCardList;
         var perSeat = TotalUserCount == 3 ? 16 : 13;
+        var chosen = NextDeal;
+        NextDeal = null;
         AllUser = new List<MyUserStr>();
-        if (NextDeal != null)
-        {
-            var chosen = NextDeal;
-            NextDeal = null;
-            DealChosen(chosen, TotalUserCount, deck);
-            return true;
-        }
         for (var id = 1; id <= TotalUserCount; id++)
         {
             var hand = new List<MyCard>(perSeat);
-            for (var n = 0; n < perSeat && deck.Count > 0; n++)
+            if (chosen != null)
             {
-                var k = Engine.Random.Range(0, deck.Count);
-                var card = deck[k];
-                card.Id = hand.Count;
-                card.UserId = id;
-                hand.Add(card);
-                deck.RemoveAt(k);
+                // The chosen hands are taken out of the shuffled deck, so what is left is the stock.
+                foreach (var want in id - 1 < chosen.Count ? chosen[id - 1] : new List<MyCard>())
+                    TakeInto(hand, id, deck, deck.FindIndex(c => c.Type == want.Type && c.Value == want.Value));
+            }
+            else
+            {
+                for (var n = 0; n < perSeat && deck.Count > 0; n++)
+                    TakeInto(hand, id, deck, Engine.Random.Range(0, deck.Count));
             }
             AllUser.Add(new MyUserStr(id, MyUserNameList.GetUserName(id - 1), hand));
         }
         return true;
     }
 
-    // The chosen hands are taken out of the shuffled deck, so what is left is the stock.
-    private void DealChosen(List<List<MyCard>> chosen, int seats, List<MyCard> deck)
+    // A copy of the deck's card k joins the hand at the next position; -1 (not in the deck) is passed over.
+    private static void TakeInto(List<MyCard> hand, int seatId, List<MyCard> deck, int k)
     {
-        for (var id = 1; id <= seats; id++)
-        {
-            var hand = new List<MyCard>();
-            foreach (var want in id - 1 < chosen.Count ? chosen[id - 1] : new List<MyCard>())
-            {
-                var k = deck.FindIndex(c => c.Type == want.Type && c.Value == want.Value);
-                if (k < 0) continue; // not in the deck, or already given to another seat
-                var card = deck[k];
-                card.Id = hand.Count;
-                card.UserId = id;
-                hand.Add(card);
-                deck.RemoveAt(k);
-            }
-            AllUser.Add(new MyUserStr(id, MyUserNameList.GetUserName(id - 1), hand));
-        }
+        if (k < 0) return;
+        var card = deck[k];
+        card.Id = hand.Count;
+        card.UserId = seatId;
+        hand.Add(card);
+        deck.RemoveAt(k);
     }
 
     /// <summary>The deal stands only when every hand holds a card above ten.</summary>

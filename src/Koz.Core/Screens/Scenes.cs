@@ -23,6 +23,7 @@ public static class Scenes
         MenuWidgets.Build(engine, mainMenuScene: true);
         var camera = engine.CreateObject("Main Camera");
         camera.AddComponent(new MainMenu());
+        AdsAndUpdateWidgets.Build(engine);
     }
 
     /// <summary>The table object "Main Camera" with every component of a table, and the table's widgets.</summary>

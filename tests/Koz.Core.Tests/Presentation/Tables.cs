@@ -8,10 +8,10 @@ internal static class Tables
     public static MyCard C(int type, int value) => new(0, Suits.Name(type), value, null, type);
 
     /// <summary>Cards as "suit:values", e.g. "1:14,13,12 2:10,9".</summary>
-    public static List<MyCard> Hand(string spec)
+    public static List<MyCard> Hand(string cards)
     {
         var hand = new List<MyCard>();
-        foreach (var group in spec.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var group in cards.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = group.Split(':');
             var type = int.Parse(parts[0]);

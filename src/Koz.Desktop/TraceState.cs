@@ -68,7 +68,8 @@ public sealed partial class TraceState
             if (!t.VisibleInHierarchy || t.Parent is ButtonWidget || t.Text.Length == 0) continue;
             if (_texts.TryGetValue(t.Name, out var was) && was == t.Text) continue;
             _texts[t.Name] = t.Text;
-            _trace.Write("text", ("name", t.Name), ("text", t.Text));
+            var r = mirror.RectOf(t) ?? default;
+            _trace.Write("text", ("name", t.Name), ("text", t.Text), ("x", r.X), ("y", r.Y), ("w", r.W), ("h", r.H));
         }
 
         var menu = engine.FindWidget("Menu");

@@ -105,6 +105,9 @@ public sealed class WidgetMirror
     public IEnumerable<(CoreWidget Control, ScreenRect Rect)> ShownControls() =>
         _nodes.Values.Where(n => n.Shown && IsControl(n.Core)).Select(n => (n.Core, n.Rect));
 
+    /// <summary>Where a mirrored widget lies on the screen now; null for one not mirrored.</summary>
+    public ScreenRect? RectOf(CoreWidget w) => _nodes.TryGetValue(w, out var n) ? n.Rect : null;
+
     public static bool IsControl(CoreWidget w) => w is ButtonWidget or TextInputWidget or SliderWidget or DropDownWidget;
 
     /// <summary>Whether a text box of the mirror has the keyboard (Backspace then edits, it is no Back key).</summary>

@@ -28,8 +28,9 @@ public sealed class SettingsWindowTests
         using var first = GameProcess.Start(display, null, "--seed", "12");
         first.ClickWhenShown("OptionsButton", Start);
         first.ClickWhenShown("CustomPlayerName", Soon);
-        first.Type("Kerem");
-        first.WaitFor(e => Holds(e, "CustomPlayerName", "Kerem"), Soon, "the typed name in its box");
+        // Turkish letters too: they come through the window's text input, not the key table.
+        first.Type("Ayşe Su");
+        first.WaitFor(e => Holds(e, "CustomPlayerName", "Ayşe Su"), Soon, "the typed name in its box");
 
         // The drop-down opens its list under the box, one 20-pixel line per entry: "1 el", "3 el", ...
         var box = first.ShownWidget("GameCount") ?? throw new Xunit.Sdk.XunitException("no match length drop-down.\n" + first.Tail());
@@ -51,7 +52,7 @@ public sealed class SettingsWindowTests
         Assert.Equal(0, first.ExitCode);
         using (var stored = JsonDocument.Parse(File.ReadAllText(first.PrefsPath)))
         {
-            Assert.Equal("Kerem", stored.RootElement.GetProperty("strings").GetProperty("CustomPlayerName").GetString());
+            Assert.Equal("Ayşe Su", stored.RootElement.GetProperty("strings").GetProperty("CustomPlayerName").GetString());
             Assert.Equal(3, stored.RootElement.GetProperty("ints").GetProperty("GameCounts").GetInt32());
         }
 
@@ -60,11 +61,11 @@ public sealed class SettingsWindowTests
         var started = second.WaitFor(e => Is(e, "start"), Start, "the second start");
         Assert.Equal(first.PrefsPath, started.GetProperty("prefs").GetString());
         // The quick menu beside the start menu reads it at once...
-        second.WaitFor(e => Holds(e, "QCustomPlayerName", "Kerem"), Start, "the stored name in the quick menu");
+        second.WaitFor(e => Holds(e, "QCustomPlayerName", "Ayşe Su"), Start, "the stored name in the quick menu");
         second.WaitFor(e => Holds(e, "QGameCount", "3 el"), Soon, "the stored match length in the quick menu");
         // ...and so does the options menu.
         second.ClickWhenShown("OptionsButton", Soon);
-        second.WaitFor(e => Holds(e, "CustomPlayerName", "Kerem"), Soon, "the stored name in the options menu");
+        second.WaitFor(e => Holds(e, "CustomPlayerName", "Ayşe Su"), Soon, "the stored name in the options menu");
         second.WaitFor(e => Holds(e, "GameCount", "3 el"), Soon, "the stored match length in the options menu");
     }
 

@@ -80,6 +80,7 @@ public sealed class KozGame : Game
         var vp = GraphicsDevice.Viewport;
         MyStatic.ResetRun();
         _engine = new GameEngine(_prefs, new SeededRandom(seed), new Koz.Engine.Screen(vp.Width, vp.Height), _log, _sound);
+        _engine.Screen.CanvasScale = Math.Min(vp.Width / WidgetMirror.DesignWidth, vp.Height / WidgetMirror.DesignHeight);
         _engine.Platform.QuitHandler += Exit;
         _engine.Platform.OpenUrlHandler += url => UrlOpener.Open(url, _log);
         Scenes.RegisterAll(_engine);
@@ -87,6 +88,9 @@ public sealed class KozGame : Game
 
         var beforeInit = _sinceStart.ElapsedMilliseconds;
         var fonts = DefaultFontSystem();
+        // The size mark-up of the game's texts becomes font commands of this font at that size.
+        FontStashSharp.RichText.RichTextDefaults.FontResolver = size =>
+            _mirror.FontAt(int.TryParse(size, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, 6, 200) : 20);
         var beforePictures = _sinceStart.ElapsedMilliseconds;
         _pictures = new PictureLibrary(GraphicsDevice, fonts);
         // The card faces wait until the first frame is up, unless the first scene wants them at once.
@@ -233,6 +237,8 @@ public sealed class KozGame : Game
     {
         var vp = GraphicsDevice.Viewport;
         var s = _engine.Screen;
+        // The widget canvas is scaled to fit the window, drawn anew at that size (not stretched), so it stays sharp.
+        s.CanvasScale = Math.Min(vp.Width / WidgetMirror.DesignWidth, vp.Height / WidgetMirror.DesignHeight);
         if (s.Width == vp.Width && s.Height == vp.Height) return;
         s.Resize(vp.Width, vp.Height);
         _trace.Write("screen", ("width", vp.Width), ("height", vp.Height));

@@ -36,7 +36,7 @@ public sealed class PictureLibrary
         White.SetData(new[] { Color.White });
         FeltGradient = MakeFeltGradient();
         FeltGrain = MakeFeltGrain();
-        PanelFrame = MakeFrame(new Color(12, 34, 26, 228), new Color(232, 190, 84, 200));
+        PanelFrame = MakeFrame(new Color(12, 34, 26, 246), new Color(232, 190, 84, 220));
         ButtonFace = MakeFrame(new Color(38, 96, 70), new Color(240, 226, 180), gradientTo: new Color(22, 64, 46));
         ButtonFaceOver = MakeFrame(new Color(52, 124, 90), new Color(255, 240, 196), gradientTo: new Color(30, 84, 60));
         ButtonFacePressed = MakeFrame(new Color(20, 60, 42), new Color(232, 190, 84), gradientTo: new Color(30, 84, 60));

@@ -63,6 +63,7 @@ public sealed class WidgetMirror
         public Label? Label;
         public string? Text;
         public int FontSize = -1;
+        public float Scale = 1;
         public PictureHandle? Picture;
         public MyraPanel? Clip;
         public bool Shown;
@@ -73,9 +74,18 @@ public sealed class WidgetMirror
         public float SliderValue = float.NaN;
     }
 
-    /// <summary>Copies the canvas over; returns the shown buttons with their rectangles for the trace.</summary>
+    /// <summary>Canvas pixels the widget layouts are made for; the window scales the canvas to fit it.</summary>
+    public const float DesignWidth = 1024, DesignHeight = 768;
+
+    private float _scale = 1;
+
+    /// <summary>Font sizes of the size mark-up, at the canvas's present scale.</summary>
+    public SpriteFontBase FontAt(int size) => _fonts.GetFont(Math.Clamp((int)MathF.Round(size * _scale), 4, 300));
+
+    /// <summary>Copies the canvas over, at the screen's canvas scale.</summary>
     public void Sync(GameEngine engine)
     {
+        _scale = engine.Screen.CanvasScale > 0 ? engine.Screen.CanvasScale : 1;
         _seen.Clear();
         foreach (var list in _order.Values) list.Clear();
         if (!_order.ContainsKey(_root)) _order[_root] = new List<MyraWidget>();
@@ -97,7 +107,12 @@ public sealed class WidgetMirror
             for (var i = 0; same && i < wanted.Count; i++) same = ReferenceEquals(now[i], wanted[i]);
             if (same) continue;
             host.Widgets.Clear();
-            foreach (var w in wanted) host.Widgets.Add(w);
+            foreach (var w in wanted)
+            {
+                // A widget the game moved to another parent leaves its old host first.
+                if (w.Parent != null) w.RemoveFromParent();
+                host.Widgets.Add(w);
+            }
         }
     }
 
@@ -125,8 +140,9 @@ public sealed class WidgetMirror
         }
 
         // Canvas: centre of the screen, y up; library: top-left of the host, y down.
-        var centre = new Vector2(screen.Width / 2f + w.CanvasPosition.X, screen.Height / 2f - w.CanvasPosition.Y);
-        var size = new Vector2(w.Size.X, w.Size.Y);
+        var s = _scale;
+        var centre = new Vector2(screen.Width / 2f + w.CanvasPosition.X * s, screen.Height / 2f - w.CanvasPosition.Y * s);
+        var size = new Vector2(w.Size.X * s, w.Size.Y * s);
         var shown = w.VisibleInHierarchy;
         var childHost = host;
         var childOrigin = hostOrigin;
@@ -135,11 +151,16 @@ public sealed class WidgetMirror
             var left = centre.X - size.X / 2 - hostOrigin.X;
             var top = centre.Y - size.Y / 2 - hostOrigin.Y;
             var v = node.View;
-            v.Left = (int)MathF.Round(left);
-            v.Top = (int)MathF.Round(top);
-            v.Width = Math.Max(0, (int)MathF.Round(size.X));
-            v.Height = Math.Max(0, (int)MathF.Round(size.Y));
-            v.Visible = shown;
+            // Only real changes are passed on: each one makes the library lay its widgets out again.
+            var l = (int)MathF.Round(left);
+            var t = (int)MathF.Round(top);
+            var wd = Math.Max(0, (int)MathF.Round(size.X));
+            var ht = Math.Max(0, (int)MathF.Round(size.Y));
+            if (v.Left != l) v.Left = l;
+            if (v.Top != t) v.Top = t;
+            if (v.Width != wd) v.Width = wd;
+            if (v.Height != ht) v.Height = ht;
+            if (v.Visible != shown) v.Visible = shown;
             var scale = new Vector2(w.Scale.X, w.Scale.Y);
             if (v.Scale != scale) v.Scale = scale;
             var rotation = -w.LocalEulerAngles.Z;
@@ -155,7 +176,7 @@ public sealed class WidgetMirror
                 childHost = node.Clip;
                 childOrigin = new Vector2(left + hostOrigin.X, top + hostOrigin.Y);
                 if (w is ScrollViewWidget sv)
-                    childOrigin += sv.Horizontal ? new Vector2(sv.ScrollOffset, 0) : new Vector2(0, sv.ScrollOffset);
+                    childOrigin += sv.Horizontal ? new Vector2(sv.ScrollOffset * s, 0) : new Vector2(0, sv.ScrollOffset * s);
                 if (!_order.ContainsKey(node.Clip)) _order[node.Clip] = new List<MyraWidget>();
             }
         }
@@ -204,7 +225,7 @@ public sealed class WidgetMirror
             case SliderWidget s:
             {
                 var slider = new HorizontalSlider { Background = _field };
-                slider.ImageButton.Background = slider.ImageButton.OverBackground = slider.ImageButton.PressedBackground = _knob;
+                DressKnob(slider);
                 slider.ValueChangedByUser += (_, e) => s.Value = e.NewValue;
                 view = slider;
                 break;
@@ -261,6 +282,14 @@ public sealed class WidgetMirror
         Wrap = true,
         TextColor = Color.White,
     };
+
+    // The knob is the picture inside the slider's button; the library's style may set it again later.
+    private void DressKnob(HorizontalSlider slider)
+    {
+        if (slider.ImageButton.Content is not Image knob || ReferenceEquals(knob.Renderable, _knob)) return;
+        knob.Renderable = knob.OverRenderable = knob.PressedRenderable = _knob;
+        slider.ImageButton.Background = slider.ImageButton.OverBackground = slider.ImageButton.PressedBackground = null;
+    }
 
     private static Color Tint(Color4 c) => new Color(c.R, c.G, c.B) * Math.Clamp(c.A, 0, 1);
 
@@ -333,8 +362,10 @@ public sealed class WidgetMirror
             case SliderWidget s:
             {
                 var slider = (HorizontalSlider)node.View;
-                slider.Minimum = s.Min;
-                slider.Maximum = Math.Max(s.Min + 0.0001f, s.Max);
+                DressKnob(slider);
+                var max = Math.Max(s.Min + 0.0001f, s.Max);
+                if (slider.Minimum != s.Min) slider.Minimum = s.Min;
+                if (slider.Maximum != max) slider.Maximum = max;
                 if (s.Value != node.SliderValue)
                 {
                     node.SliderValue = s.Value;
@@ -345,12 +376,13 @@ public sealed class WidgetMirror
             case DropDownWidget d:
             {
                 var combo = (ComboView)node.View;
-                if (node.Options == null || !node.Options.SequenceEqual(d.Options))
+                if (node.Options == null || !node.Options.SequenceEqual(d.Options) || node.Scale != _scale)
                 {
+                    node.Scale = _scale;
                     node.Options = d.Options.ToList();
                     combo.Widgets.Clear();
                     foreach (var o in d.Options)
-                        combo.Widgets.Add(new Label { Text = Markup.Escape(o), Font = _fonts.GetFont(20), TextColor = Color.White });
+                        combo.Widgets.Add(new Label { Text = Markup.Escape(o), Font = FontAt(20), TextColor = Color.White });
                     node.Choice = -1;
                 }
                 if (node.Choice != d.Value && d.Options.Count > 0)
@@ -363,6 +395,11 @@ public sealed class WidgetMirror
             case TextInputWidget t:
             {
                 var box = (TextBox)node.View;
+                if (node.Scale != _scale)
+                {
+                    node.Scale = _scale;
+                    box.Font = FontAt(20);
+                }
                 if (!box.IsKeyboardFocused && box.Text != t.Text) box.Text = t.Text;
                 break;
             }
@@ -373,15 +410,19 @@ public sealed class WidgetMirror
     {
         if (node.Label == null) return;
         var shown = rich ? Markup.ToRich(text) : Markup.Escape(text);
-        if (node.Text != shown)
-        {
-            node.Text = shown;
-            node.Label.Text = shown;
-        }
-        if (node.FontSize != fontSize)
+        // A new scale changes the fonts: the text is laid out again with the new sizes.
+        var rescaled = node.Scale != _scale;
+        if (node.FontSize != fontSize || rescaled)
         {
             node.FontSize = fontSize;
-            node.Label.Font = _fonts.GetFont(Math.Clamp(fontSize, 6, 200));
+            node.Scale = _scale;
+            node.Label.Font = FontAt(Math.Clamp(fontSize, 6, 200));
+        }
+        if (node.Text != shown || rescaled)
+        {
+            node.Text = shown;
+            if (rescaled) node.Label.Text = "";
+            node.Label.Text = shown;
         }
         node.Label.TextColor = Tint(colour);
     }

@@ -43,6 +43,18 @@ public sealed class RealWindowTests
         game.WaitFor(_ => HandCards(game).Count == 13, Start, "13 cards at the bottom");
     }
 
+    [SkippableTheory]
+    [InlineData("EsliButton", "eslioyun", 13)]
+    [InlineData("KozMacaButton", "kozmacaoyun", 13)]
+    [InlineData("GommeliButton", "gommelioyun", 16)]
+    public void Each_variant_button_of_the_main_menu_opens_its_table(string button, string scene, int cards)
+    {
+        using var game = GameProcess.Start(Display(), null, "--seed", "9");
+        game.ClickWhenShown(button, Start);
+        game.WaitFor(e => Is(e, "scene") && GameProcess.NameOf(e) == scene, TimeSpan.FromSeconds(10), "the " + scene + " table");
+        game.WaitFor(_ => HandCards(game).Count == cards, Start, cards + " cards at the bottom");
+    }
+
     [SkippableFact]
     public void Backspace_edits_a_name_being_typed_and_a_variant_button_stores_it_as_typed()
     {
@@ -117,6 +129,30 @@ public sealed class RealWindowTests
     }
 
     [SkippableFact]
+    public void After_the_window_grows_the_widgets_scale_and_the_hand_follows_its_middle_inside_the_window()
+    {
+        using var game = GameProcess.Start(Display(), null, "--scene", "ihaleoyun", "--seed", "13");
+        game.WaitFor(_ => HandCards(game).Count == 13, Start, "the hand");
+        var before = StillHand(game);
+        var menu = game.ShownWidget("PropertiesButton")!.Value;
+        game.XdoTool("windowsize", game.Window(), "1200", "900");
+        game.WaitFor(e => Is(e, "screen") && e.GetProperty("width").GetInt32() == 1200 && e.GetProperty("height").GetInt32() == 900,
+            TimeSpan.FromSeconds(10), "the new screen size");
+        // The widget canvas is drawn larger to fit the window, around its middle; the cards keep their size.
+        var scale = Math.Min(1200 / 1024.0, 900 / 768.0);
+        bool Scaled((int X, int Y, int W, int H) m) =>
+            Math.Abs(m.X + m.W / 2.0 - (600 + (menu.X + menu.W / 2.0 - 512) * scale)) <= 2 &&
+            Math.Abs(m.Y + m.H / 2.0 - (450 + (menu.Y + menu.H / 2.0 - 384) * scale)) <= 2 &&
+            Math.Abs(m.W - menu.W * scale) <= 2;
+        game.WaitFor(_ => game.ShownWidget("PropertiesButton") is { } m && Scaled(m), TimeSpan.FromSeconds(10), "the menu button scaled about the middle");
+        game.WaitFor(_ => HandCards(game, 900).All(c => before.TryGetValue(c.Key, out var b) && c.Value.X == b.X + 88),
+            TimeSpan.FromSeconds(10), "the hand moved with the middle");
+        foreach (var (name, r) in HandCards(game, 900))
+            Assert.True(r.X >= 0 && r.X + r.W <= 1200 && r.Y >= 0 && r.Y + r.H <= 900, $"{name} lies outside the window: {r}");
+        Assert.Equal(13, HandCards(game, 900).Count);
+    }
+
+    [SkippableFact]
     public void A_whole_hand_in_self_play_reaches_its_score_with_no_error()
     {
         using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "ihaleoyun", "--autoplay", "--seed", "11");
@@ -132,6 +168,11 @@ public sealed class RealWindowTests
         Assert.True(events.Count(e => Is(e, "bid")) >= 4, "every seat bids before the play");
         Assert.DoesNotContain(events, e => Is(e, "log"));
         Assert.False(game.HasExited, "the game goes on to the next hand");
+
+        // The score board comes up after the hand; its close button takes it away.
+        game.ClickWhenShown(TableWidgets.ScoreBoardClose, TimeSpan.FromSeconds(10));
+        game.WaitFor(e => Is(e, "widgetHidden") && GameProcess.NameOf(e) == TableWidgets.ScoreBoardClose, TimeSpan.FromSeconds(10), "the score board closed");
+        Assert.Contains(game.Events(), e => Is(e, "text") && GameProcess.NameOf(e) == "UserScore1");
     }
 
     [SkippableFact]
@@ -139,8 +180,7 @@ public sealed class RealWindowTests
     {
         using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "ihaleoyun", "--seed", "3");
         game.ClickWhenShown("Pas", Start);
-        game.WaitFor(e => Is(e, "bid") && e.GetProperty("seat").GetInt32() == 0 && e.GetProperty("bid").GetInt32() == 0,
-            TimeSpan.FromSeconds(10), "the human's pass in the trace");
+        WaitForHumanBid(game, 0);
 
         // Then whatever the deal asks of the human (naming trump, the King choice), then a card of the
         // hand: the first tap on a suit lifts it, the second plays the card.
@@ -156,21 +196,74 @@ public sealed class RealWindowTests
                 Thread.Sleep(600);
                 continue;
             }
-            var hand = HandCards(game);
-            if (hand.Count == 0)
-            {
-                Thread.Sleep(200);
-                continue;
-            }
-            var name = hand.Keys.OrderBy(k => k, StringComparer.Ordinal).ElementAt(turn++ / 2 % hand.Count);
-            var r = hand[name];
-            game.ClickAt(r.X + Math.Max(8, r.W / 5), r.Y + r.H / 3);
-            Thread.Sleep(700);
+            // Each card twice in turn: one of them is a legal play.
+            ClickHandCard(game, turn++ / 2);
         }
     }
 
+    [SkippableFact]
+    public void At_the_three_seat_table_the_human_wins_the_bid_names_trump_and_buries_four_cards_by_clicks()
+    {
+        using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "gommelioyun", "--seed", "24");
+        game.ClickWhenShown("16", Start);
+        WaitForHumanBid(game, 16);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (game.ShownWidget("ChoiceTreeButton") == null)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "no burying step.\n" + game.Tail());
+            var answer = new[] { "Normal", "T2" }.Select(n => game.ShownWidget(n)).FirstOrDefault(r => r != null);
+            if (answer != null) game.Click(answer.Value);
+            Thread.Sleep(500);
+        }
+
+        // A card is chosen by a second tap on its lifted suit; chosen cards leave the hand for the burying row.
+        bool Ready() => game.Events().LastOrDefault(e => Is(e, "widget") && GameProcess.NameOf(e) == "ChoiceTreeButton") is { ValueKind: JsonValueKind.Object } b
+                        && b.GetProperty("interactable").GetBoolean();
+        while (!Ready())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(50), "four cards could not be chosen.\n" + game.Tail());
+            ClickHandCard(game, 0);
+        }
+        Thread.Sleep(300);
+        game.Click(game.ShownWidget("ChoiceTreeButton")!.Value);
+        game.WaitFor(e => Is(e, "widgetHidden") && GameProcess.NameOf(e) == "ChoiceTreeButton", TimeSpan.FromSeconds(10), "the burying confirmed");
+        Assert.DoesNotContain(game.Events(), e => Is(e, "log"));
+    }
+
+    private static void WaitForHumanBid(GameProcess game, int bid) =>
+        game.WaitFor(e => Is(e, "bid") && e.GetProperty("seat").GetInt32() == 0 && e.GetProperty("bid").GetInt32() == bid,
+            TimeSpan.FromSeconds(10), $"the human's bid of {bid} in the trace");
+
+    // Clicks the k-th card of the hand (by name, round the hand) on its visible left part, then lets it move.
+    private static void ClickHandCard(GameProcess game, int k)
+    {
+        var hand = HandCards(game);
+        if (hand.Count == 0)
+        {
+            Thread.Sleep(200);
+            return;
+        }
+        var r = hand[hand.Keys.OrderBy(n => n, StringComparer.Ordinal).ElementAt(k % hand.Count)];
+        game.ClickAt(r.X + Math.Max(8, r.W / 5), r.Y + r.H / 3);
+        Thread.Sleep(800);
+    }
+
+    // The hand once it has come to rest (the deal slides it in card by card).
+    private static Dictionary<string, (int X, int Y, int W, int H)> StillHand(GameProcess game)
+    {
+        var last = HandCards(game);
+        for (var i = 0; i < 40; i++)
+        {
+            Thread.Sleep(500);
+            var now = HandCards(game);
+            if (now.Count == last.Count && now.All(p => last.TryGetValue(p.Key, out var r) && r == p.Value)) return now;
+            last = now;
+        }
+        throw new Xunit.Sdk.XunitException("The hand never came to rest.\n" + game.Tail());
+    }
+
     // The human's cards where they rest now, in the lower part of the window.
-    private static Dictionary<string, (int X, int Y, int W, int H)> HandCards(GameProcess game)
+    private static Dictionary<string, (int X, int Y, int W, int H)> HandCards(GameProcess game, int windowHeight = 768)
     {
         var at = new Dictionary<string, (int X, int Y, int W, int H)>();
         foreach (var e in game.Events())
@@ -180,7 +273,7 @@ public sealed class RealWindowTests
             if (Is(e, "object")) at[name] = GameProcess.Rect(e);
             else if (Is(e, "objectGone")) at.Remove(name);
         }
-        return at.Where(p => p.Value.Y > 768 * 0.55).ToDictionary(p => p.Key, p => p.Value);
+        return at.Where(p => p.Value.Y > windowHeight * 0.55).ToDictionary(p => p.Key, p => p.Value);
     }
 
     [Theory]

@@ -119,7 +119,8 @@ public sealed class GameEngine
     /// <summary>Visible raycast-target widgets under a screen pixel, front-most (last drawn) first.</summary>
     public List<Widget> WidgetsAt(Vector2 screenPixel)
     {
-        var canvasPoint = new Vector2(screenPixel.X - Screen.Width / 2f, Screen.Height / 2f - screenPixel.Y);
+        var s = Screen.CanvasScale > 0 ? Screen.CanvasScale : 1;
+        var canvasPoint = new Vector2((screenPixel.X - Screen.Width / 2f) / s, (Screen.Height / 2f - screenPixel.Y) / s);
         var hits = Canvas.SelfAndDescendants()
             .Where(w => w.RaycastTarget && w.VisibleInHierarchy && w.ContainsCanvasPoint(canvasPoint)).ToList();
         hits.Reverse();

@@ -23,6 +23,9 @@ public sealed class Screen
         PixelsPerUnit = pixelsPerUnit;
     }
 
+    /// <summary>Screen pixels per canvas pixel: the window draws the widget canvas this much larger or smaller.</summary>
+    public float CanvasScale { get; set; } = 1;
+
     /// <summary>Raised after <see cref="Resize"/> changed the pixel size (the window was resized).</summary>
     public event Action? SizeChanged;
 

@@ -57,6 +57,19 @@ public sealed class ObservationTests
         Assert.Equal((6.4f, 3.6f), (screen.TopRight.X, screen.TopRight.Y));
     }
 
+    [Theory]
+    [InlineData(1f, 612, 384, true)]
+    [InlineData(1f, 712, 384, false)]
+    [InlineData(2f, 712, 384, true)]
+    [InlineData(2f, 612, 384, false)]
+    [InlineData(0.5f, 562, 384, true)]
+    public void Widgets_are_found_under_a_pixel_of_a_scaled_canvas(float scale, int x, int y, bool found)
+    {
+        var engine = new GameEngine(screen: new Screen(1024, 768) { CanvasScale = scale });
+        engine.Canvas.Add(new ButtonWidget("B") { LocalPosition = new System.Numerics.Vector2(100, 0), Size = new System.Numerics.Vector2(40, 40) });
+        Assert.Equal(found, engine.WidgetsAt(new System.Numerics.Vector2(x, y)).Any(w => w.Name == "B"));
+    }
+
     [Fact]
     public void Scene_starting_comes_after_the_scene_is_built_and_before_it_starts()
     {

@@ -100,7 +100,13 @@ public sealed class KozGame : Game
         _sound.Load(_engine.Resources.AllSounds);
         _scene = new SceneRenderer(GraphicsDevice, _pictures);
         _mirror = new WidgetMirror(_pictures, fonts);
-        _desktop = new Desktop { Root = _mirror.Root };
+        // Typed characters come from the window's text input, so the keyboard layout's letters
+        // (ş, ğ, ı, İ, ç, ö, ü) reach the text boxes; the library's own key table knows only US keys.
+        _desktop = new Desktop { Root = _mirror.Root, HasExternalTextInput = true };
+        Window.TextInput += (_, e) =>
+        {
+            if (!char.IsControl(e.Character)) _desktop.OnChar(e.Character);
+        };
         _backdrop = new Desktop { Root = _mirror.BackRoot };
         _traceState = new TraceState(_trace);
 

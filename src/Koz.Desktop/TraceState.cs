@@ -9,12 +9,15 @@ namespace Koz;
 public sealed partial class TraceState
 {
     private readonly TraceWriter _trace;
-    private readonly Dictionary<string, (WidgetMirror.ScreenRect Rect, bool Interactable)> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (WidgetMirror.ScreenRect Rect, bool Interactable, string? Value)> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, WidgetMirror.ScreenRect> _lastFrame = new(StringComparer.Ordinal);
     private readonly Dictionary<string, WidgetMirror.ScreenRect> _cards = new(StringComparer.Ordinal);
     private readonly HashSet<string> _present = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    // By widget, not name: the history rows repeat their names.
+    private readonly Dictionary<TextWidget, string> _texts = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TextWidget> _textsSeen = new(ReferenceEqualityComparer.Instance);
     private bool? _menuOpen;
+    private bool? _historyOpen;
 
     public TraceState(TraceWriter trace) => _trace = trace;
 
@@ -27,13 +30,14 @@ public sealed partial class TraceState
             var key = "w:" + w.Name;
             if (!_present.Add(key)) continue;
             var interactable = w is not ButtonWidget b || b.Interactable;
+            var value = ValueOf(w);
             Settle(key, rect, () =>
             {
-                if (_buttons.TryGetValue(w.Name, out var was) && was.Rect == rect && was.Interactable == interactable) return;
-                _buttons[w.Name] = (rect, interactable);
+                if (_buttons.TryGetValue(w.Name, out var was) && was.Rect == rect && was.Interactable == interactable && was.Value == value) return;
+                _buttons[w.Name] = (rect, interactable, value);
                 var kind = w switch { ButtonWidget => "button", TextInputWidget => "textInput", SliderWidget => "slider", _ => "dropDown" };
                 _trace.Write("widget", ("name", w.Name), ("kind", kind), ("text", (w as ButtonWidget)?.Label?.Text ?? ""),
-                    ("interactable", interactable), ("x", rect.X), ("y", rect.Y), ("w", rect.W), ("h", rect.H));
+                    ("interactable", interactable), ("value", value), ("x", rect.X), ("y", rect.Y), ("w", rect.W), ("h", rect.H));
             });
         }
         foreach (var name in _buttons.Keys.Where(n => !_present.Contains("w:" + n)).ToList())
@@ -63,11 +67,13 @@ public sealed partial class TraceState
         foreach (var key in _lastFrame.Keys.Where(k => !_present.Contains(k)).ToList()) _lastFrame.Remove(key);
 
         // Shown texts (not button labels, which come with their buttons), when they change.
+        _textsSeen.Clear();
         foreach (var t in engine.Canvas.SelfAndDescendants().OfType<TextWidget>())
         {
+            _textsSeen.Add(t);
             if (!t.VisibleInHierarchy || t.Parent is ButtonWidget || t.Text.Length == 0) continue;
-            if (_texts.TryGetValue(t.Name, out var was) && was == t.Text) continue;
-            _texts[t.Name] = t.Text;
+            if (_texts.TryGetValue(t, out var was) && was == t.Text) continue;
+            _texts[t] = t.Text;
             var r = mirror.RectOf(t) ?? default;
             _trace.Write("text", ("name", t.Name), ("text", t.Text), ("x", r.X), ("y", r.Y), ("w", r.W), ("h", r.H));
         }
@@ -79,7 +85,32 @@ public sealed partial class TraceState
             if (open != null || _menuOpen != null) _trace.Write("menu", ("open", open == true));
             _menuOpen = open;
         }
+        foreach (var gone in _texts.Keys.Where(t => !_textsSeen.Contains(t)).ToList()) _texts.Remove(gone);
+
+        // The history screen's rows as opened: each row's number and the card picture of each table side.
+        var history = engine.FindWidget("HistoryMenu")?.VisibleInHierarchy;
+        if (history != null && history != _historyOpen)
+        {
+            var rows = history == true ? engine.FindWidget("ContentHistory")?.Children.Select(HistoryRow).ToArray() : null;
+            _trace.Write("history", ("open", history == true), ("rows", rows ?? Array.Empty<object>()));
+        }
+        _historyOpen = history;
     }
+
+    // What a control holds: the text typed, the drop-down's entry, the slider's value.
+    private static string? ValueOf(Widget w) => w switch
+    {
+        TextInputWidget t => t.Text,
+        DropDownWidget d => d.Value >= 0 && d.Value < d.Options.Count ? d.Options[d.Value] : "",
+        SliderWidget s => s.Value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture),
+        _ => null,
+    };
+
+    private static object HistoryRow(Widget row) => new
+    {
+        count = (row.Find("HistoryCount") as TextWidget)?.Text ?? "",
+        cards = MainMenu.SideImages.Select(side => (row.Find(side) as ImageWidget)?.Picture?.Name).ToArray(),
+    };
 
     // Card objects by their naming rule ("user" + seat + "_" + suit + "_" + value) and the stock ("Null1".."Null4").
     private static bool IsCard(string name) => CardName().IsMatch(name);

@@ -57,7 +57,7 @@ public sealed class SoundBank : ISoundOutput, IDisposable
     /// <summary>Samples in -1..1 for a sound by its name; an unknown name gets a short tap.</summary>
     public static float[] Synthesise(string name)
     {
-        var rnd = new Random(name.GetHashCode(StringComparison.Ordinal) & 0x7fff);
+        var rnd = new Random(StableSeed(name)); // the same clip on every run
         return name switch
         {
             "CardSound0" => Tap(rnd, 0.09, 900),
@@ -138,5 +138,13 @@ public sealed class SoundBank : ISoundOutput, IDisposable
     {
         foreach (var fx in _effects.Values) fx.Dispose();
         _effects.Clear();
+    }
+
+    // string.GetHashCode changes from run to run; the sounds must not.
+    private static int StableSeed(string name)
+    {
+        var h = 2166136261u;
+        foreach (var c in name) h = (h ^ c) * 16777619u;
+        return (int)(h & 0x7fff);
     }
 }

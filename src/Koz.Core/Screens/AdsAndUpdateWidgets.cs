@@ -53,7 +53,8 @@ public static class AdsAndUpdateWidgets
         // Sized and placed at the bottom by the controller; hidden until a banner has loaded.
         // A light strip, so the cards at the bottom still show through it; the background takes its
         // colour from the advertising (transparent until then).
-        var area = canvas.Add(new Panel("AdsCanvas")
+        // Behind every other widget, so the strip never covers a menu's button or takes its press.
+        var area = canvas.AddFirst(new Panel("AdsCanvas")
         {
             Visible = false,
             KeepAcrossScenes = true,

@@ -46,6 +46,15 @@ public class Widget
         return child;
     }
 
+    /// <summary>Adds a child drawn behind (and found after) the others.</summary>
+    public T AddFirst<T>(T child) where T : Widget
+    {
+        Add(child);
+        _children.Remove(child);
+        _children.Insert(0, child);
+        return child;
+    }
+
     public void Remove(Widget child)
     {
         if (_children.Remove(child)) child.Parent = null;

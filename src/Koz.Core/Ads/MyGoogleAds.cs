@@ -77,6 +77,7 @@ public sealed class MyGoogleAds : Component
         MyAdsBaner = Engine.FindWidget("MyAdsBaner");
         SizeBannerArea();
         Engine.SceneLoaded += OnSceneLoaded;
+        Engine.Screen.SizeChanged += SizeBannerArea;
         IsBanner = Google;
         GoogleStart();
         RequestAdmobPopup();
@@ -85,6 +86,7 @@ public sealed class MyGoogleAds : Component
     protected internal override void OnDestroy()
     {
         Engine.SceneLoaded -= OnSceneLoaded;
+        Engine.Screen.SizeChanged -= SizeBannerArea;
         if (_myAdmobObj != this) return;
         _myAdmobObj = null;
         bannerView?.Destroy();
@@ -111,9 +113,10 @@ public sealed class MyGoogleAds : Component
     {
         var screen = Engine.Screen;
         BannerAreaHeight = BannerAreaHeightFor(screen.Dpi, screen.Height);
-        // Full width, at the bottom of the screen.
-        var size = new Vector2(screen.Width, BannerAreaHeight);
-        var bottom = new Vector2(0, -screen.Height / 2f + BannerAreaHeight / 2f);
+        // Full width, at the bottom of the screen, in canvas units (the window scales the canvas).
+        var scale = screen.CanvasScale > 0 ? screen.CanvasScale : 1;
+        var size = new Vector2(screen.Width / scale, BannerAreaHeight);
+        var bottom = new Vector2(0, -screen.Height / scale / 2f + BannerAreaHeight / 2f);
         if (AdsCanvas != null)
         {
             AdsCanvas.Size = size;

@@ -10,6 +10,9 @@ namespace Koz;
 /// </summary>
 public static class AdsAndUpdateWidgets
 {
+    // Larger than any window at any canvas scale, so a full-screen panel covers it and takes every press.
+    private static readonly Vector2 CoverAll = new(8192, 8192);
+
     public static void Build(GameEngine engine)
     {
         var config = GameConfig.Current;
@@ -69,7 +72,7 @@ public static class AdsAndUpdateWidgets
             Visible = false,
             KeepAcrossScenes = true,
             RaycastTarget = true,
-            Size = new Vector2(screen.Width, screen.Height),
+            Size = CoverAll,
             Color = new Color4(0.05f, 0.2f, 0.1f, 0.95f),
         });
         full.Add(new TextWidget("FullAdTitle", "<size=40>Koz</size>") { LocalPosition = new Vector2(0, 90) });
@@ -92,7 +95,7 @@ public static class AdsAndUpdateWidgets
         var menu = engine.Canvas.Add(new Panel("ForceUpdateMenu")
         {
             RaycastTarget = true,
-            Size = new Vector2(screen.Width, screen.Height),
+            Size = CoverAll,
             Color = new Color4(0, 0, 0, 0.85f),
         });
         menu.Add(new TextWidget("ForceUpdateText", "Oyunun yeni bir sürümü var. Oynamaya devam etmek için güncelleyin.")

@@ -202,6 +202,43 @@ public sealed class RealWindowTests
     }
 
     [SkippableFact]
+    public void The_human_plays_every_card_of_a_hand_by_clicking_and_closes_the_score_board()
+    {
+        using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "ihaleoyun", "--seed", "5");
+        game.ClickWhenShown("Pas", Start);
+        WaitForHumanBid(game, 0);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var turn = 0;
+        bool Scored() => game.Events().Any(e => Is(e, "hand"));
+        while (!Scored())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(150), "the hand was not played out.\n" + game.Tail());
+            var answer = new[] { "T1", "T2", "T3", "T4", "Normal" }.Select(n => game.ShownWidget(n)).FirstOrDefault(r => r != null);
+            if (answer != null)
+            {
+                game.Click(answer.Value);
+                Thread.Sleep(500);
+                continue;
+            }
+            // Round the hand, each card twice: the first tap lifts its suit, the second plays it if it may.
+            var hand = HandCards(game);
+            if (hand.Count == 0)
+            {
+                Thread.Sleep(200);
+                continue;
+            }
+            var r = hand[hand.Keys.OrderBy(n => n, StringComparer.Ordinal).ElementAt(turn++ / 2 % hand.Count)];
+            game.ClickAt(r.X + Math.Max(8, r.W / 5), r.Y + r.H / 3);
+            Thread.Sleep(350);
+        }
+        var events = game.Events();
+        Assert.Equal(13, events.Count(e => Is(e, "card") && e.GetProperty("seat").GetInt32() == 0));
+        Assert.DoesNotContain(events, e => Is(e, "log"));
+        game.ClickWhenShown(TableWidgets.ScoreBoardClose, TimeSpan.FromSeconds(10));
+        game.WaitFor(e => Is(e, "widgetHidden") && GameProcess.NameOf(e) == TableWidgets.ScoreBoardClose, TimeSpan.FromSeconds(10), "the score board closed");
+    }
+
+    [SkippableFact]
     public void At_the_three_seat_table_the_human_wins_the_bid_names_trump_and_buries_four_cards_by_clicks()
     {
         using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "gommelioyun", "--seed", "24");

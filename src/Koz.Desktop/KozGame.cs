@@ -31,6 +31,10 @@ public sealed class KozGame : Game
     private TraceWriter _trace = null!;
     private TraceState _traceState = null!;
     private MouseState _lastMouse;
+    private QuickClicks? _clicks;
+    // From the window system's events: the button is down, and a press the widgets have not yet seen.
+    private bool _buttonDown;
+    private bool _widgetPressPending;
     private readonly List<Keys> _keysPressed = new();
     private readonly HashSet<Keys> _keysHeld = new();
     // Keys tapped since the widgets last looked, with how many more looks they stay down for.
@@ -70,6 +74,8 @@ public sealed class KozGame : Game
     {
         base.Initialize();
         MyraEnvironment.Game = this;
+        _clicks = QuickClicks.TryStart(_log);
+        if (_clicks != null) MyraEnvironment.MouseInfoGetter = WidgetMouse;
         _trace = new TraceWriter(_options.TraceFile, () => _engine?.Time ?? 0);
         _log.Trace = _trace;
 
@@ -249,14 +255,41 @@ public sealed class KozGame : Game
         _trace.Write("screen", ("width", vp.Width), ("height", vp.Height));
     }
 
+    // The mouse as the widget library reads it: a click shorter than a frame is shown down for one frame.
+    private MouseInfo WidgetMouse()
+    {
+        var m = Mouse.GetState(Window);
+        return new MouseInfo
+        {
+            Position = m.Position,
+            IsLeftButtonDown = _buttonDown || _widgetPressPending,
+            IsMiddleButtonDown = m.MiddleButton == ButtonState.Pressed,
+            IsRightButtonDown = m.RightButton == ButtonState.Pressed,
+            Wheel = m.ScrollWheelValue,
+        };
+    }
+
     private void QueueInput()
     {
         var mouse = Mouse.GetState(Window);
         var at = new System.Numerics.Vector2(mouse.X, mouse.Y);
         var input = _engine.Input;
         if (mouse.Position != _lastMouse.Position) input.Queue(PointerKind.Move, at);
-        if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released) input.Queue(PointerKind.Down, at);
-        if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) input.Queue(PointerKind.Up, at);
+        if (_clicks != null)
+        {
+            // Every press and release in the order they came, even both within one frame.
+            foreach (var (down, x, y) in _clicks.Drain())
+            {
+                input.Queue(down ? PointerKind.Down : PointerKind.Up, new System.Numerics.Vector2(x, y));
+                _buttonDown = down;
+                if (down) _widgetPressPending = true;
+            }
+        }
+        else
+        {
+            if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released) input.Queue(PointerKind.Down, at);
+            if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) input.Queue(PointerKind.Up, at);
+        }
         _lastMouse = mouse;
 
         // Keys come as window events, so a tap shorter than a frame is not lost.
@@ -279,6 +312,7 @@ public sealed class KozGame : Game
         _scene.Draw(_engine);
         // The widget library reads the mouse and raises presses (handed to the game's buttons) as it renders.
         _desktop.Render();
+        _widgetPressPending = false; // seen down once; the next frame's reading releases it
         base.Draw(gameTime);
         _frames.EndDraw();
         if (_firstFrameDrawn) return;
@@ -298,6 +332,7 @@ public sealed class KozGame : Game
     {
         if (disposing)
         {
+            _clicks?.Dispose();
             _sound?.Dispose();
             _trace?.Dispose();
         }

@@ -161,6 +161,16 @@ public sealed class GameProcess : IDisposable
 
     public void Click((int X, int Y, int W, int H) r) => ClickAt(r.X + r.W / 2, r.Y + r.H / 2);
 
+    /// <summary>A press and release sent back to back, shorter than a frame (a touchpad tap).</summary>
+    public void TapAt(int x, int y)
+    {
+        var (ox, oy) = WindowOrigin();
+        XdoTool("mousemove", (ox + x).ToString(CultureInfo.InvariantCulture), (oy + y).ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(150);
+        XdoTool("click", "1");
+        Thread.Sleep(100);
+    }
+
     /// <summary>Waits until a control is shown where it will stay, then clicks its middle.</summary>
     public void ClickWhenShown(string name, TimeSpan within)
     {

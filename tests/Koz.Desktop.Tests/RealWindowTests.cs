@@ -43,6 +43,22 @@ public sealed class RealWindowTests
         game.WaitFor(_ => HandCards(game).Count == 13, Start, "13 cards at the bottom");
     }
 
+    [SkippableFact]
+    public void A_tap_shorter_than_a_frame_presses_the_buttons()
+    {
+        using var game = GameProcess.Start(Display(), FastPrefs, "--seed", "3");
+        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "IhaleButton", Start, "the bidding game's button");
+        Thread.Sleep(500);
+        var r = game.ShownWidget("IhaleButton")!.Value;
+        game.TapAt(r.X + r.W / 2, r.Y + r.H / 2);
+        game.WaitFor(e => Is(e, "scene") && GameProcess.NameOf(e) == "ihaleoyun", TimeSpan.FromSeconds(10), "the table opened by a tap");
+        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "Pas", Start, "the pass button");
+        Thread.Sleep(300);
+        var pas = game.ShownWidget("Pas")!.Value;
+        game.TapAt(pas.X + pas.W / 2, pas.Y + pas.H / 2);
+        WaitForHumanBid(game, 0);
+    }
+
     [SkippableTheory]
     [InlineData("EsliButton", "eslioyun", 13)]
     [InlineData("KozMacaButton", "kozmacaoyun", 13)]

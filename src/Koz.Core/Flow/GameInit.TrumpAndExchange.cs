@@ -102,7 +102,7 @@ public sealed partial class GameInit
     public void SetChangeCard(int _BestUser)
     {
         var b = _BestUser;
-        var robotOwner = IsRobotSeat(b);
+        var robotOwner = MyRobotPlayer.IsRobotSeat(b);
         MyUIManager.ChoiceTreeHide();
         var obj = new SceneObject?[4];
         var count = 0;
@@ -146,13 +146,11 @@ public sealed partial class GameInit
         var owner = MyStatic.UserQueue;
         UserCard.CardGeneratePos(owner, owner == 0 ? 1 : 0);
         IsBegin();
-        if (IsRobotSeat(owner)) RobotPlayerStart(owner);
+        if (MyRobotPlayer.IsRobotSeat(owner)) RobotPlayerStart(owner);
         else IsAvailableCardShow(0);
     }
 
     /// <summary>The robot of seat index Player leads.</summary>
     public void RobotPlayerStart(int Player) =>
         MyRobotPlayer.Choose(AllUsers.AllUser[Player].UserCardList, MyCardMemory.ThrowCardList, Player);
-
-    private bool IsRobotSeat(int seat) => MyRobotPlayer.IsRobotSeat(seat);
 }

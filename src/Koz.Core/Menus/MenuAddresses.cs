@@ -30,9 +30,7 @@ public static class MenuAddresses
 
     /// <summary>Only absolute http or https addresses are handed to the opener; anything else could start a program.</summary>
     public static bool IsOpenable(string? address) =>
-        !string.IsNullOrWhiteSpace(address) && address.Length <= MaxLength && !address.Any(char.IsControl) &&
-        Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Host.Length > 0 && uri.UserInfo.Length == 0 &&
-        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+        address != null && address.Length <= MaxLength && WebAddress.IsOpenableLink(address);
 
     /// <summary>
     /// Takes the two addresses from the configuration's text. An absent member leaves its address

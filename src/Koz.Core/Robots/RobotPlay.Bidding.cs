@@ -45,9 +45,10 @@ public sealed partial class RobotPlay
         var p = new string[4];
         var n = new int[4];
         var f = new float[4];
+        var held = CardSet.Of(hand);
         for (var i = 0; i < 4; i++)
         {
-            p[i] = HonourPattern(i + 1, hand);
+            p[i] = HonourPattern(held, i + 1);
             n[i] = MyFnc.GetCardTotal(i + 1, hand);
             f[i] = ThinkWinUser(p[i], n[i], 1);
         }
@@ -95,14 +96,6 @@ public sealed partial class RobotPlay
     internal static float RoundSpadesBid(float e) => e > 1f && e < 5f ? MathF.Round(e, MidpointRounding.ToEven) : e;
 
     private void ShowBid(string text, int player) => MyTextManager.SetUserCountText(text, player);
-
-    private string HonourPattern(int suit, List<MyCard> hand)
-    {
-        var pattern = "";
-        for (var v = 14; v >= 11; v--)
-            pattern += MyFnc.GetCard(suit, v, hand) ? "1" : "0";
-        return pattern;
-    }
 
     private static int ChooseTrump(int[] n, float[] f)
     {

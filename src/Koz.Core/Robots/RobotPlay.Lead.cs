@@ -12,10 +12,6 @@ public sealed partial class RobotPlay
     private const int NotHeld = -40000;
     private const int TrumpBonus = 4000;
 
-    private static readonly string[] Patterns = Enumerable.Range(0, 16)
-        .Select(m => string.Concat("AKQJ".Select((_, i) => (m & (8 >> i)) != 0 ? '1' : '0')))
-        .ToArray();
-
     /// <summary>The robot at seat index Player leads a trick.</summary>
     public void Choose(List<MyCard> UserCardList, List<MyCard> ThrowCardList, int Player)
     {
@@ -56,7 +52,7 @@ public sealed partial class RobotPlay
         {
             var count = mine.Count(suit);
             TotalCardList.Add(count);
-            risk.Add(new CardRiskSort(suit, Step(Pattern(mine, suit), count, suit)));
+            risk.Add(new CardRiskSort(suit, Step(HonourPattern(mine, suit), count, suit)));
         }
         WeighTrump(risk, mine, CardSet.Of(ThrowCardList), MyPartnerCardList);
         return risk;
@@ -321,8 +317,4 @@ public sealed partial class RobotPlay
 
     private static List<MyCard> LookOrder(List<MyCard> cards) =>
         cards.OrderBy(c => c.Type).ThenByDescending(c => c.Value).ToList();
-
-    private static string Pattern(CardSet hand, int suit) =>
-        Patterns[(hand.Has(suit, 14) ? 8 : 0) | (hand.Has(suit, 13) ? 4 : 0) | (hand.Has(suit, 12) ? 2 : 0) |
-                 (hand.Has(suit, 11) ? 1 : 0)];
 }

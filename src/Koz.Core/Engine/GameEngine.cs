@@ -159,6 +159,7 @@ public sealed class GameEngine
     /// <summary>Runs Awake, then Start, for every component added since the last call.</summary>
     public void StartPending()
     {
+        if (_pendingStart.Count == 0) return; // the usual case, at the end of every update
         AwakePending();
         var batch = _pendingStart.ToArray();
         _pendingStart.Clear();

@@ -363,7 +363,8 @@ public sealed class DoubleDummySolver
     // Tricks each side is sure of from this trick start: the seat holding the highest trumps wins one
     // trick with each of its unbroken top trumps (the highest trump left wins wherever it falls), and the
     // leader cashes its top cards of a side suit for as many rounds as every other seat with trumps
-    // still follows it.
+    // still follows it. For a seat's score the cashing does not count: a side may cash, but the score
+    // is not better for more tricks, so only what must happen bounds it.
     private void SureTricks(int leader, int left, out int mine, out int theirs)
     {
         var r = _hands[0] | _hands[1] | _hands[2] | _hands[3];
@@ -383,7 +384,7 @@ public sealed class DoubleDummySolver
         }
         var cash = 0;
         var lead = _hands[leader];
-        for (var suit = 1; suit <= 4; suit++)
+        for (var suit = 1; suit <= 4 && !_isScore; suit++)
         {
             if (suit == _trump) continue;
             var own = lead & CardBits.Suit(suit);

@@ -18,7 +18,7 @@ public static class TrickRules
     public static CardMask Leads(CardMask hand, int trump, int trumpStyle, bool trumpOpen)
     {
         var trumps = hand & CardBits.Suit(trump);
-        if (trumpOpen || trumps == hand) return hand;
+        if (trumpOpen || trumpStyle == 2 || trumps == hand) return hand;
         if (trumpStyle == 1 && (hand & TopThree(trump)) == TopThree(trump)) return hand;
         return hand & ~trumps;
     }

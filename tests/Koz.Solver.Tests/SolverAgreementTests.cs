@@ -23,7 +23,7 @@ public class SolverAgreementTests(ITestOutputHelper output)
     [Trait("Category", "Long")]
     [MemberData(nameof(Tables))]
     public void The_solver_agrees_with_plain_minimax_long(TestVariant variant, int style) =>
-        Agree(variant, style, positions: 1750, seed: 50_000 + (int)variant * 10 + style, maxCards: 6);
+        Agree(variant, style, positions: 2500, seed: 50_000 + (int)variant * 10 + style, maxCards: 6);
 
     private void Agree(TestVariant variant, int style, int positions, int seed, int maxCards)
     {
@@ -43,6 +43,11 @@ public class SolverAgreementTests(ITestOutputHelper output)
             var want = PlainMinimax.Value(p);
             var got = solver.Solve(p);
             Assert.True(want == got, $"value {got}, minimax {want}: {Describe(p)}");
+            // Its twin by relative ranks, through the same table.
+            var twin = RandomPositions.Twin(rng, p);
+            var twinWant = PlainMinimax.Value(twin);
+            var twinGot = solver.Solve(twin);
+            Assert.True(twinWant == twinGot, $"twin value {twinGot}, minimax {twinWant}: {Describe(twin)} after {Describe(p)}");
             var legalWant = PlainMinimax.CardValues(p, expected);
             var legalGot = solver.CardValues(p, actual);
             Assert.Equal(legalWant, legalGot);

@@ -76,6 +76,32 @@ public static class RandomPositions
         return p;
     }
 
+    /// <summary>
+    /// The same position with each suit's cards in play renamed to other ranks in the same order: the
+    /// solver's table cannot tell the two apart, except by the ace, king and queen of trumps.
+    /// </summary>
+    public static DealPosition Twin(Random rng, DealPosition p)
+    {
+        var q = p.Clone();
+        var map = new int[64];
+        var inPlay = p.Hands.Aggregate(0UL, (a, h) => a | h);
+        for (var i = 0; i < p.TrickCount; i++) inPlay |= 1UL << p.TrickCards[i];
+        for (var suit = 1; suit <= 4; suit++)
+        {
+            var cards = new List<int>();
+            for (var m = inPlay & CardBits.Suit(suit); m != 0; m &= m - 1) cards.Add(CardBits.Lowest(m));
+            var values = Enumerable.Range(2, 13).OrderBy(_ => rng.Next()).Take(cards.Count).Order().ToArray();
+            for (var i = 0; i < cards.Count; i++) map[cards[i]] = CardBits.Index(suit, values[i]);
+        }
+        for (var s = 0; s < p.Seats; s++)
+        {
+            q.Hands[s] = 0;
+            for (var m = p.Hands[s]; m != 0; m &= m - 1) q.Hands[s] |= 1UL << map[CardBits.Lowest(m)];
+        }
+        for (var i = 0; i < p.TrickCount; i++) q.TrickCards[i] = map[p.TrickCards[i]];
+        return q;
+    }
+
     public static int Pick(Random rng, CardMask m)
     {
         var k = rng.Next(CardBits.Count(m));

@@ -19,7 +19,7 @@ public sealed class HiddenCards
     /// <summary>Per holder: the unknown cards it may hold.</summary>
     public CardMask[] Allowed { get; }
 
-    /// <summary>Per holder: the cards it holds for sure (its own hand, the open hand).</summary>
+    /// <summary>Per holder: the cards it holds for sure (the own hand, the open hand, the cards the viewer buried).</summary>
     public CardMask[] Known { get; }
 
     /// <summary>Style-1 trump leads: the seat held only trumps or the top three at that lead; the cards it played from then on.</summary>
@@ -108,6 +108,7 @@ public sealed class HiddenCards
             Allowed[s] = Unknown & ~forbid[s];
             total += now;
         }
+        Known[k.Seats] = k.KnownOut;
         Counts[k.Seats] = k.HiddenOut;
         Allowed[k.Seats] = Unknown;
         total += k.HiddenOut;

@@ -6,7 +6,7 @@ namespace Koz.Bench;
 /// <summary>
 /// Distributions the benchmark runner does not give: per table and trick, the time and nodes of one
 /// exact value and of every candidate card's value (one PIMC world), with a node limit against the
-/// heavy tail; and the sampler's draws per second. Run: Koz.Bench solver-figures [deals] [node limit].
+/// heavy tail; and the sampler's draws per second. Run: Koz.Bench solver-figures [deals] [node limit] [tricks, e.g. 1,5,9].
 /// </summary>
 public static class SolverFigures
 {
@@ -16,10 +16,11 @@ public static class SolverFigures
         var limit = args.Length > 2 ? long.Parse(args[2]) : 4_000_000;
         Console.WriteLine($"one thread; {deals} deals a row; node limit {limit:N0}; times in ms");
         Console.WriteLine("table        trick cards | solve med  p95  max | nodes med     p95 | over limit | all cards med  p95 | cands");
+        var tricks = args.Length > 3 ? args[3].Split(',').Select(int.Parse).ToArray() : new[] { 1, 5, 9 };
         foreach (var table in Enum.GetValues<SolverTable>())
-            foreach (var trick in new[] { 1, 5, 9 })
+            foreach (var trick in tricks)
                 Row(table, trick, deals, limit);
-        Sampling();
+        if (args.Length <= 3) Sampling();
     }
 
     private static void Row(SolverTable table, int trick, int deals, long limit)

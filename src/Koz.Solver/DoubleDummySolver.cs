@@ -30,6 +30,7 @@ public sealed class DoubleDummySolver
     private readonly int[] _moves = new int[(MaxPly + 2) * MaxMoves];
     private readonly int[] _scores = new int[(MaxPly + 2) * MaxMoves];
     private readonly bool[] _maxSide = new bool[4];
+    private readonly int[] _history = new int[4 * 64];
 
     private int _seats, _trump, _style, _scoreSeat;
     private bool _isScore;
@@ -138,6 +139,7 @@ public sealed class DoubleDummySolver
             f.TrickMask |= 1UL << c;
             if (CardBits.SuitOf(c) == _trump) f.Open = true;
         }
+        Array.Clear(_history);
         _nodes = 0;
         _limit = NodeLimit;
         _aborted = false;
@@ -262,7 +264,13 @@ public sealed class DoubleDummySolver
                 bestCard = c;
                 if (best < beta) beta = best;
             }
-            if (alpha >= beta) break;
+            if (alpha >= beta)
+            {
+                // Cards that cut are tried early again elsewhere.
+                var h = seat * 64 + c;
+                _history[h] += 1 + (CardBits.Count(_hands[seat]) >> 1);
+                break;
+            }
         }
 
         if (atStart)
@@ -290,13 +298,10 @@ public sealed class DoubleDummySolver
             var c = CardBits.Lowest(m);
             var above = remaining & CardBits.Above(c);
             if (above != 0 && (legal & (1UL << CardBits.Lowest(above))) != 0) continue;
-            int score;
             var rank = c & 15;
-            if (c == hinted) score = 1000;
-            else if (f.Trick.Count == 0)
-            {
-                score = above == 0 ? 100 - (CardBits.SuitOf(c) == _trump ? 20 : 0) + rank : 30 - rank;
-            }
+            int score;
+            if (c == hinted) score = 1 << 20;
+            else if (f.Trick.Count == 0) score = LeadScore(seat, c, rank, above, remaining, mySide);
             else
             {
                 var t = f.Trick;
@@ -306,6 +311,7 @@ public sealed class DoubleDummySolver
                 if (_maxSide[f.Trick.WinSeat] == mySide) score = wins ? 10 - cost : 60 - cost;
                 else score = wins ? 100 - cost : 40 - cost;
             }
+            if (c != hinted) score = score * 1024 + Math.Min(_history[seat * 64 + c], 1023);
             var j = n++;
             while (j > 0 && _scores[baseIndex + j - 1] < score)
             {
@@ -317,6 +323,30 @@ public sealed class DoubleDummySolver
             _scores[baseIndex + j] = score;
         }
         return n;
+    }
+
+    // A lead: cash a top card; lead low to a partner's top card; lead low elsewhere; keep away from a
+    // suit an opponent will trump.
+    private int LeadScore(int seat, int c, int rank, CardMask above, CardMask remaining, bool mySide)
+    {
+        var suit = CardBits.SuitOf(c);
+        var inSuit = remaining & CardBits.Suit(suit);
+        var top = CardBits.Highest(inSuit);
+        var topHolder = seat;
+        for (var s = 0; s < _seats; s++)
+            if ((_hands[s] & (1UL << top)) != 0) topHolder = s;
+        int score;
+        if (above == 0) score = 80 + rank;
+        else if (_maxSide[topHolder] == mySide) score = 60 - rank;
+        else score = 30 - rank;
+        if (suit != _trump)
+            for (var s = 0; s < _seats; s++)
+                if (_maxSide[s] != mySide && (_hands[s] & CardBits.Suit(suit)) == 0 && (_hands[s] & CardBits.Suit(_trump)) != 0)
+                {
+                    score -= 40;
+                    break;
+                }
+        return score + 50;
     }
 
     // A card as its suit and its place among the suit's remaining cards, so that it means the same card

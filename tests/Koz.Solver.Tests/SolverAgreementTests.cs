@@ -19,7 +19,7 @@ public class SolverAgreementTests(ITestOutputHelper output)
     public void The_solver_agrees_with_plain_minimax(TestVariant variant, int style) =>
         Agree(variant, style, positions: 250, seed: 1000 + (int)variant * 10 + style, maxCards: 5);
 
-    [Theory]
+    [LongTheory]
     [Trait("Category", "Long")]
     [MemberData(nameof(Tables))]
     public void The_solver_agrees_with_plain_minimax_long(TestVariant variant, int style) =>

@@ -223,6 +223,7 @@ public sealed class DoubleDummySolver
         {
             if (_hands[seat] == 0) return _isScore ? _score.Of(f.SeatTricks) : 0;
             left = CardBits.Count(_hands[seat]);
+            if (left == 1) return LastTrick(ref f);
             Key(ref f, out k0, out k1, out k2);
             if (_table.Probe(k0, k1, k2, out var lower, out var upper, out ttBest))
             {
@@ -282,6 +283,19 @@ public sealed class DoubleDummySolver
             _table.Store(k0, k1, k2, lower, upper, Relative(bestCard, f.TrickMask), left);
         }
         return best;
+    }
+
+    // One card each: the trick plays itself.
+    private int LastTrick(ref Frame f)
+    {
+        var t = new TrickProgress();
+        for (var i = 0; i < _seats; i++)
+        {
+            var s = (f.Leader + i) % _seats;
+            t.Add(CardBits.Lowest(_hands[s]), s, _trump);
+        }
+        if (_isScore) return _score.Of(f.SeatTricks + (t.WinSeat == _scoreSeat ? 1 : 0));
+        return _maxSide[t.WinSeat] ? 1 : 0;
     }
 
     // Candidate cards, one per run of equal cards, best guesses first.

@@ -74,6 +74,24 @@ public class SolverAgreementTests(ITestOutputHelper output)
         Assert.True(solver.Completed);
     }
 
+    [Fact]
+    public void Solving_allocates_nothing()
+    {
+        var rng = new Random(11);
+        var positions = Enumerable.Range(0, 40)
+            .Select(i => RandomPositions.Make(rng, (TestVariant)(i % 4), i % 3, 6, i % 2 == 0)).ToArray();
+        var solver = new DoubleDummySolver(12);
+        var values = new int[64];
+        foreach (var p in positions) solver.CardValues(p, values);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var p in positions)
+        {
+            solver.Solve(p);
+            solver.CardValues(p, values);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     public static string Describe(DealPosition p)
     {
         var hands = string.Join(" | ", Enumerable.Range(0, p.Seats).Select(s => $"{s}: {CardBits.Names(p.Hands[s])}"));

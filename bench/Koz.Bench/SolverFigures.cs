@@ -14,7 +14,8 @@ public static class SolverFigures
     {
         var deals = args.Length > 1 ? int.Parse(args[1]) : 40;
         var limit = args.Length > 2 ? long.Parse(args[2]) : 4_000_000;
-        Console.WriteLine($"one thread; {deals} deals a row; node limit {limit:N0}; times in ms");
+        Console.WriteLine($"one thread; {deals} deals a row; node limit {limit:N0}; times in ms; " +
+                          "over limit counts the exact values and the every-card runs (two a deal) that hit the limit");
         Console.WriteLine("table        trick cards | solve med  p95  max | nodes med     p95 | over limit | all cards med  p95 | cands");
         var tricks = args.Length > 3 ? args[3].Split(',').Select(int.Parse).ToArray() : new[] { 1, 5, 9 };
         foreach (var table in Enum.GetValues<SolverTable>())

@@ -32,8 +32,8 @@ public sealed class DealPosition
 
     public int ToMove => (Leader + TrickCount) % Seats;
 
-    /// <summary>Cards each seat still holds when the trick is complete: all hands are that long or one card longer.</summary>
-    public int TricksLeft => (CardBits.Count(Hands[Leader]) + (TrickCount > 0 ? 1 : 0));
+    /// <summary>Tricks still to be won, the current one included.</summary>
+    public int TricksLeft => CardBits.Count(Hands[Leader]) + (TrickCount > 0 ? 1 : 0);
 
     /// <summary>The trick so far as the rules see it.</summary>
     public TrickProgress Trick()
@@ -69,6 +69,7 @@ public sealed class DealPosition
     {
         if (Seats is not (3 or 4)) throw new ArgumentException("Seats must be 3 or 4.");
         if (Trump is < 1 or > 4) throw new ArgumentException("Trump must be a suit code 1..4.");
+        if (TrumpStyle is < 0 or > 2) throw new ArgumentException("Trump style must be 0, 1 or 2.");
         if (Leader < 0 || Leader >= Seats) throw new ArgumentException("Leader is not a seat.");
         if (TrickCount < 0 || TrickCount >= Seats) throw new ArgumentException("A trick in progress holds 0 to seats-1 cards.");
         CardMask seen = 0;

@@ -230,7 +230,7 @@ public sealed class DoubleDummySolver
                 if (lower >= beta || lower == upper) return lower;
                 if (upper <= alpha) return upper;
             }
-            SureTricks(f.Leader, left, out var mine, out var theirs);
+            SureTricks(f.Leader, f.Open, left, out var mine, out var theirs);
             int sureLow, sureHigh;
             if (_isScore) (sureLow, sureHigh) = _score.Range(f.SeatTricks + mine, f.SeatTricks + left - theirs);
             else (sureLow, sureHigh) = (mine, left - theirs);
@@ -407,9 +407,9 @@ public sealed class DoubleDummySolver
     // Tricks each side is sure of from this trick start: the seat holding the highest trumps wins one
     // trick with each of its unbroken top trumps (the highest trump left wins wherever it falls), and the
     // leader cashes its top cards of a side suit for as many rounds as every other seat with trumps
-    // still follows it. For a seat's score the cashing does not count: a side may cash, but the score
+    // still follows it (after drawing trumps with its top trumps when it may lead them). For a seat's score the cashing does not count: a side may cash, but the score
     // is not better for more tricks, so only what must happen bounds it.
-    private void SureTricks(int leader, int left, out int mine, out int theirs)
+    private void SureTricks(int leader, bool open, int left, out int mine, out int theirs)
     {
         var r = _hands[0] | _hands[1] | _hands[2] | _hands[3];
         var trumpSuit = CardBits.Suit(_trump);
@@ -428,6 +428,9 @@ public sealed class DoubleDummySolver
         }
         var cash = 0;
         var lead = _hands[leader];
+        // A leader that may lead its top trumps draws them first: a seat with no more trumps than
+        // that cannot trump the side suits afterwards.
+        var drawn = holder == leader && (TrickRules.Leads(lead, _trump, _style, open) & trumpSuit) != 0 ? topTrumps : 0;
         for (var suit = 1; suit <= 4 && !_isScore; suit++)
         {
             if (suit == _trump) continue;
@@ -441,7 +444,7 @@ public sealed class DoubleDummySolver
             }
             if (k == 0) continue;
             for (var s = 0; s < _seats; s++)
-                if (s != leader && (_hands[s] & trumpSuit) != 0)
+                if (s != leader && CardBits.Count(_hands[s] & trumpSuit) > drawn)
                     k = Math.Min(k, CardBits.Count(_hands[s] & CardBits.Suit(suit)));
             cash += k;
         }

@@ -156,8 +156,9 @@ public sealed class DoubleDummySolver
         int lo, hi;
         if (_isScore) (lo, hi) = _score.Range(f.SeatTricks, f.SeatTricks + tricksLeft);
         else (lo, hi) = (0, tricksLeft);
-        var g = guess == int.MinValue ? (lo + hi + 1) / 2 : Math.Clamp(guess, lo, hi);
         var seat = (f.Leader + f.Trick.Count) % _seats;
+        if (guess == int.MinValue) guess = card < 0 ? Playout(0) : PlayoutAfter(seat, card);
+        var g = Math.Clamp(guess, lo, hi);
         while (lo < hi)
         {
             var beta = g == lo ? g + 1 : g;
@@ -167,6 +168,41 @@ public sealed class DoubleDummySolver
             else lo = g;
         }
         return lo;
+    }
+
+    // A first guess for the zero-window searches: every seat plays its first-ordered card to the end.
+    private int Playout(int ply)
+    {
+        ref var f = ref _frames[ply];
+        var seat = (f.Leader + f.Trick.Count) % _seats;
+        if (f.Trick.Count == 0 && _hands[seat] == 0) return _isScore ? _score.Of(f.SeatTricks) : 0;
+        Generate(ply, seat, ref f, NoCard);
+        return PlayoutAfter(seat, _moves[ply * MaxMoves], ply);
+    }
+
+    private int PlayoutAfter(int seat, int card, int ply = 0)
+    {
+        ref var f = ref _frames[ply];
+        ref var g = ref _frames[ply + 1];
+        g = f;
+        var bit = 1UL << card;
+        _hands[seat] ^= bit;
+        g.Trick.Add(card, seat, _trump);
+        if (CardBits.SuitOf(card) == _trump) g.Open = true;
+        var add = 0;
+        if (g.Trick.Count == _seats)
+        {
+            var w = g.Trick.WinSeat;
+            g.Leader = w;
+            g.Trick = default;
+            g.TrickMask = 0;
+            if (_isScore) { if (w == _scoreSeat) g.SeatTricks++; }
+            else add = _maxSide[w] ? 1 : 0;
+        }
+        else g.TrickMask |= bit;
+        var v = add + Playout(ply + 1);
+        _hands[seat] ^= bit;
+        return v;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -257,46 +257,35 @@ public sealed class UIManager : Component, IFrameHandler
 
     public void ShowAllUserTab() => Show(HideObj);
 
-    /// <summary>Shows the board: a row number column, each seat's name and one line per hand with the sum.</summary>
+    /// <summary>
+    /// Shows the board: a hand-number column, then per seat (per side at the partnership game) its
+    /// name, the bid and tricks and the score of every hand, and the sum.
+    /// </summary>
     public void ShowScoreTable(List<ScoreTable> MyList, List<MyUserStr> UserList)
     {
         Show(ScoreBoard);
         var order = Find<TextWidget>("ScoreOrderText");
-        if (order != null)
-        {
-            var rows = new StringBuilder("1\n");
-            var entries = MyList.Count > 0 ? MyList[0].Value.Count : 0;
-            for (var k = 2; k <= entries; k++) rows.Append(k).Append('\n');
-            order.Text = rows.ToString();
-        }
-        for (var s = 0; s < MyList.Count; s++)
+        if (order != null) order.Text = ScoreBoardText.Order(MyList.Count > 0 ? MyList[0].Value.Count : 0);
+        var sides = Find("UserPair1") != null;
+        var width = ScoreBoardWidgets.ColumnWidth(sides ? 2 : MyList.Count);
+        var columns = ScoreBoardText.Columns(MyList, UserList, sides,
+            ScoreBoardWidgets.Budget(width - 8, ScoreBoardWidgets.NameFont),
+            ScoreBoardWidgets.Budget((width - 8) / 2 - 12, ScoreBoardWidgets.PairFont));
+        for (var s = 0; s < columns.Count; s++)
         {
             var i = s + 1;
-            var name = Find<TextWidget>("UserName" + i);
-            if (name != null && s < UserList.Count) name.Text = BoardName(UserList[s].Name);
-            var score = Find<TextWidget>("UserScore" + i);
-            if (score != null) score.Text = ScoreLines(MyList[s].Value);
+            var c = columns[s];
+            SetBoardText("UserName" + i, c.Title);
+            SetBoardText("UserPair" + i, c.Names);
+            SetBoardText("UserPlays" + i, c.Plays);
+            SetBoardText("UserScore" + i, c.Scores);
         }
     }
 
-    /// <summary>A name of 7 characters or more is cut to 5 and a dot.</summary>
-    public static string BoardName(string? name)
+    private void SetBoardText(string name, string text)
     {
-        name ??= "";
-        return name.Length >= 7 ? name[..5] + "." : name;
-    }
-
-    public static string ScoreLines(List<int> values)
-    {
-        var text = new StringBuilder();
-        foreach (var v in values)
-        {
-            if (v > 0) text.Append("<size=13><color=green> +").Append(v).Append("</color></size>");
-            else if (v < 0) text.Append("<size=13><color=red> ").Append(v).Append("</color></size>");
-            text.Append('\n');
-        }
-        text.Append("-----\n").Append(values.Sum()).Append('\n');
-        return text.ToString();
+        var t = Find<TextWidget>(name);
+        if (t != null) t.Text = text;
     }
 
     public void HideScoreBoard() => Hide(ScoreBoard, WinnerPanel);

@@ -12,6 +12,10 @@ public sealed class UIManager : Component, IFrameHandler
 {
     /// <summary>How long a corner must be held before the customization feedback starts.</summary>
     public const float HoldSeconds = 0.5f;
+    /// <summary>How long a line stays in the message strip unless another replaces it.</summary>
+    public const float MessageSeconds = 3f;
+    public const string MessageStrip = "MessageStrip";
+    public const string MessageText = "MessageText";
 
     public ButtonWidget? MyButton;
     public ButtonWidget? MyButtonBig;
@@ -38,6 +42,7 @@ public sealed class UIManager : Component, IFrameHandler
     public Widget? HideObj;
 
     private SliderWidget? _scrollbar;
+    private double _messageUntil;
     private Widget? _heldCorner;
     private double _heldSince;
     private bool _holdFired;
@@ -63,6 +68,7 @@ public sealed class UIManager : Component, IFrameHandler
         MyButton3 = Find<ButtonWidget>("MyButton3");
         PropertiesButton = Find<ButtonWidget>("PropertiesButton");
         HighScoresButton = Find<ButtonWidget>("HighScoresButton");
+        Hidden(Find(MessageStrip));
         _scrollbar = Find<SliderWidget>("ThinkButtonScrollbar");
         if (_scrollbar != null) _scrollbar.ValueChanged += v => ScrollBidsTo(v);
         MyGameInıt = GetComponent<GameInit>()!;
@@ -288,6 +294,21 @@ public sealed class UIManager : Component, IFrameHandler
         if (t != null) t.Text = text;
     }
 
+    /// <summary>One short line in the table's message strip, until the next or for a few seconds.</summary>
+    public void ShowMessage(string text)
+    {
+        var strip = Find(MessageStrip);
+        var line = Find<TextWidget>(MessageText);
+        if (strip == null || line == null) return;
+        line.Text = text;
+        strip.Visible = true;
+        _messageUntil = Engine.Time + MessageSeconds;
+    }
+
+    public void HideMessage() => Hide(Find(MessageStrip));
+
+    public string? ShownMessage => Find(MessageStrip)?.Visible == true ? Find<TextWidget>(MessageText)?.Text : null;
+
     public void HideScoreBoard() => Hide(ScoreBoard, WinnerPanel);
 
     public void ShowWinnerLoseMenu() => ShowWinnerText("Oyunu Kaybettiniz");
@@ -352,6 +373,11 @@ public sealed class UIManager : Component, IFrameHandler
     // Press-and-hold on a corner: the hold fires after HoldSeconds, the release after a hold.
     void IFrameHandler.OnFrame(float dt)
     {
+        if (_messageUntil > 0 && Engine.Time + 1e-6 >= _messageUntil)
+        {
+            _messageUntil = 0;
+            HideMessage();
+        }
         foreach (var e in Engine.Input.PointerEvents)
         {
             if (e.Kind == PointerKind.Down)

@@ -31,6 +31,7 @@ public static class TableWidgets
         BuildCorners(root, res);
         BuildBidArea(root, res);
         root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(0, -150), new Vector2(150, 56)));
+        TableMessages.Build(root);
         ScoreBoardWidgets.Build(root, config);
         BuildTemplates(root, res);
     }

@@ -125,6 +125,7 @@ public sealed partial class GameInit
         MyUIManager.HideMessage();
         var card = hand[k];
         MyFnc.AddThrowCardList(MyCardMemory, card);
+        MyTextManager.HideBidBubbles();
         MyFnc.RemoveUserAllCard(hand, card);
         MyFnc.SetUserQueue(v.User, N);
         TypeSelected = -1;

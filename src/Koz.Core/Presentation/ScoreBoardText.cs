@@ -73,6 +73,19 @@ public static class ScoreBoardText
         return columns;
     }
 
+    /// <summary>The match totals, one line per seat (or side): name and sum.</summary>
+    public static string RunningLines(List<ScoreTable> lists, List<MyUserStr> seats, bool sides, float nameBudget)
+    {
+        var text = new StringBuilder();
+        var count = sides ? Math.Min(2, lists.Count) : lists.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var name = sides ? (i == 0 ? Us : Them) : BoardName(i < seats.Count ? seats[i].Name : "", nameBudget);
+            text.Append(name).Append("  ").Append(lists[i].Value.Sum()).Append('\n');
+        }
+        return text.ToString();
+    }
+
     // Letters of about half the usual width in the board's font.
     private const string Narrow = " .,:;'’!|-ıiIİjlrtf";
 

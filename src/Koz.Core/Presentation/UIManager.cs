@@ -16,6 +16,7 @@ public sealed class UIManager : Component, IFrameHandler
     public const float MessageSeconds = 3f;
     public const string MessageStrip = "MessageStrip";
     public const string MessageText = "MessageText";
+    public const string RunningScore = "RunningScore";
 
     public ButtonWidget? MyButton;
     public ButtonWidget? MyButtonBig;
@@ -303,6 +304,16 @@ public sealed class UIManager : Component, IFrameHandler
         line.Text = text;
         strip.Visible = true;
         _messageUntil = Engine.Time + MessageSeconds;
+    }
+
+    /// <summary>The match totals in a corner, for a table whose board is shown only at the match's end.</summary>
+    public void ShowRunningScore(List<ScoreTable> MyList, List<MyUserStr> UserList, bool shown)
+    {
+        var text = Find<TextWidget>(RunningScore);
+        if (text == null) return;
+        text.Visible = shown;
+        text.Text = ScoreBoardText.RunningLines(MyList, UserList, Find("UserPair1") != null,
+            ScoreBoardWidgets.Budget(80, text.FontSize));
     }
 
     public void HideMessage() => Hide(Find(MessageStrip));

@@ -3,7 +3,10 @@ using Koz.Engine;
 
 namespace Koz;
 
-/// <summary>The table's message strip: one short line between the trick and the hand, drawn over nothing a card needs.</summary>
+/// <summary>
+/// The table's message strip (one short line between the trick and the hand) and the running score
+/// under the hand counter, shown when the board comes only at a match's end.
+/// </summary>
 public static class TableMessages
 {
     public static void Build(Widget root)
@@ -14,5 +17,10 @@ public static class TableMessages
             RaycastTarget = false,
         });
         strip.Add(new TextWidget(UIManager.MessageText) { Size = new Vector2(430, 36), FontSize = 22, RaycastTarget = false });
+        root.Add(new TextWidget(UIManager.RunningScore)
+        {
+            LocalPosition = new Vector2(-437, 240), Size = new Vector2(140, 100), FontSize = 17, Visible = false, RichText = false,
+            Color = new Color4(1, 1, 1, 0.85f),
+        });
     }
 }

@@ -300,6 +300,8 @@ public class PanelTests
         text.SetAllUserWinText(t.Seats, 0, 4);
         Assert.Equal(new[] { "<color=Red>7</color>/0", "0", "0", "0" },
             Enumerable.Range(1, 4).Select(id => t.Widget<TextWidget>($"UserScore{id}T")!.Text));
+        Assert.True(t.Widget("User3T")!.Parent!.Visible); // the bids stay readable until the first card
+        text.HideBidBubbles();
         Assert.False(t.Widget("User3T")!.Parent!.Visible);
         text.SetAllUserWinText(t.Seats, 0, 1);
         Assert.Equal("<color=White>9</color>/0", t.Widget<TextWidget>("UserScore3T")!.Text);

@@ -296,14 +296,17 @@ public sealed class UIManager : Component, IFrameHandler
     }
 
     /// <summary>One short line in the table's message strip, until the next or for a few seconds.</summary>
-    public void ShowMessage(string text)
+    public void ShowMessage(string text) => ShowMessage(text, MessageSeconds);
+
+    /// <summary>A line that stays <paramref name="seconds"/>, or until replaced or hidden when 0.</summary>
+    public void ShowMessage(string text, float seconds)
     {
         var strip = Find(MessageStrip);
         var line = Find<TextWidget>(MessageText);
         if (strip == null || line == null) return;
         line.Text = text;
         strip.Visible = true;
-        _messageUntil = Engine.Time + MessageSeconds;
+        _messageUntil = seconds > 0 ? Engine.Time + seconds : 0;
     }
 
     /// <summary>The match totals in a corner, for a table whose board is shown only at the match's end.</summary>
@@ -316,7 +319,11 @@ public sealed class UIManager : Component, IFrameHandler
             ScoreBoardWidgets.Budget(80, text.FontSize));
     }
 
-    public void HideMessage() => Hide(Find(MessageStrip));
+    public void HideMessage()
+    {
+        _messageUntil = 0;
+        Hide(Find(MessageStrip));
+    }
 
     public string? ShownMessage => Find(MessageStrip)?.Visible == true ? Find<TextWidget>(MessageText)?.Text : null;
 

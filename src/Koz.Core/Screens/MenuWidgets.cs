@@ -248,7 +248,7 @@ public static class MenuWidgets
         "İhale: En yüksek teklifi veren kozu seçer ve söylediği kadar el almaya çalışır.\n" +
         "Eşli: Karşılıklı oturanlar eştir; ihaleyi alanın eşinin kartları açık oynanır.\n" +
         "Koz Maça: Koz her zaman maçadır; her oyuncu kendi teklifiyle puan alır.\n" +
-        "Gömmeli: Üç oyuncu on altışar kart alır; ihaleyi alan\nyerdeki dört kartı alır ve dört kart gömer.\n\n" +
+        "Gömmeli: Üç oyuncu on altışar kart alır; ihaleyi alan önce kendi\nkartlarından dördünü gömer, sonra yerdeki dört kartı alır.\n\n" +
         "Oynayabileceğiniz kartlar parlak, oynayamayacaklarınız soluk görünür.\n" +
         "Bir oyun, ayarlardaki el sayısı kadar sürer.\n" +
         "Menüyü Esc tuşu ya da Menü düğmesi açar.";

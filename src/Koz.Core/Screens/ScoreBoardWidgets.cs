@@ -47,10 +47,11 @@ public static class ScoreBoardWidgets
             board.Add(Rows("UserPlays" + i, x - half / 2, half));
             board.Add(Rows("UserScore" + i, x + half / 2, half));
         }
-        board.Add(TableWidgets.Button(TableWidgets.ScoreBoardClose, "Kapat", new Vector2(0, -285), new Vector2(150, 44)));
+        board.Add(TableWidgets.Button(TableWidgets.ScoreBoardClose, "Kapat", new Vector2(0, -295), new Vector2(150, 44)));
 
-        var winner = root.Add(new Panel("WinnerPanel") { LocalPosition = new Vector2(0, 262), Size = new Vector2(460, 70) });
-        winner.Add(new TextWidget("WinnerText") { Size = new Vector2(440, 60), FontSize = 26 });
+        // The match result sits at the board's foot, under the last of thirteen hands, above "Kapat".
+        var winner = root.Add(new Panel("WinnerPanel") { LocalPosition = new Vector2(0, -236), Size = new Vector2(460, 56) });
+        winner.Add(new TextWidget("WinnerText") { Size = new Vector2(440, 50), FontSize = 26 });
     }
 
     // A column of one line per hand, its top on the board's row line.

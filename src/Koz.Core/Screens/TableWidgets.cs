@@ -30,7 +30,8 @@ public static class TableWidgets
         BuildArrows(root, res, seats);
         BuildCorners(root, res);
         BuildBidArea(root, res);
-        root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(0, -150), new Vector2(150, 56)));
+        // Beside the four burying slots, above the lifted suit.
+        root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(330, -40), new Vector2(150, 56)));
         TableMessages.Build(root);
         ScoreBoardWidgets.Build(root, config);
         BuildTemplates(root, res);

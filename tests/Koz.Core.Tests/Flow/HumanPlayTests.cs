@@ -203,6 +203,30 @@ public class HumanPlayTests
     }
 
     [Fact]
+    public void When_the_human_wins_trick_12_the_last_card_waits_until_trick_12_has_left_the_table()
+    {
+        // Thirteen trumps: the human leads and wins every trick, the robots' cards completing each.
+        var t = HumanLeads(0, "M2 M3 M4 M5 M6 M7 M8 M9 M10 M11 M12 M13 M14");
+        var played = t.CardMemory.ThrowCardList;
+        for (var trick = 1; trick <= 12; trick++)
+        {
+            var card = t.Seats[0].UserCardList.OrderBy(c => c.Value).First();
+            for (var i = 0; i < 2 && played.Count <= (trick - 1) * 4; i++) Tap(t, "M" + card.Value);
+            Assert.Equal(1, played[(trick - 1) * 4].UserId);
+            Assert.True(t.AdvanceUntil(() => t.CardMemory.WinnerList.Count == trick, 10), "trick " + trick);
+            if (trick < 12) Assert.True(t.AdvanceUntil(() => !MyStatic.TweenComplate && t.MyFunction.ActiveTween?.IsActive != true, 5));
+        }
+        Assert.Equal(0, t.CardMemory.WinnerList[11]);
+        var gathering = t.MyFunction.ActiveTween!;
+        Assert.True(gathering.IsActive);
+        var at = t.Engine.Time;
+        Assert.True(t.AdvanceUntil(() => played.Count == 49, 5));
+        Assert.True(gathering.IsComplete); // trick 12 had left the table before the last card went out
+        Assert.InRange(t.Engine.Time - at, 1.95, 2.1);
+        Assert.True(t.AdvanceUntil(() => t.CardMemory.MyScoreTable[0].Value.Count == 1, 10));
+    }
+
+    [Fact]
     public void A_human_who_wins_a_trick_may_lead_three_tenths_of_a_second_after_the_last_card()
     {
         // Seat 1 must lead its heart; the human, last to play, wins with the lone ace of hearts.

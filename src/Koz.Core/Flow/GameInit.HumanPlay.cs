@@ -97,14 +97,11 @@ public sealed partial class GameInit
         var trumped = false;
         var discarded = false;
         var led = MyRules.ThrowCardType;
-        // The card is legal here (checked above); what remains is how it counts in the trick.
-        if (!MyRules.ThrowTypeAndValCompare(v.Values, v.Type))
+        // The card is legal here (checked above); what remains is how it counts in the trick. A card of
+        // the led suit below the highest counts as the led suit.
+        if (!MyRules.ThrowTypeAndValCompare(v.Values, v.Type) && !MyRules.FindCardType(hand, 0))
         {
-            if (MyRules.FindCardType(hand, 0))
-            {
-                // Of the led suit, below the highest: it counts as the led suit.
-            }
-            else if (trump != 0 && MyRules.FindCardType(hand, trump))
+            if (trump != 0 && MyRules.FindCardType(hand, trump))
             {
                 MyRules.SetTrumpCardVal(v.Values);
                 MyRules.FirstTrumpThrow = true;

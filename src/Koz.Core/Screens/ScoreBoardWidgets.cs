@@ -10,11 +10,11 @@ namespace Koz;
 /// </summary>
 public static class ScoreBoardWidgets
 {
-    public const int LineFont = 20;
+    public const int LineFont = 22;
     public const int NameFont = 20;
     public const int PairFont = 16;
-    private const float RowsTop = 170;
-    private const float RowsHeight = 420;
+    private const float RowsTop = 200;
+    private const float RowsHeight = 440;
     private const float ColumnsLeft = -240;
     private const float ColumnsWidth = 540;
 
@@ -28,9 +28,9 @@ public static class ScoreBoardWidgets
 
     public static void Build(Widget root, TableConfig config)
     {
-        var board = root.Add(new Panel("ScoreBoard") { LocalPosition = Vector2.Zero, Size = new Vector2(640, 640) });
-        board.Add(new TextWidget("ScoreTitle", "Puan Tablosu") { LocalPosition = new Vector2(0, 290), Size = new Vector2(400, 40), FontSize = 26 });
-        board.Add(new TextWidget("ScoreOrderHead", "El") { LocalPosition = new Vector2(-275, 190), Size = new Vector2(50, 24), FontSize = 16 });
+        var board = root.Add(new Panel("ScoreBoard") { LocalPosition = Vector2.Zero, Size = new Vector2(640, 700) });
+        board.Add(new TextWidget("ScoreTitle", "Puan Tablosu") { LocalPosition = new Vector2(0, 318), Size = new Vector2(400, 40), FontSize = 26 });
+        board.Add(new TextWidget("ScoreOrderHead", "El") { LocalPosition = new Vector2(-275, 220), Size = new Vector2(50, 24), FontSize = 16 });
         board.Add(Rows("ScoreOrderText", -275, 50));
         var columns = Columns(config);
         var width = ColumnWidth(columns);
@@ -38,19 +38,19 @@ public static class ScoreBoardWidgets
         for (var i = 1; i <= columns; i++)
         {
             var x = ColumnsLeft + (i - 0.5f) * width;
-            board.Add(new TextWidget("UserName" + i) { LocalPosition = new Vector2(x, 248), Size = new Vector2(width - 8, 30), FontSize = NameFont, RichText = false });
+            board.Add(new TextWidget("UserName" + i) { LocalPosition = new Vector2(x, 278), Size = new Vector2(width - 8, 30), FontSize = NameFont, RichText = false });
             if (sides)
-                board.Add(new TextWidget("UserPair" + i) { LocalPosition = new Vector2(x, 220), Size = new Vector2(width - 8, 24), FontSize = PairFont, RichText = false });
+                board.Add(new TextWidget("UserPair" + i) { LocalPosition = new Vector2(x, 250), Size = new Vector2(width - 8, 24), FontSize = PairFont, RichText = false });
             var half = (width - 8) / 2;
-            board.Add(new TextWidget("UserPlaysHead" + i, "İhale/El") { LocalPosition = new Vector2(x - half / 2, 190), Size = new Vector2(half, 24), FontSize = 16 });
-            board.Add(new TextWidget("UserScoreHead" + i, "Puan") { LocalPosition = new Vector2(x + half / 2, 190), Size = new Vector2(half, 24), FontSize = 16 });
+            board.Add(new TextWidget("UserPlaysHead" + i, "İhale/El") { LocalPosition = new Vector2(x - half / 2, 220), Size = new Vector2(half, 24), FontSize = 16 });
+            board.Add(new TextWidget("UserScoreHead" + i, "Puan") { LocalPosition = new Vector2(x + half / 2, 220), Size = new Vector2(half, 24), FontSize = 16 });
             board.Add(Rows("UserPlays" + i, x - half / 2, half));
             board.Add(Rows("UserScore" + i, x + half / 2, half));
         }
-        board.Add(TableWidgets.Button(TableWidgets.ScoreBoardClose, "Kapat", new Vector2(0, -295), new Vector2(150, 44)));
+        board.Add(TableWidgets.Button(TableWidgets.ScoreBoardClose, "Kapat", new Vector2(0, -322), new Vector2(150, 44)));
 
         // The match result sits at the board's foot, under the last of thirteen hands, above "Kapat".
-        var winner = root.Add(new Panel("WinnerPanel") { LocalPosition = new Vector2(0, -236), Size = new Vector2(460, 56) });
+        var winner = root.Add(new Panel("WinnerPanel") { LocalPosition = new Vector2(0, -266), Size = new Vector2(460, 56) });
         winner.Add(new TextWidget("WinnerText") { Size = new Vector2(440, 50), FontSize = 26 });
     }
 

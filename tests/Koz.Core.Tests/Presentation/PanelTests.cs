@@ -221,6 +221,9 @@ public class PanelTests
         Assert.Equal("10/8\n4\n", t.Widget<TextWidget>("UserPlays2")!.Text);
         Assert.Equal("<color=green>+5</color>\n<color=green>+9</color>\n-----\n14\n", t.Widget<TextWidget>("UserScore1")!.Text);
         Assert.Equal("<color=red>-10</color>\n<color=green>+4</color>\n-----\n-6\n", t.Widget<TextWidget>("UserScore2")!.Text);
+
+        t.UIManager.ShowRunningScore(tables, t.Seats, true);
+        Assert.Equal("Biz  14\nOnlar  -6\n", t.Widget<TextWidget>(UIManager.RunningScore)!.Text);
     }
 
     [Fact]

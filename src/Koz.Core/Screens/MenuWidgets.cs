@@ -163,7 +163,8 @@ public static class MenuWidgets
 
     private static void BuildPrompt(GameEngine engine, Widget menu, bool mainMenuScene)
     {
-        var prompt = menu.Add(new Panel("PromptMenu") { Size = new Vector2(560, 240), Color = PanelColour, RaycastTarget = true });
+        // The question holds: nothing beside it takes a press, and the table waits for the answer.
+        var prompt = menu.Add(new Panel("PromptMenu") { Size = new Vector2(560, 240), Color = PanelColour, RaycastTarget = true, Modal = true });
         prompt.Add(Text("PrompText", "", new Vector2(0, 40), new Vector2(520, 100), 24));
         prompt.Add(Bound(engine, Button("PromptYes", "Evet", new Vector2(-110, -70), new Vector2(180, 52)), m => m.YesPromt()));
         var no = prompt.Add(Button("PromptNo", "Hayır", new Vector2(110, -70), new Vector2(180, 52)));

@@ -36,6 +36,9 @@ public sealed class KozGame : Game
     private bool _buttonDown;
     private bool _widgetPressPending;
     private readonly List<Keys> _keysPressed = new();
+    // This frame's presses and releases at their pixels, and the wheel's turn in notches.
+    private readonly List<(bool Down, int X, int Y)> _pointerEvents = new();
+    private float _wheelNotches;
     private readonly HashSet<Keys> _keysHeld = new();
     // Keys tapped since the widgets last looked, with how many more looks they stay down for.
     private readonly Dictionary<Keys, int> _keysForWidgets = new();
@@ -239,6 +242,7 @@ public sealed class KozGame : Game
         QueueInput();
         _engine.Update(dt);
         _mirror.Sync(_engine);
+        _mirror.Pointer(_pointerEvents, _lastMouse.Position, _clicks != null ? _buttonDown : _lastMouse.LeftButton == ButtonState.Pressed, _wheelNotches);
         _traceState.Observe(_engine, _mirror);
         base.Update(gameTime);
         _frames.EndUpdate();
@@ -275,20 +279,31 @@ public sealed class KozGame : Game
         var at = new System.Numerics.Vector2(mouse.X, mouse.Y);
         var input = _engine.Input;
         if (mouse.Position != _lastMouse.Position) input.Queue(PointerKind.Move, at);
+        _pointerEvents.Clear();
+        _wheelNotches = (mouse.ScrollWheelValue - _lastMouse.ScrollWheelValue) / 120f;
         if (_clicks != null)
         {
             // Every press and release in the order they came, even both within one frame.
             foreach (var (down, x, y) in _clicks.Drain())
             {
                 input.Queue(down ? PointerKind.Down : PointerKind.Up, new System.Numerics.Vector2(x, y));
+                _pointerEvents.Add((down, x, y));
                 _buttonDown = down;
                 if (down) _widgetPressPending = true;
             }
         }
         else
         {
-            if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released) input.Queue(PointerKind.Down, at);
-            if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) input.Queue(PointerKind.Up, at);
+            if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released)
+            {
+                input.Queue(PointerKind.Down, at);
+                _pointerEvents.Add((true, mouse.X, mouse.Y));
+            }
+            if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed)
+            {
+                input.Queue(PointerKind.Up, at);
+                _pointerEvents.Add((false, mouse.X, mouse.Y));
+            }
         }
         _lastMouse = mouse;
 
@@ -299,6 +314,10 @@ public sealed class KozGame : Game
             // Backspace is the Back key too, except while a text box has the keyboard: then it only edits.
             if (k == Keys.Back && !WidgetMirror.TextBoxFocused(_desktop)) input.QueueKey("Backspace");
             if (k == Keys.F11) _graphics.ToggleFullScreen();
+            // Ctrl+A in a text box takes the whole text, to be typed over.
+            if (k == Keys.A && (_keysHeld.Contains(Keys.LeftControl) || _keysHeld.Contains(Keys.RightControl))
+                && _desktop.FocusedKeyboardWidget is TextBox box)
+                box.SelectAll();
         }
         _keysPressed.Clear();
     }

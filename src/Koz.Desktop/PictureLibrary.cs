@@ -27,6 +27,8 @@ public sealed class PictureLibrary
     public Texture2D Field { get; }
     public Texture2D FieldFocused { get; }
     public Texture2D Knob { get; }
+    /// <summary>The small gold arrow of a drop-down.</summary>
+    public Texture2D Chevron { get; }
 
     public PictureLibrary(GraphicsDevice device, FontSystem fonts)
     {
@@ -44,6 +46,7 @@ public sealed class PictureLibrary
         Field = MakeFrame(new Color(14, 22, 20), new Color(150, 150, 130));
         FieldFocused = MakeFrame(new Color(18, 30, 26), new Color(232, 190, 84));
         Knob = MakeKnob();
+        Chevron = MakeChevron();
     }
 
     /// <summary>Paints pictures on all cores; safe to run before the window exists.</summary>
@@ -239,6 +242,16 @@ public sealed class PictureLibrary
             px[i] = rnd.Next(2) == 0 ? new Color((byte)0, (byte)0, (byte)0, a) : new Color(a, a, a, a);
         }
         return Raster.ToTexture(_device, n, n, px);
+    }
+
+    private Texture2D MakeChevron()
+    {
+        const int w = 14, h = 9;
+        var r = new Raster(w, h);
+        r.Fill(Raster.Polygon(new Vector2(0.5f, 1), new Vector2(w - 0.5f, 1), new Vector2(w / 2f, h - 0.5f)), new Color(232, 190, 84));
+        var tex = new Texture2D(_device, w, h);
+        tex.SetData(r.Pixels);
+        return tex;
     }
 
     private Texture2D MakeKnob()

@@ -14,7 +14,8 @@ public static class MenuWidgets
     public const string MenuOpener = "MenuButton";
     public const float HistoryRowHeight = 110;
 
-    private static readonly Color4 PanelColour = new(0.09f, 0.11f, 0.13f, 1);
+    // Untinted: menu screens are drawn in the table's own framed panel style, as its seat tabs are.
+    private static readonly Color4 PanelColour = Color4.White;
     private static readonly Color4 RowColour = new(1, 1, 1, 0.06f);
     private static readonly Color4 CaptionColour = new(0.85f, 0.9f, 0.85f, 1);
 

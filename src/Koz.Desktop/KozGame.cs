@@ -31,6 +31,7 @@ public sealed class KozGame : Game
     private TraceWriter _trace = null!;
     private TraceState _traceState = null!;
     private MouseState _lastMouse;
+    private Point _lastPointer;
     private QuickClicks? _clicks;
     // From the window system's events: the button is down, and a press the widgets have not yet seen.
     private bool _buttonDown;
@@ -242,7 +243,7 @@ public sealed class KozGame : Game
         QueueInput();
         _engine.Update(dt);
         _mirror.Sync(_engine);
-        _mirror.Pointer(_pointerEvents, _lastMouse.Position, _clicks != null ? _buttonDown : _lastMouse.LeftButton == ButtonState.Pressed, _wheelNotches);
+        _mirror.Pointer(_pointerEvents, _lastPointer, _clicks != null ? _buttonDown : _lastMouse.LeftButton == ButtonState.Pressed, _wheelNotches);
         _traceState.Observe(_engine, _mirror);
         base.Update(gameTime);
         _frames.EndUpdate();
@@ -265,7 +266,7 @@ public sealed class KozGame : Game
         var m = Mouse.GetState(Window);
         return new MouseInfo
         {
-            Position = m.Position,
+            Position = PointerAt(m),
             IsLeftButtonDown = _buttonDown || _widgetPressPending,
             IsMiddleButtonDown = m.MiddleButton == ButtonState.Pressed,
             IsRightButtonDown = m.RightButton == ButtonState.Pressed,
@@ -273,12 +274,17 @@ public sealed class KozGame : Game
         };
     }
 
+    // The pointer's place from the window system's motion events when they are watched.
+    private Point PointerAt(MouseState m) => _clicks?.Position is { } p ? new Point(p.X, p.Y) : m.Position;
+
     private void QueueInput()
     {
         var mouse = Mouse.GetState(Window);
-        var at = new System.Numerics.Vector2(mouse.X, mouse.Y);
+        var pointer = PointerAt(mouse);
+        var at = new System.Numerics.Vector2(pointer.X, pointer.Y);
         var input = _engine.Input;
-        if (mouse.Position != _lastMouse.Position) input.Queue(PointerKind.Move, at);
+        if (pointer != _lastPointer) input.Queue(PointerKind.Move, at);
+        _lastPointer = pointer;
         _pointerEvents.Clear();
         _wheelNotches = (mouse.ScrollWheelValue - _lastMouse.ScrollWheelValue) / 120f;
         if (_clicks != null)

@@ -19,7 +19,7 @@ public sealed class KozGame : Game
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _sinceStart;
-    private readonly ConsoleLog _log = new();
+    private readonly GameLog _log = new();
     private GameEngine _engine = null!;
     private IPreferences _prefs = null!;
     private SoundBank _sound = null!;
@@ -78,12 +78,14 @@ public sealed class KozGame : Game
     {
         base.Initialize();
         MyraEnvironment.Game = this;
+        var prefsPath = _options.PrefsFile ?? JsonFilePreferences.DefaultPath();
+        // The log lies in the user's data folder; a run with its own preference file keeps its log beside it.
+        _log.Open(_options.PrefsFile != null ? Path.GetDirectoryName(Path.GetFullPath(prefsPath))! : GameLog.DataFolder());
         _clicks = QuickClicks.TryStart(_log);
         if (_clicks != null) MyraEnvironment.MouseInfoGetter = WidgetMouse;
         _trace = new TraceWriter(_options.TraceFile, () => _engine?.Time ?? 0);
         _log.Trace = _trace;
 
-        var prefsPath = _options.PrefsFile ?? JsonFilePreferences.DefaultPath();
         _prefs = new SettingsStore(new JsonFilePreferences(prefsPath, _log));
         _sound = new SoundBank(_log);
         var seed = _options.Seed ?? Environment.TickCount;
@@ -360,6 +362,7 @@ public sealed class KozGame : Game
             _clicks?.Dispose();
             _sound?.Dispose();
             _trace?.Dispose();
+            _log.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -157,6 +157,9 @@ public sealed class WidgetMirror
     public IEnumerable<(CoreWidget Control, ScreenRect Rect)> ShownControls() =>
         _nodes.Values.Where(n => n.Shown && IsControl(n.Core)).Select(n => (n.Core, n.Rect));
 
+    /// <summary>How far a vertical scroll view's content reaches below it, in canvas pixels (0 when it all fits).</summary>
+    public float MaxScrollOf(ScrollViewWidget view) => _nodes.TryGetValue(view, out var n) ? Math.Max(0, n.MaxScroll) : 0;
+
     /// <summary>Where a mirrored widget lies on the screen now; null for one not mirrored.</summary>
     public ScreenRect? RectOf(CoreWidget w) => _nodes.TryGetValue(w, out var n) ? n.Rect : null;
 

@@ -47,8 +47,9 @@ public sealed class PictureArt
         else if (name == "corner_slot") art.CornerSlot();
         else if (name == "bubble") art.Bubble();
         else if (name == "seat_tab") art.SeatTab();
-        else if (name == "bid_button") art.Button(new Color(40, 92, 168), new Color(24, 58, 118));
-        else if (name == "bid_button_high") art.Button(new Color(214, 122, 28), new Color(160, 70, 12));
+        // The table's palette: cloth green for the bids, the back's burgundy with gold for the high ones.
+        else if (name == "bid_button") art.Button(new Color(44, 110, 80), new Color(22, 64, 46), new Color(240, 226, 180));
+        else if (name == "bid_button_high") art.Button(new Color(150, 36, 48), new Color(100, 18, 30), Gold);
         else art.Placeholder();
         return art;
     }
@@ -357,10 +358,10 @@ public sealed class PictureArt
         Raster.Fill(Raster.RoundedRect(3, 3, W - 6, H - 6, rr - 2), top, (_, y) => Color.Lerp(top, bottom, y / H));
     }
 
-    private void Button(Color top, Color bottom)
+    private void Button(Color top, Color bottom, Color rim)
     {
         var rr = Math.Min(W, H) * 0.22f;
-        Raster.Fill(Raster.RoundedRect(0, 0, W, H, rr), new Color(250, 240, 210));
+        Raster.Fill(Raster.RoundedRect(0, 0, W, H, rr), rim);
         Raster.Fill(Raster.RoundedRect(4, 4, W - 8, H - 8, rr - 3), top, (x, y) => Color.Lerp(top, bottom, y / H));
     }
 

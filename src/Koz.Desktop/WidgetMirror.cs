@@ -532,10 +532,12 @@ public sealed class WidgetMirror
             case ImageWidget i:
             {
                 var img = (Image)node.View;
-                if (!ReferenceEquals(node.Picture, i.Picture) || (img.Renderable == null && i.Picture != null))
+                // A corner slot with nothing shown in it would be an empty frame on the table.
+                var picture = i.Picture?.Name == EmptyFrame && !HoldsShownContent(i) ? null : i.Picture;
+                if (!ReferenceEquals(node.Picture, picture) || (img.Renderable == null && picture != null))
                 {
-                    node.Picture = i.Picture;
-                    img.Renderable = Region(i.Picture);
+                    node.Picture = picture;
+                    img.Renderable = Region(picture);
                 }
                 img.Color = Tint(i.Color);
                 break;
@@ -543,13 +545,7 @@ public sealed class WidgetMirror
             case Koz.Engine.Panel p:
             {
                 var panel = (MyraPanel)node.View;
-                if (p.Background != null && p.Background.Name == EmptyFrame && !HoldsShownContent(p))
-                {
-                    // A corner slot with nothing shown in it would be an empty frame on the table.
-                    node.Picture = null;
-                    panel.Background = null;
-                }
-                else if (p.Background != null)
+                if (p.Background != null)
                 {
                     if (!ReferenceEquals(node.Picture, p.Background))
                     {

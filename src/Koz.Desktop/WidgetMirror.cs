@@ -78,6 +78,8 @@ public sealed class WidgetMirror
             item.PressedBackground = new SolidBrush(new Color(150, 116, 40));
             if (item.LabelStyle != null) item.LabelStyle.TextColor = Color.White;
         }
+        // Text taken (Ctrl+A, a drag) shows on the gold of the table, not the library's blue.
+        sheet.TextBoxStyle.Selection = new SolidBrush(new Color(150, 116, 40));
         var scroll = sheet.ScrollViewerStyle;
         scroll.VerticalScrollBackground = scroll.HorizontalScrollBackground = new TextureRegion(_pictures.White, new Rectangle(0, 0, 1, 1));
         scroll.VerticalScrollKnob = scroll.HorizontalScrollKnob = new TextureRegion(_pictures.Knob);

@@ -79,7 +79,7 @@ public sealed class TableFeelWindowTests
     }
 
     [SkippableFact]
-    public void After_a_whole_hand_the_mouse_wheel_brings_the_history_to_its_last_trick_and_a_drag_back_to_the_first()
+    public void After_a_whole_hand_the_mouse_wheel_brings_the_history_to_its_last_trick_and_a_drag_moves_it_back()
     {
         using var game = GameProcess.Start(Display(_display), FastPrefs, "--scene", "ihaleoyun", "--seed", "5");
         game.ClickWhenShown("Pas", Start);
@@ -113,15 +113,17 @@ public sealed class TableFeelWindowTests
         game.WaitFor(e => Is(e, "scroll") && e.GetProperty("lastRowShown").GetBoolean(), Soon, "the last trick in sight");
         game.Screenshot("history-last-trick");
 
-        // Dragging the rows down brings the first trick back.
+        // The rows dragged down follow the pointer back towards the first trick.
+        var end = game.Events().Last(e => Is(e, "scroll")).GetProperty("offset").GetDouble();
         game.XdoTool("mousedown", "1");
-        for (var step = 1; step <= 12; step++)
+        for (var step = 1; step <= 5; step++)
         {
-            game.XdoTool("mousemove", over.X.ToString(CultureInfo.InvariantCulture), (over.Y + step * 90).ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(50);
+            game.XdoTool("mousemove", over.X.ToString(CultureInfo.InvariantCulture), (over.Y + step * 80).ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(60);
         }
+        Thread.Sleep(200);
         game.XdoTool("mouseup", "1");
-        game.WaitFor(e => Is(e, "scroll") && Time(e) > Time(first) && e.GetProperty("offset").GetDouble() == 0, Soon, "the first trick back in sight");
+        game.WaitFor(e => Is(e, "scroll") && Math.Abs(e.GetProperty("offset").GetDouble() - (end - 400)) <= 12, Soon, "the rows dragged 400 pixels back");
     }
 
     [SkippableFact]
@@ -154,6 +156,18 @@ public sealed class TableFeelWindowTests
             && MathF.Abs(float.Parse(e.GetProperty("value").GetString()!, CultureInfo.InvariantCulture) - expected) < (max - min) * 0.03f,
             Soon, $"the speed near {expected:0.00}");
         game.Screenshot("knob-dragged");
+    }
+
+    [SkippableFact]
+    public void Ctrl_A_in_a_name_box_takes_the_whole_name_so_typing_replaces_it()
+    {
+        using var game = GameProcess.Start(Display(_display), null);
+        game.ClickWhenShown("QCustomPlayerName", Start);
+        game.Type("Deniz");
+        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "QCustomPlayerName" && e.GetProperty("value").GetString() == "Deniz", Soon, "the name typed");
+        game.Key("ctrl+a");
+        game.Type("Ali");
+        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "QCustomPlayerName" && e.GetProperty("value").GetString() == "Ali", Soon, "the name replaced");
     }
 
     // Round the hand, each card twice: the first tap lifts its suit, the second plays it if it may.

@@ -68,12 +68,13 @@ public sealed class WidgetMirror
         if (combo.ListBoxStyle != null)
         {
             combo.ListBoxStyle.Background = _panelFrame;
-            combo.ListBoxStyle.Padding = new Thickness(4, 6);
+            // Lines keep their height (a line per 20 pixels of font): only the sides get room.
+            combo.ListBoxStyle.Padding = new Thickness(4, 0);
         }
         if (combo.ListBoxStyle?.ListItemStyle is { } item)
         {
             item.Background = null;
-            item.Padding = new Thickness(10, 3);
+            item.Padding = new Thickness(10, 0);
             item.OverBackground = new SolidBrush(new Color(52, 124, 90));
             item.PressedBackground = new SolidBrush(new Color(150, 116, 40));
             if (item.LabelStyle != null) item.LabelStyle.TextColor = Color.White;

@@ -38,6 +38,17 @@ public static class TableWidgets
         Arrange(engine);
     }
 
+    /// <summary>The table's own widgets that must leave the cards' corner indices in view (the window's trace reports them).</summary>
+    public static readonly string[] Furniture =
+    {
+        "UserSkin1S", "UserSkin2S", "UserSkin3S", "UserSkin4S", "LeftUpCorner", "RightUpCorner", "LeftDownCorner",
+        "RightDownCorner", "BigButtonBg", "ButtonPanel2", "KingPanel", "TrumpButtonPanel", "ChoiceTreeButton", "BottomArrow",
+        "RightArrow", "TopArrow", "LeftArrow", "OpenHandName", "PartnerMark",
+    };
+
+    /// <summary>Boards that cover the table while shown; the cards under them need not be readable.</summary>
+    public static readonly string[] Covers = { "ScoreBoard", "WinnerPanel" };
+
     public const string PartnerMark = "PartnerMark";
     public const string OpenHandName = "OpenHandName";
     public const string PartnerText = "Ortağınız";

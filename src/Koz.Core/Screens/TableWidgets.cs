@@ -35,7 +35,8 @@ public static class TableWidgets
         BuildScoreBoard(root, seats);
         BuildTemplates(root, res);
         BuildOpenHandName(root, res, config);
-        Arrange(engine);
+        var (min, max) = GameInit.BidRange(config.GameType);
+        Arrange(engine, max - min + 1);
     }
 
     /// <summary>The table's own widgets that must leave the cards' corner indices in view (the window's trace reports them).</summary>
@@ -77,7 +78,7 @@ public static class TableWidgets
     /// built and whenever the window changes size. Widgets the hand flow moves (the top tab, the bottom
     /// corners) keep their own local places inside frames placed here.
     /// </summary>
-    public static void Arrange(GameEngine engine)
+    public static void Arrange(GameEngine engine, int bidButtons = 0)
     {
         var root = engine.FindWidget(Root);
         if (root == null) return;
@@ -121,7 +122,7 @@ public static class TableWidgets
         Place(root, "BottomLeftFrame", new Vector2(l + Margin + 35 + 115, leftLow + 88));
         Place(root, "BottomRightFrame", new Vector2(r - Margin - 35 - 115, rightLow + 88));
 
-        ArrangeBids(root, cw, handTop, tabX + 85, tabTop, beside);
+        ArrangeBids(root, cw, handTop, tabX + 85, tabTop, beside, bidButtons);
 
         // Turn arrows beside the places of the played cards.
         var arrows = new[]
@@ -134,14 +135,16 @@ public static class TableWidgets
 
     // The bid strip holds every bid button without scrolling where the canvas is wide enough; "Pas" and
     // "Yeni Oyun" sit above it, the scroll bar between them.
-    private static void ArrangeBids(Widget root, float cw, float handTop, float tabRight, float tabTop, bool tabBeside)
+    private static void ArrangeBids(Widget root, float cw, float handTop, float tabRight, float tabTop, bool tabBeside, int expected)
     {
         var area = root.Find("BidArea");
         var view = root.Find("BigButtonBg");
         var buttons = root.Find("ButtonPanel");
         if (area == null || view == null || buttons == null) return;
         var count = buttons.Children.Count(c => c is ButtonWidget);
-        var full = count > 0 ? count * BidButtonStep - 8 : 576;
+        // Before the buttons are made, the strip is sized for the table's bids.
+        var full = Math.Max(count, expected) * BidButtonStep - 8;
+        if (full <= 0) full = view.Size.X;
         var room = cw - 2 * (Margin + 80);
         var width = Math.Min(full, room);
         view.Size = new Vector2(width, view.Size.Y);

@@ -101,7 +101,7 @@ public sealed partial class GetUserCard
         var sorted = SortedHand(AllUser[seat].UserCardList);
         var suits = sorted.Select(c => c.Type).Distinct().ToList();
         var card0 = sorted.Select(c => Engine.Find(CardName(seat + 1, c.Type, c.Value))).FirstOrDefault(o => o?.Picture != null);
-        var (pw, ph) = card0?.Picture is { } pic ? (pic.Width / _ppu, pic.Height / _ppu) : (0.9f, 1.26f);
+        var (pw, ph) = card0?.Picture is { } pic ? (pic.Width / PicturePixelsPerUnit, pic.Height / PicturePixelsPerUnit) : (0.9f, 1.26f);
         var rows = BestRows(sorted, suits, pw, ph, r - l, t - b, out var scale);
 
         var rowH = ph * scale;

@@ -36,7 +36,9 @@ public sealed partial class GetUserCard : Component, IFrameHandler
     public float BottomPanelHeight;
 
     // The view as last seen with a size; a minimised (zero-sized) window keeps the last layout.
-    private float _w = 5.12f, _x0 = -5.12f, _y0 = -3.84f, _s, _ppu = 100;
+    private float _w = 5.12f, _x0 = -5.12f, _y0 = -3.84f, _s;
+    // Pictures are made at 100 pixels a world unit, however large the window draws the world.
+    private const float PicturePixelsPerUnit = 100;
 
     protected internal override void Awake()
     {
@@ -159,7 +161,6 @@ public sealed partial class GetUserCard : Component, IFrameHandler
         _x0 = screen.BottomLeft.X;
         _y0 = screen.BottomLeft.Y;
         _s = screen.ScreenToWorld(new Vector2(0, screen.Height / 2)).Y;
-        _ppu = screen.PixelsPerUnit;
     }
 
     /// <summary>The display order of a hand: suit ascending, value descending, ties kept in list order.</summary>
@@ -348,7 +349,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
     {
         if (card.Picture == null) return (0, 0);
         var s = card.LossyScale;
-        return (card.Picture.Width / _ppu * MathF.Abs(s.X), card.Picture.Height / _ppu * MathF.Abs(s.Y));
+        return (card.Picture.Width / PicturePixelsPerUnit * MathF.Abs(s.X), card.Picture.Height / PicturePixelsPerUnit * MathF.Abs(s.Y));
     }
 
     /// <summary>

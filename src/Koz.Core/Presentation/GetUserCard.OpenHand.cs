@@ -201,7 +201,11 @@ public sealed partial class GetUserCard
             label.LocalPosition = place * cu;
             label.Visible = !tabShown;
             if (label.Find(TableWidgets.OpenHandName + "Text") is TextWidget text)
+            {
                 text.Text = (Engine.FindWidget("UserGameName" + (seat + 1)) as TextWidget)?.Text ?? "";
+                // The name alone sits in the middle; the partner's has its mark under it.
+                text.LocalPosition = new Vector2(0, seat == 2 ? 10 : 0);
+            }
             var partner = label.Find(TableWidgets.OpenHandName + "Partner");
             if (partner != null) partner.Visible = seat == 2;
         }

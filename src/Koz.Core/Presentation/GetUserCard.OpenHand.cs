@@ -58,7 +58,7 @@ public sealed partial class GetUserCard
         }
         // Keep clear of the widgets at the table's edges: each one in the way cuts the side of the
         // region that leaves the most room.
-        foreach (var name in new[] { "UserSkin1S", "UserSkin2S", "UserSkin3S", "UserSkin4S", TableWidgets.PartnerMark, "LeftDownCorner", "RightDownCorner", "RightUpCorner", "LeftUpCorner" })
+        foreach (var name in new[] { "UserSkin1S", "UserSkin2S", "UserSkin3S", "UserSkin4S", TableWidgets.PartnerMark, "BottomArrow", "LeftDownCorner", "RightDownCorner", "RightUpCorner", "LeftUpCorner" })
         {
             var wdg = Engine.FindWidget(name);
             if (wdg is not { VisibleInHierarchy: true }) continue;

@@ -88,6 +88,9 @@ public static class TableWidgets
         var (cw, ch) = (canvas.X, canvas.Y);
         var (l, r, b, t) = (-cw / 2, cw / 2, -ch / 2, ch / 2);
         root.Size = canvas;
+        // The menus' backdrop covers the whole window, so no press beside an open menu reaches the table.
+        foreach (var cover in new[] { "Menu", "MainMenu" })
+            if (engine.FindWidget(cover) is { } c) c.Size = canvas;
         var seats = root.Find("UserSkin4S") == null ? 3 : 4;
 
         // The human's hand: card centres one world unit above the bottom edge, 1.26 units tall.
@@ -127,7 +130,8 @@ public static class TableWidgets
         // Turn arrows beside the places of the played cards.
         var arrows = new[]
         {
-            ("BottomArrow", new Vector2(-0.9f, -0.3f)), ("RightArrow", new Vector2(1.65f, 1.0f)),
+            // The human's arrow left of its played card, above where a lifted suit rises to.
+            ("BottomArrow", new Vector2(-1.45f, -0.2f)), ("RightArrow", new Vector2(1.65f, 1.0f)),
             ("TopArrow", seats == 3 ? new Vector2(-1.65f, 1.0f) : new Vector2(0.9f, 2.3f)), ("LeftArrow", new Vector2(-1.65f, 1.0f)),
         };
         foreach (var (name, place) in arrows) Place(root, name, place * u);

@@ -77,6 +77,11 @@ public class WindowShapeTests
             var b = Box(screen, wdg!);
             Assert.True(b.X >= -0.5f && b.Y >= -0.5f && b.X + b.W <= w + 0.5f && b.Y + b.H <= h + 0.5f, $"{wdg!.Name} at {b} in {w}x{h}");
         }
+        // Nor do they lie over each other.
+        for (var i = 0; i < widgets.Count; i++)
+        for (var j = i + 1; j < widgets.Count; j++)
+            Assert.False(Overlap(Box(screen, widgets[i]!), Box(screen, widgets[j]!)), $"{widgets[i]!.Name} lies over {widgets[j]!.Name} in {w}x{h}");
+        Assert.Equal(canvas, t.Widget("Menu")!.Size);
         Assert.True(Box(screen, t.Widget("PropertiesButton")!).X + Box(screen, t.Widget("PropertiesButton")!).W > w - 40 * screen.CanvasScale,
             "the menu button keeps to the right edge");
     }
@@ -119,5 +124,43 @@ public class WindowShapeTests
             Assert.True(MathF.Abs(card.Position.X) - 0.5f > top.X || MathF.Abs(card.Position.Y) - 0.7f > top.Y, $"{card.Name} at {card.Position}");
         }
         Assert.True(Vector3.Distance(place, resting.Position) < 1e-4f, $"{resting.Name} moved from {place} to {resting.Position}");
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_partners_hand_opened_at_the_top_is_upright_inside_named_and_clear_of_the_trick_and_the_arrow(int w, int h)
+    {
+        var t = Table("eslioyun", w, h, seed: 6);
+        t.Seats[0].ThinkWin = 9;
+        t.GameInit.ThinkUserQueueContinue = 4;
+        t.UIManager.HideThinkButton();
+        t.GameInit.WhoBigSay();
+        t.Advance(1);
+        Assert.True(t.PressButton("T1"));
+        t.Advance(1);
+        var screen = t.Engine.Screen;
+        // The top seat's card in the trick, at its place while the hand lies open.
+        var trickPlace = screen.WorldToScreen(t.CardProperties.zPos[2]);
+        var unit = screen.PixelsPerUnit;
+        var trick = (trickPlace.X - 0.45f * unit, trickPlace.Y - 0.63f * unit, 0.9f * unit, 1.26f * unit);
+        var arrow = t.Widget("TopArrow")!;
+        arrow.Visible = true;
+        foreach (var c in t.Seats[2].UserCardList)
+        {
+            var card = t.Engine.Find(RobotPlay.CardObjectName(2, c.Type, c.Value))!;
+            Assert.Equal(0, card.WorldRotationZ % 360, 3);
+            var box = Box(screen, card);
+            Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.W <= w && box.Y + box.H <= h, $"{card.Name} at {box}");
+            Assert.False(Overlap(box, trick), $"the trick's top card at {trick} covers {card.Name} at {box}");
+            Assert.False(Overlap(box, Box(screen, arrow)), $"the arrow lies over {card.Name}");
+            Assert.True(box.H >= 0.12f * h, $"{card.Name} is {box.H:F0} px high");
+        }
+        var label = t.Widget(TableWidgets.OpenHandName)!;
+        Assert.True(label.VisibleInHierarchy);
+        Assert.True(t.Widget(TableWidgets.OpenHandName + "Partner")!.VisibleInHierarchy);
+        Assert.Equal(TableWidgets.PartnerText, (t.Widget(TableWidgets.OpenHandName + "Partner") as TextWidget)!.Text);
+        Assert.Equal(t.Seats[2].Name, (t.Widget(TableWidgets.OpenHandName + "Text") as TextWidget)!.Text);
     }
 }

@@ -89,6 +89,19 @@ public sealed class TableLayoutWindowTests
     }
 
     [SkippableFact]
+    public void A_window_made_smaller_than_800x600_grows_back_to_it()
+    {
+        using var game = GameProcess.Start(Display(_display), null, "--scene", "ihaleoyun", "--seed", "4", "--size", "1024x768");
+        game.WaitFor(e => Is(e, "frame"), Start, "the first frame");
+        game.XdoTool("windowsize", game.Window(), "500", "400");
+        Thread.Sleep(1500);
+        var shell = game.XdoTool("getwindowgeometry", "--shell", game.Window());
+        int Get(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..]);
+        Assert.True(Get("WIDTH") >= 800 && Get("HEIGHT") >= 600, $"the window is {Get("WIDTH")}x{Get("HEIGHT")}");
+        Assert.DoesNotContain(game.Events(), e => Is(e, "screen") && (e.GetProperty("width").GetInt32() < 800 || e.GetProperty("height").GetInt32() < 600));
+    }
+
+    [SkippableFact]
     public void A_resize_during_a_hand_brings_no_card_of_a_finished_trick_back()
     {
         using var game = GameProcess.Start(Display(_display), """{"floats":{"GameSpeed":0.2,"WaitSpeed":0.3}}""",

@@ -22,8 +22,14 @@ public sealed partial class GetUserCard
     /// <summary>The seat index whose hand lies open in the open layout, or -1.</summary>
     public int OpenSeat => _openSeat;
 
+    // The seat's tab, hidden here when the hand was laid open without the reveal hiding it (self-play
+    // plays the human's contract from the hand opposite): its name moves to the label by the hand.
+    private Widget? _hiddenTab;
+
     private void EndOpenHand()
     {
+        if (_hiddenTab != null) _hiddenTab.Visible = true;
+        _hiddenTab = null;
         _openSeat = -1;
         _openPending = false;
         var label = Engine.FindWidget(TableWidgets.OpenHandName);
@@ -92,6 +98,12 @@ public sealed partial class GetUserCard
             if (InHand(anchor, c)) c.LocalEulerAngles = Vector3.Zero;
         }
 
+        var tab = Engine.FindWidget($"UserSkin{seat + 1}S");
+        if (tab is { Visible: true } && _hiddenTab == null)
+        {
+            tab.Visible = false;
+            _hiddenTab = tab;
+        }
         var cu = Engine.Screen.CanvasPerUnit;
         var label = Engine.FindWidget(TableWidgets.OpenHandName);
         var labelW = (label?.Size.X ?? 0) / cu;

@@ -16,6 +16,8 @@ public sealed partial class GetUserCard : Component, IFrameHandler
     public const int IconOrder = 100;
     private const float Gap = 0.05f;
     private const float TopSeatMargin = 0.605f;
+    /// <summary>How far a lifted suit rises, as a share of the card's scale before lifting.</summary>
+    public const float LiftShare = 0.6f;
 
     public List<MyUserStr> AllUser = new();
     public int SlotOne = 7;
@@ -487,7 +489,9 @@ public sealed partial class GetUserCard : Component, IFrameHandler
             // One suit lifted lies in one row: the fit above already makes room for all of it.
             var second = WithTypes == -1 && InSecondRun(F, c1 + g);
             var x = -Q * (K - 1) / 2 + Q * (second ? F - c1 : F);
-            var y = CUserId == 2 ? view.FirstPos.Y - h - 0.1f : view.FirstPos.Y + r;
+            // Raised by part of its former scale: the band between the lifted suit and the trick keeps
+            // room for the message strip.
+            var y = CUserId == 2 ? view.FirstPos.Y - h - 0.1f : view.FirstPos.Y + LiftShare * r;
             obj.GetComponent<MyDoTween>()?.MyTweenCustomStartLocalNoSound(new Vector3(x, y, 0), Speed, 0);
         }
     }

@@ -46,7 +46,7 @@ public static class TableWidgets
     {
         "UserSkin1S", "UserSkin2S", "UserSkin3S", "UserSkin4S", "LeftUpCorner", "RightUpCorner", "LeftDownCorner",
         "RightDownCorner", "BigButtonBg", "ButtonPanel2", "KingPanel", "TrumpButtonPanel", "ChoiceTreeButton", "BottomArrow",
-        "RightArrow", "TopArrow", "LeftArrow", "OpenHandName", "PartnerMark",
+        "RightArrow", "TopArrow", "LeftArrow", "OpenHandName", "PartnerMark", UIManager.MessageStrip, UIManager.RunningScore,
     };
 
     /// <summary>Boards that cover the table while shown; the cards under them need not be readable.</summary>
@@ -129,11 +129,18 @@ public static class TableWidgets
 
         ArrangeBids(root, cw, handTop, tabX + 85, tabTop, beside, bidButtons);
 
+        // The message strip in the band between the human's played card and a lifted suit; the running
+        // score under the hand counter; "Tamam" beside the burying row, above a lifted suit.
+        var liftTop = b + (1 + GetUserCard.LiftShare + 0.82f) * u;
+        Place(root, UIManager.MessageStrip, new Vector2(0, (liftTop + (0.2f - 0.63f) * u) / 2));
+        Place(root, UIManager.RunningScore, new Vector2(l + Margin + 70, t - 140));
+        Place(root, "ChoiceTreeButton", new Vector2(Math.Min(3.3f * u, r - Margin - 80), -0.1f * u));
+
         // Turn arrows beside the places of the played cards.
         var arrows = new[]
         {
-            // The human's arrow left of its played card, above where a lifted suit rises to.
-            ("BottomArrow", new Vector2(-1.45f, -0.2f)), ("RightArrow", new Vector2(1.65f, 1.0f)),
+            // The human's arrow left of its played card, above a raised bid strip and a lifted suit.
+            ("BottomArrow", new Vector2(-1.45f, 0.2f)), ("RightArrow", new Vector2(1.65f, 1.0f)),
             ("TopArrow", seats == 3 ? new Vector2(-1.65f, 1.0f) : new Vector2(0.9f, 2.3f)), ("LeftArrow", new Vector2(-1.65f, 1.0f)),
         };
         foreach (var (name, place) in arrows) Place(root, name, place * u);

@@ -203,8 +203,8 @@ public sealed partial class GetUserCard
         var cu = Engine.Screen.CanvasPerUnit;
         var w = Engine.Screen.TopRight.X;
         Vector2 place;
-        // The top hand's name under the hand counter in the top left corner.
-        if (seat == 2) place = new Vector2(x0 - 0.08f - labelW / 2, MathF.Min(yTop, Engine.Screen.TopRight.Y - 90 / cu) - labelH / 2);
+        // The top hand's name under the hand counter in the top left corner, at the left edge, clear of the cards played in the middle.
+        if (seat == 2) place = new Vector2(-w + 0.08f + labelW / 2, MathF.Min(yTop, Engine.Screen.TopRight.Y - 90 / cu) - labelH / 2);
         else place = new Vector2(Math.Clamp(x0 + blockW / 2, -w + labelW / 2 + 0.08f, w - labelW / 2 - 0.08f), yTop + 0.08f + labelH / 2);
         // The name is shown here only while the seat's own tab is hidden.
         var tabShown = Engine.FindWidget($"UserSkin{seat + 1}S")?.VisibleInHierarchy == true;

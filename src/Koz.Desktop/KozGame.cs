@@ -55,8 +55,8 @@ public sealed class KozGame : Game
         _sinceStart = sinceStart;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = Math.Max(MinWidth, options.Width),
+            PreferredBackBufferHeight = Math.Max(MinHeight, options.Height),
             SynchronizeWithVerticalRetrace = true,
         };
         Window.Title = "Koz";
@@ -82,6 +82,7 @@ public sealed class KozGame : Game
         var prefsPath = _options.PrefsFile ?? JsonFilePreferences.DefaultPath();
         // The log lies in the user's data folder; a run with its own preference file keeps its log beside it.
         _log.Open(_options.PrefsFile != null ? Path.GetDirectoryName(Path.GetFullPath(prefsPath))! : GameLog.DataFolder());
+        WindowMinimum.TrySet(Window.Handle, MinWidth, MinHeight);
         _clicks = QuickClicks.TryStart(_log);
         if (_clicks != null) MyraEnvironment.MouseInfoGetter = WidgetMouse;
         _trace = new TraceWriter(_options.TraceFile, () => _engine?.Time ?? 0);
@@ -93,7 +94,7 @@ public sealed class KozGame : Game
         var vp = GraphicsDevice.Viewport;
         MyStatic.ResetRun();
         _engine = new GameEngine(_prefs, new SeededRandom(seed), new Koz.Engine.Screen(vp.Width, vp.Height), _log, _sound);
-        _engine.Screen.CanvasScale = Math.Min(vp.Width / WidgetMirror.DesignWidth, vp.Height / WidgetMirror.DesignHeight);
+        _engine.Screen.FollowWindow(ViewHeight, new System.Numerics.Vector2(WidgetMirror.DesignWidth, WidgetMirror.DesignHeight));
         _engine.Platform.QuitHandler += Exit;
         _engine.Platform.OpenUrlHandler += url => UrlOpener.Open(url, _log);
         Scenes.RegisterAll(_engine);
@@ -214,6 +215,12 @@ public sealed class KozGame : Game
             fnc.CardPlayed += c => _trace.Write("card", ("seat", c.UserId - 1), ("suit", c.Type), ("value", c.Value));
     }
 
+    /// <summary>World units from the bottom of the window to the top: the human's cards take about a fifth of it.</summary>
+    public const float ViewHeight = 6.6f;
+
+    /// <summary>The smallest window at which the table's widgets and cards lie clear of each other.</summary>
+    public const int MinWidth = 800, MinHeight = 600;
+
     private void OnResize()
     {
         if (_resizing) return;
@@ -222,10 +229,13 @@ public sealed class KozGame : Game
         _resizing = true;
         try
         {
-            if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height)
+            // A window made smaller than the smallest size grows back to it.
+            var w = Math.Max(MinWidth, b.Width);
+            var h = Math.Max(MinHeight, b.Height);
+            if (_graphics.PreferredBackBufferWidth != w || _graphics.PreferredBackBufferHeight != h || w != b.Width || h != b.Height)
             {
-                _graphics.PreferredBackBufferWidth = b.Width;
-                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.PreferredBackBufferWidth = w;
+                _graphics.PreferredBackBufferHeight = h;
                 _graphics.ApplyChanges();
             }
         }
@@ -258,8 +268,8 @@ public sealed class KozGame : Game
     {
         var vp = GraphicsDevice.Viewport;
         var s = _engine.Screen;
-        // The widget canvas is scaled to fit the window, drawn anew at that size (not stretched), so it stays sharp.
-        s.CanvasScale = Math.Min(vp.Width / WidgetMirror.DesignWidth, vp.Height / WidgetMirror.DesignHeight);
+        // The world and the widget canvas follow the window (the canvas takes the window's shape and is
+        // drawn anew at its size, not stretched, so it stays sharp).
         if (s.Width == vp.Width && s.Height == vp.Height) return;
         s.Resize(vp.Width, vp.Height);
         _trace.Write("screen", ("width", vp.Width), ("height", vp.Height));

@@ -56,4 +56,20 @@ public sealed class MainMenuWindowTests : IClassFixture<XDisplay>
         game.WaitFor(e => Is(e, "text") && GameProcess.NameOf(e) == "UserGameName1", Soon, "the human's name on the table");
         Assert.Equal("Al/c[x]", game.TextOf("UserGameName1"));
     }
+
+    [SkippableFact]
+    public void A_release_and_the_next_press_within_one_frame_both_reach_the_widgets()
+    {
+        using var game = GameProcess.Start(Display(_display), null, "--seed", "4");
+        game.WaitUntil(() => game.Pressable("QGameCount"), Start, "the quick menu's match length");
+        var box = game.ShownWidget("QGameCount")!.Value;
+        var window = game.Window();
+        // Held down on the drop-down until its list is open...
+        game.XdoTool("mousemove", "--window", window, (box.X + box.W / 2).ToString(), (box.Y + box.H / 2).ToString(), "mousedown", "1");
+        game.WaitFor(e => Is(e, "list") && e.GetProperty("open").GetBoolean(), Soon, "the drop-down's list opened");
+        // ...then let go and, at once, a click on the list's second entry: both come within one frame.
+        game.XdoTool("mouseup", "1", "mousemove", "--window", window, (box.X + 40).ToString(), (box.Y + box.H + 10 + 20).ToString(),
+            "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        game.WaitUntil(() => game.ValueOf("QGameCount") == "3 el", Soon, "3 hands chosen in the list");
+    }
 }

@@ -75,6 +75,7 @@ public sealed partial class TraceState
             var key = "c:" + o.Name;
             if (!_present.Add(key)) continue;
             var rect = Bounds(engine.Screen, o);
+            // "|", not "||": the rectangle is settled (and written) whether or not a tween runs.
             moving |= engine.Tweens.IsTweening(o) | !Settle(key, rect, () =>
             {
                 if (_cards.TryGetValue(o.Name, out var was) && was == rect) return;

@@ -50,7 +50,7 @@ public static class TableWidgets
     };
 
     /// <summary>Boards that cover the table while shown; the cards under them need not be readable.</summary>
-    public static readonly string[] Covers = { "ScoreBoard", "WinnerPanel" };
+    public static readonly string[] Covers = { "ScoreBoard", "WinnerPanel", UIManager.NewsLogPanel };
 
     public const string PartnerMark = "PartnerMark";
     public const string OpenHandName = "OpenHandName";

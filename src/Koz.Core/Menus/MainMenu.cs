@@ -13,6 +13,7 @@ public sealed partial class MainMenu : Component, IFrameHandler
     public const string ExitQuestion = "Kapat?";
     /// <summary>The information screen, shown on its own inside "Menu".</summary>
     public const string InfoMenuName = "InfoMenu";
+    public const string ScoreBoardButtonName = "ScoreBoardMenuButton";
 
     public Widget? MainMenuObj;
     public Widget? StartMenu;
@@ -94,6 +95,13 @@ public sealed partial class MainMenu : Component, IFrameHandler
         Hide(MainMenuObj, OptionMenu, StartMenu, QuickMenu, InfoMenu);
         SetCardTaps(true);
         Hide(MainMenuBg);
+    }
+
+    /// <summary>The in-game menu's "Puan Tablosu": back to the table with the score board over it.</summary>
+    public void ShowScoreBoardInGame()
+    {
+        ContinueGame();
+        MyGameInıt?.ShowScoreTable();
     }
 
     public void NewGame()

@@ -96,6 +96,8 @@ public sealed class UIManager : Component, IFrameHandler
         if (ChoiceTreeButton != null) ChoiceTreeButton.Clicked += _ => MyGameInıt.SetChangeCard(0);
         var close = Find<ButtonWidget>(TableWidgets.ScoreBoardClose);
         if (close != null) close.Clicked += _ => MyGameInıt.HideScoreTable();
+        if (Find<ButtonWidget>(ScoreBoardWidgets.HandPrev) is { } prev) prev.Clicked += _ => StepBoardHand(-1);
+        if (Find<ButtonWidget>(ScoreBoardWidgets.HandNext) is { } next) next.Clicked += _ => StepBoardHand(1);
         if (Find<ButtonWidget>(NewsLogButton) is { } log) log.Clicked += _ => ShowNewsLog();
         if (Find<ButtonWidget>(NewsLogClose) is { } logClose) logClose.Clicked += _ => HideNewsLog();
         foreach (var name in new[] { "Pas", "King", "Normal" })
@@ -302,6 +304,38 @@ public sealed class UIManager : Component, IFrameHandler
             SetBoardText("UserPlays" + i, c.Plays);
             SetBoardText("UserScore" + i, c.Scores);
         }
+        _boardLists = MyList;
+        _boardUsers = UserList;
+        _boardHand = (MyList.Count > 0 ? MyList[0].Value.Count : 0) - 1;
+        ShowBoardHand();
+    }
+
+    // The board explains one hand at a time, the last by default; the lists are kept as shown, since a
+    // decided match starts new ones under the board.
+    private List<ScoreTable>? _boardLists;
+    private List<MyUserStr>? _boardUsers;
+    private int _boardHand;
+
+    /// <summary>The hand the board explains (0 the first), -1 when none has been played.</summary>
+    public int BoardHand => _boardHand;
+
+    /// <summary>Explains the hand before or after the one shown.</summary>
+    public void StepBoardHand(int step)
+    {
+        var hands = _boardLists is { Count: > 0 } l ? l[0].Value.Count : 0;
+        _boardHand = Math.Clamp(_boardHand + step, Math.Min(0, hands - 1), hands - 1);
+        ShowBoardHand();
+    }
+
+    private void ShowBoardHand()
+    {
+        var lists = _boardLists ?? new List<ScoreTable>();
+        var hands = lists.Count > 0 ? lists[0].Value.Count : 0;
+        SetBoardText(ScoreBoardWidgets.HandTitle, ScoreBoardText.HandTitle(_boardHand, hands));
+        SetBoardText(ScoreBoardWidgets.HandText, _boardHand < 0 ? "" : ScoreBoardText.HandExplanation(lists, _boardUsers ?? new List<MyUserStr>(),
+            Find("UserPair1") != null, _boardHand, ScoreBoardWidgets.Budget(ScoreBoardWidgets.ExplainWidth - 120, ScoreBoardWidgets.ExplainFont)));
+        SetPressable(Find<ButtonWidget>(ScoreBoardWidgets.HandPrev), _boardHand > 0);
+        SetPressable(Find<ButtonWidget>(ScoreBoardWidgets.HandNext), _boardHand < hands - 1);
     }
 
     private void SetBoardText(string name, string text)

@@ -32,25 +32,27 @@ public sealed partial class Rules
             var u = AllUsers[i];
             // The board shows the bid only where it was scored: every seat's at the spades-trump game.
             var bid = GameType == 1 || i == GameOwner ? u.ThinkWin : ScoreTable.NoBid;
-            MyScoreTable[i].AddHand(HandScore(i, u, winningBid, partnerMin, maxSide, noWin), bid, u.CurrentWin);
+            var score = HandScore(i, u, winningBid, partnerMin, maxSide, noWin);
+            MyScoreTable[i].AddHand(score.Points, bid, u.CurrentWin, score.Rule);
         }
     }
 
-    private int HandScore(int seat, MyUserStr user, int winningBid, int partnerMin, int maxSide, int noWin)
+    /// <summary>A seat's score for the hand and the rule that gave it.</summary>
+    public ScoreRule HandScore(int seat, MyUserStr user, int winningBid, int partnerMin, int maxSide, int noWin)
     {
         var t = user.ThinkWin;
         var c = user.CurrentWin;
-        var sunk = (c == 0 && GameType != 1) || (GameType == 2 && c > 0 && c < partnerMin);
-        if (sunk) return -winningBid;
+        if (c == 0 && GameType != 1) return ScoreRule.NoTrick(winningBid);
+        if (GameType == 2 && c > 0 && c < partnerMin) return ScoreRule.BelowPartnerMinimum(partnerMin, winningBid);
         if (GameType == 1)
         {
-            if (c < t) return -10 * t;
-            if (t == 0) return c == 0 ? 10 * noWin : -10 * noWin;
+            if (c < t) return ScoreRule.OwnBidLost(t);
+            if (t == 0) return c == 0 ? ScoreRule.PassKept(noWin) : ScoreRule.PassBroken(noWin);
             var over = c - t;
-            return maxSide == 0 || over < maxSide ? 10 * t + over : -10 * t;
+            return maxSide == 0 || over < maxSide ? ScoreRule.OwnBidMade(t, over) : ScoreRule.OverLimit(t, maxSide);
         }
-        if (seat == GameOwner) return c >= t ? c : -t;
-        return c;
+        if (seat == GameOwner) return c >= t ? ScoreRule.Made(c) : ScoreRule.Lost(t);
+        return ScoreRule.Tricks(c);
     }
 
     /// <summary>The match winner's seat, -2 while there is none, -4 / -10 for a King hand lost / won.</summary>

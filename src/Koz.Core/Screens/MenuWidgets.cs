@@ -97,6 +97,7 @@ public static class MenuWidgets
             start.Add(Bound(engine, Button("HistoryButton", "El Geçmişi", new Vector2(94, -85), half), m => m.ShowHistoryMenu()));
             start.Add(Bound(engine, Button("InfoButton", "Bilgi", new Vector2(-94, -147), half), m => m.ShowInfoInGame()));
             start.Add(Bound(engine, Button("ExitButton", "Çıkış", new Vector2(94, -147), half), m => m.ExitGame()));
+            start.Add(Bound(engine, Button(MainMenu.ScoreBoardButtonName, "Puan Tablosu", new Vector2(0, -209), wide), m => m.ShowScoreBoardInGame()));
         }
 
         // Shown only where they can open something.

@@ -157,7 +157,16 @@ public static class MenuWidgets
     {
         var info = menu.Add(new Panel(MainMenu.InfoMenuName) { Size = new Vector2(780, 600), Color = PanelColour });
         info.Add(Text("InfoTitle", "Nasıl Oynanır", new Vector2(0, 255), new Vector2(700, 50), 30));
-        info.Add(Text("InfoText", InfoText, new Vector2(0, 10), new Vector2(720, 420), 18));
+        // One tab per table; the text of the chosen table scrolls under them.
+        for (var i = 0; i < RulesText.Tables.Length; i++)
+        {
+            var (gameType, name) = RulesText.Tables[i];
+            info.Add(Bound(engine, Button(MainMenu.InfoTabName + gameType, name, new Vector2(-270 + 180 * i, 200), new Vector2(170, 44)),
+                m => m.ShowRules(gameType)));
+        }
+        var view = info.Add(new ScrollViewWidget(MainMenu.InfoViewName) { LocalPosition = new Vector2(0, -20), Size = new Vector2(740, 380) });
+        view.Add(new Widget(MainMenu.InfoContentName) { Size = new Vector2(740, 0), LocalPosition = new Vector2(0, 190) })
+            .Add(new TextWidget("InfoText", InfoText) { Size = new Vector2(720, 380), FontSize = 17, RichText = false });
         var close = info.Add(Button("InfoClose", "Tamam", new Vector2(0, -255), new Vector2(200, 52)));
         if (mainMenuScene) Bind(engine, close, m => m.HideInfoMenuMain());
         else Bind(engine, close, m => m.ShowMenu());

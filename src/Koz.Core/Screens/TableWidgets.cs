@@ -53,6 +53,7 @@ public static class TableWidgets
     public static readonly string[] Covers = { "ScoreBoard", "WinnerPanel", UIManager.NewsLogPanel };
 
     public const string PartnerMark = "PartnerMark";
+    public const string KingStakeText = "KingStake";
     public const string OpenHandName = "OpenHandName";
     public const string PartnerText = "Ortağınız";
     private const float Margin = 10;
@@ -265,9 +266,14 @@ public static class TableWidgets
         panel2.Add(Button("Pas", "Pas", new Vector2(-55, 0), new Vector2(70, 56)));
         panel2.Add(Button("NewGameButton", "Yeni Oyun", new Vector2(45, 0), new Vector2(96, 56)));
 
-        var king = area.Add(new Panel("KingPanel") { Size = new Vector2(360, 72) });
-        king.Add(Button("King", "King", new Vector2(-85, 0), new Vector2(150, 56)));
-        king.Add(Button("Normal", "Normal", new Vector2(85, 0), new Vector2(150, 56)));
+        // What King stakes, beside the choice.
+        var king = area.Add(new Panel("KingPanel") { Size = new Vector2(760, 72) });
+        king.Add(new TextWidget(KingStakeText, RulesText.KingStake)
+        {
+            LocalPosition = new Vector2(-205, 0), Size = new Vector2(330, 64), FontSize = 15, RichText = false,
+        });
+        king.Add(Button("King", "King", new Vector2(55, 0), new Vector2(150, 56)));
+        king.Add(Button("Normal", "Normal", new Vector2(220, 0), new Vector2(150, 56)));
 
         var trumps = area.Add(new Panel("TrumpButtonPanel") { Size = new Vector2(360, 80) });
         var pictures = res.LoadAll("TrumButtonList");

@@ -44,6 +44,7 @@ public sealed class KozGame : Game
     private float _wheelNotches;
     private bool _selectAll;
     private readonly HashSet<Keys> _keysHeld = new();
+    private readonly List<Keys> _keysReleased = new();
     // Keys tapped since the widgets last looked, with how many more looks they stay down for.
     private readonly Dictionary<Keys, int> _keysForWidgets = new();
     private bool _firstFrameDrawn;
@@ -136,7 +137,11 @@ public sealed class KozGame : Game
             if (e.Key == Keys.A && (_keysHeld.Contains(Keys.LeftControl) || _keysHeld.Contains(Keys.RightControl))) _selectAll = true;
             _keysForWidgets[e.Key] = 2;
         };
-        Window.KeyUp += (_, e) => _keysHeld.Remove(e.Key);
+        Window.KeyUp += (_, e) =>
+        {
+            _keysHeld.Remove(e.Key);
+            _keysReleased.Add(e.Key);
+        };
         // The widget library polls the keyboard; a key tapped between two polls still counts as down once.
         MyraEnvironment.DownKeysGetter = keys =>
         {
@@ -341,9 +346,33 @@ public sealed class KozGame : Game
             // Ctrl+A in a text box takes the whole text, to be typed over.
             if (k == Keys.A && _selectAll && _desktop.FocusedKeyboardWidget is TextBox box) box.SelectAll();
         }
+        // Play by keys, unless a name is being typed.
+        if (!WidgetMirror.TextBoxFocused(_desktop))
+        {
+            var shift = _keysHeld.Contains(Keys.LeftShift) || _keysHeld.Contains(Keys.RightShift);
+            foreach (var k in _keysPressed)
+                if (PlayKey(k, shift) is { } name) input.QueueKey(name);
+            if (_keysReleased.Contains(Keys.L)) input.QueueKey("L Up");
+        }
+        _keysReleased.Clear();
         _keysPressed.Clear();
         _selectAll = false;
     }
+
+    // The names the game's keyboard play reads.
+    private static string? PlayKey(Keys k, bool shift) => k switch
+    {
+        Keys.Left => "Left",
+        Keys.Right => "Right",
+        Keys.Enter => "Enter",
+        Keys.Space => "Space",
+        Keys.Tab => shift ? "ShiftTab" : "Tab",
+        Keys.P => "P",
+        Keys.L => "L",
+        >= Keys.D0 and <= Keys.D9 => ((int)(k - Keys.D0)).ToString(),
+        >= Keys.NumPad0 and <= Keys.NumPad9 => ((int)(k - Keys.NumPad0)).ToString(),
+        _ => null,
+    };
 
     protected override void Draw(GameTime gameTime)
     {

@@ -34,6 +34,7 @@ public static class TableWidgets
         // Beside the four burying slots, above the lifted suit.
         root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(330, -40), new Vector2(150, 56)));
         TableMessages.Build(root);
+        LastTrickView.Build(root);
         ScoreBoardWidgets.Build(root, config);
         BuildTemplates(root, res);
         BuildOpenHandName(root, res, config);
@@ -47,10 +48,11 @@ public static class TableWidgets
         "UserSkin1S", "UserSkin2S", "UserSkin3S", "UserSkin4S", "LeftUpCorner", "RightUpCorner", "LeftDownCorner",
         "RightDownCorner", "BigButtonBg", "ButtonPanel2", "KingPanel", "TrumpButtonPanel", "ChoiceTreeButton", "BottomArrow",
         "RightArrow", "TopArrow", "LeftArrow", "OpenHandName", "PartnerMark", UIManager.MessageStrip, UIManager.RunningScore,
+        LastTrickView.Button,
     };
 
     /// <summary>Boards that cover the table while shown; the cards under them need not be readable.</summary>
-    public static readonly string[] Covers = { "ScoreBoard", "WinnerPanel", UIManager.NewsLogPanel };
+    public static readonly string[] Covers = { "ScoreBoard", "WinnerPanel", UIManager.NewsLogPanel, LastTrickView.Panel };
 
     public const string PartnerMark = "PartnerMark";
     public const string KingStakeText = "KingStake";
@@ -133,7 +135,10 @@ public static class TableWidgets
         // The message strip in the band between the human's played card and a lifted suit; the running
         // score under the hand counter; "Tamam" beside the burying row, above a lifted suit.
         var liftTop = b + (1 + GetUserCard.LiftShare + 0.82f) * u;
-        Place(root, UIManager.MessageStrip, new Vector2(0, (liftTop + (0.2f - 0.63f) * u) / 2));
+        var stripY = (liftTop + (0.2f - 0.63f) * u) / 2;
+        Place(root, UIManager.MessageStrip, new Vector2(0, stripY));
+        // "Son El" under the trump picture's corner.
+        Place(root, LastTrickView.Button, new Vector2(r - Margin - 55, t - Margin - 70 - Margin - 20));
         Place(root, UIManager.RunningScore, new Vector2(l + Margin + 70, t - 140));
         Place(root, "ChoiceTreeButton", new Vector2(Math.Min(3.3f * u, r - Margin - 80), -0.1f * u));
 
@@ -265,6 +270,8 @@ public static class TableWidgets
         var panel2 = area.Add(new Panel("ButtonPanel2") { LocalPosition = new Vector2(338, 0), Size = new Vector2(190, 72) });
         panel2.Add(Button("Pas", "Pas", new Vector2(-55, 0), new Vector2(70, 56)));
         panel2.Add(Button("NewGameButton", "Yeni Oyun", new Vector2(45, 0), new Vector2(96, 56)));
+        // The digits of a bid typed on the keyboard, above "Pas".
+        area.Add(new TextWidget(KeyboardInput.BidField) { LocalPosition = new Vector2(338, 52), Size = new Vector2(190, 30), FontSize = 20, Visible = false, RichText = false });
 
         // What King stakes, beside the choice.
         var king = area.Add(new Panel("KingPanel") { Size = new Vector2(760, 72) });

@@ -72,7 +72,7 @@ public sealed class KozGame : Game
         {
             var resources = new Resources();
             GameAssets.Register(resources);
-            return PictureLibrary.Paint(resources.AllPictures);
+            return PictureLibrary.Paint(resources.AllPictures.Concat(PictureLibrary.FourColourFaces(resources.AllPictures)));
         });
     }
 
@@ -111,7 +111,7 @@ public sealed class KozGame : Game
         var beforePictures = _sinceStart.ElapsedMilliseconds;
         _pictures = new PictureLibrary(GraphicsDevice, fonts);
         // The card faces wait until the first frame is up, unless the first scene wants them at once.
-        _pictures.UploadFirst(_painting!.Result, h => !h.Name.StartsWith("card_", StringComparison.Ordinal));
+        _pictures.UploadFirst(_painting!.Result, h => !h.Name.StartsWith("card", StringComparison.Ordinal));
         _painting = null;
         var picturesMs = _sinceStart.ElapsedMilliseconds - beforePictures;
         _sound.Load(_engine.Resources.AllSounds);
@@ -263,6 +263,7 @@ public sealed class KozGame : Game
         _frames.BeginUpdate();
         var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         FollowWindowSize();
+        _pictures.FourColour = _engine.Preferences.GetInt(SettingsStore.FourColourDeck, 0) == 1;
         QueueInput();
         _engine.Update(dt);
         _mirror.Sync(_engine);

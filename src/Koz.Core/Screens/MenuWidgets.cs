@@ -140,6 +140,8 @@ public static class MenuWidgets
             ("TrumpStyle", "TrumpStyle", "Koz kuralı"),
             ("TrumpStylePartner", "TrumpStylePartner", "Koz kuralı (Eşli)"),
             ("HandEndScoreShow", "HandEndScoreShow", "Puan tablosu"),
+            ("FourColourDeck", SettingsStore.FourColourDeck, "Dört renkli deste"),
+            ("CardSize", SettingsStore.CardSize, "Kart boyutu"),
         };
         for (var i = 0; i < dropDowns.Length; i++)
         {
@@ -257,6 +259,8 @@ public static class MenuWidgets
             "PartnerPlay" => new List<string> { "Ben oynarım", "Robot oynar" },
             "TrumpStyle" or "TrumpStylePartner" => new List<string> { "Koz açılınca", "A-K-Q ile açılır", "İlk elden serbest" },
             "HandEndScoreShow" => new List<string> { "Her el sonunda", "Yalnız oyun sonunda" },
+            SettingsStore.FourColourDeck => new List<string> { "Kapalı", "Açık" },
+            SettingsStore.CardSize => new List<string> { "Normal", "Büyük" },
             _ => values.Select(v => v.ToString(CultureInfo.InvariantCulture)).ToList(),
         };
     }

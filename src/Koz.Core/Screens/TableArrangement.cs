@@ -10,6 +10,7 @@ public sealed class TableArrangement : Component, IFrameHandler
 {
     private bool _pending = true;
     private int _bidButtons = -1;
+    private float _cardScale = 1;
 
     protected internal override void Awake() => Engine.Screen.SizeChanged += OnSizeChanged;
 
@@ -20,9 +21,12 @@ public sealed class TableArrangement : Component, IFrameHandler
     public void OnFrame(float dt)
     {
         var buttons = Engine.FindWidget("ButtonPanel")?.Children.Count ?? 0;
-        if (!_pending && buttons == _bidButtons) return;
+        // A hand dealt with another card size moves the widgets above the hand.
+        var scale = GetComponent<GetUserCard>()?.HumanCardScale ?? 1;
+        if (!_pending && buttons == _bidButtons && scale == _cardScale) return;
         _pending = false;
         _bidButtons = buttons;
+        _cardScale = scale;
         TableWidgets.Arrange(Engine);
     }
 }

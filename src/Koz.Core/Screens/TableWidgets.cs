@@ -98,9 +98,11 @@ public static class TableWidgets
             if (engine.FindWidget(cover) is { } c) c.Size = canvas;
         var seats = root.Find("UserSkin4S") == null ? 3 : 4;
 
-        // The human's hand: card centres one world unit above the bottom edge, 1.26 units tall.
-        var handTop = b + 1.63f * u;
-        var handHalf = Math.Min(HandHalfWidth(seats) * u, cw / 2);
+        var k = engine.FindComponent<GetUserCard>()?.HumanCardScale ?? 1;
+        // The human's hand: card centres one world unit above the bottom edge, 1.26 units tall at
+        // normal size; large cards push what stands above the hand up with them.
+        var handTop = b + (1.63f + 0.63f * (k - 1)) * u;
+        var handHalf = Math.Min(HandHalfWidth(seats) * k * u, cw / 2);
         var side = cw / 2 - handHalf - Margin;
 
         if (root.Find("BottomPanelUser") is { } band)
@@ -134,7 +136,7 @@ public static class TableWidgets
 
         // The message strip in the band between the human's played card and a lifted suit; the running
         // score under the hand counter; "Tamam" beside the burying row, above a lifted suit.
-        var liftTop = b + (1 + GetUserCard.LiftShare + 0.82f) * u;
+        var liftTop = b + (1 + GetUserCard.LiftShare + 0.82f + (k - 1) * (GetUserCard.LiftShare + 0.82f)) * u;
         var stripY = (liftTop + (0.2f - 0.63f) * u) / 2;
         Place(root, UIManager.MessageStrip, new Vector2(0, stripY));
         // "Son El" under the trump picture's corner.

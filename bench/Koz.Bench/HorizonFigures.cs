@@ -7,7 +7,7 @@ namespace Koz.Bench;
 /// What the horizon costs in accuracy and saves in time: on deals solved exactly, every candidate card
 /// valued with k tricks searched and the rest estimated, against its exact value. Reports the mean
 /// absolute error per card, how often the estimate's best card is an exactly best card, and the time of
-/// one world (every candidate card). Run: Koz.Bench horizon-figures [deals] [node limit] [tricks, e.g. 1,3,5].
+/// one world (every candidate card). Run: Koz.Bench horizon-figures [deals] [node limit] [tricks, e.g. 1,3,5] [seed].
 /// </summary>
 public static class HorizonFigures
 {
@@ -17,16 +17,17 @@ public static class HorizonFigures
         var limit = args.Length > 2 ? long.Parse(args[2]) : 20_000_000;
         var tricks = args.Length > 3 ? args[3].Split(',').Select(int.Parse).ToArray() : new[] { 1, 3 };
         var horizons = new[] { 1, 2, 3, 4 };
+        var seed = args.Length > 4 ? int.Parse(args[4]) : 2000;
         Console.WriteLine($"one thread; {deals} deals a row (deals over the node limit {limit:N0} left out); value in tricks (spades: score points)");
         Console.WriteLine("table        trick  k | exact world med ms | world med ms  p95 | MAE per card | best card agrees | exact-value loss of its choice");
         foreach (var table in Enum.GetValues<SolverTable>())
             foreach (var trick in tricks)
-                Row(table, trick, deals, limit, horizons);
+                Row(table, trick, deals, limit, horizons, seed);
     }
 
-    private static void Row(SolverTable table, int trick, int deals, long limit, int[] horizons)
+    private static void Row(SolverTable table, int trick, int deals, long limit, int[] horizons, int seed)
     {
-        var rng = new Random(2000 + (int)table * 10 + trick);
+        var rng = new Random(seed + (int)table * 10 + trick);
         var exact = new DoubleDummySolver(20) { NodeLimit = limit };
         var approx = new DoubleDummySolver(20);
         var truth = new int[64];

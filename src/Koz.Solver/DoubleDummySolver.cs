@@ -456,6 +456,8 @@ public sealed class DoubleDummySolver
     // sure of shared by the cards likely to win them. A card wins a round of its suit when its holder
     // holds at least as many cards of the suit as there are higher ones left; a side-suit winner
     // counts half when an opponent can trump it; every trump counts.
+    internal static int[] EW = (Environment.GetEnvironmentVariable("KOZ_EW") ?? "6,4,4,0").Split(',').Select(int.Parse).ToArray();
+
     private int Estimate(ref Frame f, int left)
     {
         SureTricks(f.Leader, f.Open, left, out var mine, out var theirs);
@@ -486,8 +488,7 @@ public sealed class DoubleDummySolver
                     {
                         if ((_hands[s] & bit) == 0) continue;
                         var len = CardBits.Count(_hands[s] & CardBits.Suit(suit));
-                        var w = isTrump ? 4 : len > higher ? 4 : 0;
-                        if (isTrump && len > higher) w += 2;
+                        var w = isTrump ? (len > higher ? EW[0] : EW[1]) : len > higher ? EW[2] : len == higher ? EW[3] : 0;
                         if (!isTrump && w > 0 && (_maxSide[s] ? ruffTheirs : ruffMine)) w /= 2;
                         if (_maxSide[s]) wMine += w;
                         else wTheirs += w;

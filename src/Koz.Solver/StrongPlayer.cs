@@ -2,8 +2,10 @@ using System.Diagnostics;
 
 namespace Koz;
 
-/// <summary>How one card choice went: the card, whether it was searched, over how many deals, how long.</summary>
-public readonly record struct StrongDecision(int Card, bool Searched, int Deals, int Dropped, int SearchTricks, double Milliseconds);
+/// <summary>How one card choice went: the card, whether it was searched, over how many deals (of them, how many
+/// were estimated beyond a horizon because the exact search ran over its node limit, and how many were left
+/// out even so), how many tricks the search looked ahead (0: to the end), how long it took.</summary>
+public readonly record struct StrongDecision(int Card, bool Searched, int Deals, int Estimated, int Dropped, int SearchTricks, double Milliseconds);
 
 /// <summary>
 /// The strong robot's card play: deals the cards the seat has not seen, values every candidate card in
@@ -17,8 +19,11 @@ public sealed class StrongPlayer
 {
     public const int DefaultBudgetMs = 200;
     public const int MaxBudgetMs = 1000;
+    private const int FallbackSearchTricks = 3;
 
     private readonly DoubleDummySolver _solver;
+    // Values a deal the exact search gave up on, a few tricks ahead: leaving hard deals out would favour easy ones.
+    private readonly DoubleDummySolver _horizonSolver = new(16) { SearchTricks = FallbackSearchTricks };
     private readonly SeededRandom _rng = new();
     private readonly DealPosition _position = new();
     private readonly CardMask[] _hands = new CardMask[5];
@@ -89,7 +94,7 @@ public sealed class StrongPlayer
         if (CardBits.Count(candidates) == 1)
         {
             var card = LowestOfRun(CardBits.Lowest(candidates), legal);
-            Last = new StrongDecision(card, false, 0, 0, 0, _clock.Elapsed.TotalMilliseconds);
+            Last = new StrongDecision(card, false, 0, 0, 0, 0, _clock.Elapsed.TotalMilliseconds);
             return card;
         }
 
@@ -103,6 +108,7 @@ public sealed class StrongPlayer
         // At its turn the viewer has not played to the trick in progress: its cards are the tricks left.
         var horizon = SearchTricksFor(CardBits.Count(hand));
         _solver.ClearTable();
+        _horizonSolver.ClearTable();
         _solver.SearchTricks = horizon;
         _rng.Reset(SeededRandom.Mix(_seed, (ulong)k.Plays.Count));
         Array.Clear(_sum);
@@ -110,7 +116,7 @@ public sealed class StrongPlayer
         for (var s = 0; s < k.Seats; s++)
             if (goal.Maximises(s, k.Seats)) taken += _tricksWon[s];
 
-        int deals = 0, dropped = 0, attempts = 0;
+        int deals = 0, estimated = 0, dropped = 0, attempts = 0;
         var budgetTicks = (long)(_budgetMs * 0.9 * Stopwatch.Frequency / 1000);
         while (true)
         {
@@ -124,7 +130,7 @@ public sealed class StrongPlayer
             {
                 var leftTicks = budgetTicks - _clock.ElapsedTicks;
                 if (leftTicks <= 0 || deals >= MaxDeals) break;
-                limit = Math.Min(DealNodeLimit, Math.Max(1, leftTicks * 1000 / Stopwatch.Frequency) * NodesPerMs);
+                limit = NodeBudget(budgetTicks);
             }
             attempts++;
             var weight = source.Draw(_rng, _hands);
@@ -133,8 +139,19 @@ public sealed class StrongPlayer
             _solver.CardValues(_position, _values);
             if (!_solver.Completed)
             {
-                dropped++;
-                continue;
+                if (horizon != 0)
+                {
+                    dropped++;
+                    continue;
+                }
+                _horizonSolver.NodeLimit = FixedDeals > 0 ? limit : NodeBudget(budgetTicks);
+                _horizonSolver.CardValues(_position, _values);
+                if (!_horizonSolver.Completed)
+                {
+                    dropped++;
+                    continue;
+                }
+                estimated++;
             }
             deals++;
             for (var m = candidates; m != 0; m &= m - 1)
@@ -178,8 +195,15 @@ public sealed class StrongPlayer
                 bestLow = low;
             }
         }
-        Last = new StrongDecision(bestLow, true, deals, dropped, horizon, _clock.Elapsed.TotalMilliseconds);
+        Last = new StrongDecision(bestLow, true, deals, estimated, dropped, horizon, _clock.Elapsed.TotalMilliseconds);
         return bestLow;
+    }
+
+    // Under the clock: what one deal may still cost so that the choice ends within the budget.
+    private long NodeBudget(long budgetTicks)
+    {
+        var leftTicks = Math.Max(0, budgetTicks - _clock.ElapsedTicks);
+        return Math.Min(DealNodeLimit, Math.Max(1, leftTicks * 1000 / Stopwatch.Frequency) * NodesPerMs);
     }
 
     private static bool Lower(int a, int b)

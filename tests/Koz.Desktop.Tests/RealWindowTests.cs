@@ -145,27 +145,25 @@ public sealed class RealWindowTests
     }
 
     [SkippableFact]
-    public void After_the_window_grows_the_widgets_scale_and_the_hand_follows_its_middle_inside_the_window()
+    public void After_the_window_grows_the_widgets_keep_to_its_edges_and_the_hand_grows_with_it_inside_the_window()
     {
         using var game = GameProcess.Start(Display(), null, "--scene", "ihaleoyun", "--seed", "13");
         game.WaitFor(_ => HandCards(game).Count == 13, Start, "the hand");
         var before = StillHand(game);
         var menu = game.ShownWidget("PropertiesButton")!.Value;
-        game.XdoTool("windowsize", game.Window(), "1200", "900");
-        game.WaitFor(e => Is(e, "screen") && e.GetProperty("width").GetInt32() == 1200 && e.GetProperty("height").GetInt32() == 900,
+        game.XdoTool("windowsize", game.Window(), "1600", "900");
+        game.WaitFor(e => Is(e, "screen") && e.GetProperty("width").GetInt32() == 1600 && e.GetProperty("height").GetInt32() == 900,
             TimeSpan.FromSeconds(10), "the new screen size");
-        // The widget canvas is drawn larger to fit the window, around its middle; the cards keep their size.
-        var scale = Math.Min(1200 / 1024.0, 900 / 768.0);
-        bool Scaled((int X, int Y, int W, int H) m) =>
-            Math.Abs(m.X + m.W / 2.0 - (600 + (menu.X + menu.W / 2.0 - 512) * scale)) <= 2 &&
-            Math.Abs(m.Y + m.H / 2.0 - (450 + (menu.Y + menu.H / 2.0 - 384) * scale)) <= 2 &&
-            Math.Abs(m.W - menu.W * scale) <= 2;
-        game.WaitFor(_ => game.ShownWidget("PropertiesButton") is { } m && Scaled(m), TimeSpan.FromSeconds(10), "the menu button scaled about the middle");
-        game.WaitFor(_ => HandCards(game, 900).All(c => before.TryGetValue(c.Key, out var b) && c.Value.X == b.X + 88),
-            TimeSpan.FromSeconds(10), "the hand moved with the middle");
+        // The menu button keeps its distance from the right edge, in proportion to the window's height.
+        var scale = 900 / 768.0;
+        bool AtEdge((int X, int Y, int W, int H) m) =>
+            Math.Abs(1600 - (m.X + m.W) - (1024 - (menu.X + menu.W)) * scale) <= 3 && Math.Abs(m.W - menu.W * scale) <= 2;
+        game.WaitFor(_ => game.ShownWidget("PropertiesButton") is { } m && AtEdge(m), TimeSpan.FromSeconds(10), "the menu button at the right edge");
+        var height = before.Values.First().H;
+        game.WaitFor(_ => HandCards(game, 900).Count == 13 && HandCards(game, 900).Values.All(c => c.H >= height * scale - 2),
+            TimeSpan.FromSeconds(10), "the hand grown with the window");
         foreach (var (name, r) in HandCards(game, 900))
-            Assert.True(r.X >= 0 && r.X + r.W <= 1200 && r.Y >= 0 && r.Y + r.H <= 900, $"{name} lies outside the window: {r}");
-        Assert.Equal(13, HandCards(game, 900).Count);
+            Assert.True(r.X >= 0 && r.X + r.W <= 1600 && r.Y >= 0 && r.Y + r.H <= 900, $"{name} lies outside the window: {r}");
     }
 
     [SkippableFact]

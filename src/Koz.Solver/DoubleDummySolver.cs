@@ -454,10 +454,10 @@ public sealed class DoubleDummySolver
 
     // The horizon's guess of the rest: the sure tricks of each side, and the tricks neither side is
     // sure of shared by the cards likely to win them. A card wins a round of its suit when its holder
-    // holds at least as many cards of the suit as there are higher ones left; a side-suit winner
-    // counts half when an opponent can trump it; every trump counts.
-    internal static int[] EW = (Environment.GetEnvironmentVariable("KOZ_EW") ?? "6,4,4,0").Split(',').Select(int.Parse).ToArray();
-
+    // holds more cards of the suit than there are higher ones left (a trump that does weighs most, a
+    // short one a little, a low trump still a little for ruffing); a side-suit winner counts half when
+    // an opponent can trump it. The weights were chosen on solved first-trick deals (bench
+    // horizon-figures), for the least error at a horizon of three tricks.
     private int Estimate(ref Frame f, int left)
     {
         SureTricks(f.Leader, f.Open, left, out var mine, out var theirs);
@@ -488,7 +488,7 @@ public sealed class DoubleDummySolver
                     {
                         if ((_hands[s] & bit) == 0) continue;
                         var len = CardBits.Count(_hands[s] & CardBits.Suit(suit));
-                        var w = isTrump ? (len > higher ? EW[0] : EW[1]) : len > higher ? EW[2] : len == higher ? EW[3] : 0;
+                        var w = isTrump ? (len > higher ? 16 : 2) : len > higher ? 5 : len == higher ? 1 : 0;
                         if (!isTrump && w > 0 && (_maxSide[s] ? ruffTheirs : ruffMine)) w /= 2;
                         if (_maxSide[s]) wMine += w;
                         else wTheirs += w;

@@ -175,6 +175,19 @@ public class StrongPlayerTests
         Assert.True(checkedChoices > 20, $"only {checkedChoices} searched choices");
     }
 
+    [Fact]
+    public void Searching_the_drawn_deals_allocates_nothing()
+    {
+        var rng = new Random(5);
+        var player = Headless(8);
+        var cases = Enumerable.Range(0, 20).Select(_ => AtTurn(rng, TestVariant.Bidding, 0, rng.Next(4, 11), rng.Next(4)))
+            .Select(c => (c.Seen, c.Goal, Source: new KnownDeal(c.Hands))).ToArray();
+        foreach (var (seen, goal, source) in cases) player.Choose(seen, goal, source);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var (seen, goal, source) in cases) player.Choose(seen, goal, source);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static DealPosition Position(SeatKnowledge k, CardMask[] hands, PlayGoal goal, out int taken)
     {
         var p = new DealPosition { Seats = k.Seats, Trump = k.Trump, TrumpStyle = k.TrumpStyle };

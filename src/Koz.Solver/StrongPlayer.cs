@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Koz;
 
 /// <summary>How one card choice went: the card, whether it was searched, over how many deals (of them, how many
-/// were estimated beyond a horizon because the exact search ran over its node limit, and how many were left
-/// out even so), how many tricks the search looked ahead (0: to the end), how long it took.</summary>
+/// were valued fewer tricks ahead because the search ran over its node limit; and how many were left out
+/// when that ran over too), how many tricks the search looked ahead (0: to the end), how long it took.</summary>
 public readonly record struct StrongDecision(int Card, bool Searched, int Deals, int Estimated, int Dropped, int SearchTricks, double Milliseconds);
 
 /// <summary>
@@ -19,11 +19,10 @@ public sealed class StrongPlayer
 {
     public const int DefaultBudgetMs = 200;
     public const int MaxBudgetMs = 1000;
-    private const int FallbackSearchTricks = 3;
 
     private readonly DoubleDummySolver _solver;
-    // Values a deal the exact search gave up on, a few tricks ahead: leaving hard deals out would favour easy ones.
-    private readonly DoubleDummySolver _horizonSolver = new(16) { SearchTricks = FallbackSearchTricks };
+    // Values a deal the search gave up on, fewer tricks ahead: leaving hard deals out would favour easy ones.
+    private readonly DoubleDummySolver _horizonSolver = new(16);
     private readonly SeededRandom _rng = new();
     private readonly DealPosition _position = new();
     private readonly CardMask[] _hands = new CardMask[5];
@@ -57,8 +56,8 @@ public sealed class StrongPlayer
     /// <summary>Above 0: headless, exactly this many deals drawn a choice and no clock read.</summary>
     public int FixedDeals { get; set; }
 
-    /// <summary>Nodes one deal may cost; a deal over it is left out (the heavy tail of early tricks).</summary>
-    public long DealNodeLimit { get; set; } = 1_500_000;
+    /// <summary>Nodes one deal may cost (the heavy tail); a deal over it is valued fewer tricks ahead, or left out when that runs over too.</summary>
+    public long DealNodeLimit { get; set; } = 300_000;
 
     /// <summary>Under the clock: no deal may run past the budget at this many nodes a millisecond.</summary>
     public long NodesPerMs { get; set; } = 5_000;
@@ -109,6 +108,7 @@ public sealed class StrongPlayer
         var horizon = SearchTricksFor(CardBits.Count(hand));
         _solver.ClearTable();
         _horizonSolver.ClearTable();
+        _horizonSolver.SearchTricks = horizon == 0 ? 3 : 1;
         _solver.SearchTricks = horizon;
         _rng.Reset(SeededRandom.Mix(_seed, (ulong)k.Plays.Count));
         Array.Clear(_sum);
@@ -139,11 +139,6 @@ public sealed class StrongPlayer
             _solver.CardValues(_position, _values);
             if (!_solver.Completed)
             {
-                if (horizon != 0)
-                {
-                    dropped++;
-                    continue;
-                }
                 _horizonSolver.NodeLimit = FixedDeals > 0 ? limit : NodeBudget(budgetTicks);
                 _horizonSolver.CardValues(_position, _values);
                 if (!_horizonSolver.Completed)

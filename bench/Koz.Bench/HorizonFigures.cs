@@ -16,7 +16,7 @@ public static class HorizonFigures
         var deals = args.Length > 1 ? int.Parse(args[1]) : 30;
         var limit = args.Length > 2 ? long.Parse(args[2]) : 20_000_000;
         var tricks = args.Length > 3 ? args[3].Split(',').Select(int.Parse).ToArray() : new[] { 1, 3 };
-        var horizons = new[] { 1, 2, 3, 4 };
+        var horizons = new[] { 1, 2, 3, 4, 5, 6 };
         var seed = args.Length > 4 ? int.Parse(args[4]) : 2000;
         Console.WriteLine($"one thread; {deals} deals a row (deals over the node limit {limit:N0} left out); value in tricks (spades: score points)");
         Console.WriteLine("table        trick  k | exact world med ms | world med ms  p95 | MAE per card | best card agrees | exact-value loss of its choice");

@@ -5,18 +5,21 @@ namespace Koz.Bench;
 /// <summary>
 /// The strong card play at its default budget, one thread: per table and trick, the time of a decision
 /// (median, 95th and 99th percentile, maximum) and the deals it searched. Half the decisions lead a trick,
-/// half answer a lead. Run: Koz.Bench strong-figures [decisions a row] [budget ms] [tricks, e.g. 1,5,9].
+/// half answer a lead. Run: Koz.Bench strong-figures [decisions a row] [budget ms, or fixed:N for N deals a
+/// decision as headless runs use] [tricks, e.g. 1,5,9].
 /// </summary>
 public static class StrongFigures
 {
     public static void Run(string[] args)
     {
         var decisions = args.Length > 1 ? int.Parse(args[1]) : 40;
-        var budget = args.Length > 2 ? int.Parse(args[2]) : StrongPlayer.DefaultBudgetMs;
+        var fixedDeals = args.Length > 2 && args[2].StartsWith("fixed:") ? int.Parse(args[2][6..]) : 0;
+        var budget = args.Length > 2 && fixedDeals == 0 ? int.Parse(args[2]) : StrongPlayer.DefaultBudgetMs;
         var tricks = args.Length > 3 ? args[3].Split(',').Select(int.Parse).ToArray() : new[] { 1, 5, 9 };
-        Console.WriteLine($"one thread; {decisions} decisions a row, budget {budget} ms; searched decisions only; times in ms");
+        Console.WriteLine($"one thread; {decisions} decisions a row, " + (fixedDeals > 0 ? $"{fixedDeals} deals a decision" : $"budget {budget} ms") +
+                          "; searched decisions only; times in ms");
         Console.WriteLine("table        trick k | time med   p95   p99   max | deals med  p5   p95 | estimated | dropped | forced");
-        var player = new StrongPlayer { BudgetMs = budget };
+        var player = new StrongPlayer { BudgetMs = budget, FixedDeals = fixedDeals };
         // Warm the code paths once so the first row does not pay for the compiler.
         Decide(player, new Random(1), SolverTable.Bidding, 5, 0, out _);
         foreach (var table in Enum.GetValues<SolverTable>())

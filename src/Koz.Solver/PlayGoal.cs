@@ -81,5 +81,13 @@ public sealed class PlayGoal
         }
     }
 
+    /// <summary>
+    /// <see cref="Utility"/> with the side's tricks as a tie-break worth less than a point: where the score
+    /// no longer moves (a contract lost for sure, or made for sure) a side still takes what it can, as a
+    /// player would — a defender scores its own tricks.
+    /// </summary>
+    public double Value(int solved, int taken, int handSize) =>
+        Utility(solved, taken, handSize) + (Score is null ? (taken + solved) / 64.0 : 0);
+
     private bool Sunk(int tricks) => tricks == 0 || (tricks > 0 && tricks < _minWin);
 }

@@ -152,7 +152,7 @@ public sealed class StrongPlayer
             for (var m = candidates; m != 0; m &= m - 1)
             {
                 var c = CardBits.Lowest(m);
-                _sum[c] += weight * goal.Utility(_values[c], taken, k.HandSize);
+                _sum[c] += weight * goal.Value(_values[c], taken, k.HandSize);
             }
         }
 
@@ -170,7 +170,7 @@ public sealed class StrongPlayer
             for (var m = candidates; m != 0; m &= m - 1)
             {
                 var c = CardBits.Lowest(m);
-                _sum[c] = goal.Utility(_values[c], taken, k.HandSize);
+                _sum[c] = goal.Value(_values[c], taken, k.HandSize);
             }
         }
 

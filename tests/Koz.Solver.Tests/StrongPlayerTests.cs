@@ -163,13 +163,14 @@ public class StrongPlayerTests
             var p = Position(seen, hands, goal, out var taken);
             var legal = PlainMinimax.CardValues(p, values);
             var maximise = goal.Maximises(seen.Viewer, seats);
-            var best = maximise ? int.MinValue : int.MaxValue;
+            // The hand score first, the side's tricks where the score does not move.
+            var best = maximise ? double.MinValue : double.MaxValue;
             for (var m = legal; m != 0; m &= m - 1)
             {
-                var u = goal.Utility(values[CardBits.Lowest(m)], taken, seen.HandSize);
+                var u = goal.Value(values[CardBits.Lowest(m)], taken, seen.HandSize);
                 best = maximise ? Math.Max(best, u) : Math.Min(best, u);
             }
-            Assert.Equal(best, goal.Utility(values[card], taken, seen.HandSize));
+            Assert.Equal(best, goal.Value(values[card], taken, seen.HandSize));
             checkedChoices++;
         }
         Assert.True(checkedChoices > 20, $"only {checkedChoices} searched choices");

@@ -19,7 +19,7 @@ public static class LegalPlays
         var trumps = hand.OfSuit(trump);
         if (ledSuit == 0)
         {
-            if (trumps.IsEmpty || trumpOpen || trumps == hand) return hand;
+            if (trumps.IsEmpty || trumpOpen || trumpStyle == 2 || trumps == hand) return hand;
             if (trumpStyle == 1 && hand.HasAllAbove(trump, 11)) return hand;
             return hand - trumps;
         }

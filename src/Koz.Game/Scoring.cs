@@ -79,24 +79,28 @@ public static class Scoring
     /// </summary>
     public static int MatchWinner(ScoreSheet sheet, bool isKing)
     {
+        Span<int> totals = stackalloc int[sheet.Seats];
+        for (var i = 0; i < sheet.Seats; i++) totals[i] = sheet.Total(i);
+        var list = sheet.List(0);
+        return MatchWinner(totals, isKing && list.Length > 0 ? list[^1] : null);
+    }
+
+    /// <param name="totals">Each list's total.</param>
+    /// <param name="kingHandScore">Seat 0's score in the King hand just played; null without one.</param>
+    public static int MatchWinner(ReadOnlySpan<int> totals, int? kingHandScore)
+    {
+        if (kingHandScore < 0) return MatchResult.KingLost;
+        if (kingHandScore > 0) return MatchResult.KingWon;
         var best = 0;
         var result = MatchResult.None;
-        for (var i = 0; i < sheet.Seats; i++)
+        for (var i = 0; i < totals.Length; i++)
         {
-            var list = sheet.List(i);
-            if (i == 0 && isKing && list.Length > 0)
+            if (totals[i] > best)
             {
-                var last = list[^1];
-                if (last < 0) return MatchResult.KingLost;
-                if (last > 0) return MatchResult.KingWon;
-            }
-            var sum = sheet.Total(i);
-            if (sum > best)
-            {
-                best = sum;
+                best = totals[i];
                 result = i;
             }
-            else if (sum == best)
+            else if (totals[i] == best)
             {
                 result = MatchResult.None;
             }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Koz;
 
 /// <summary>
@@ -10,31 +12,66 @@ public static class Dealer
     /// <summary>One attempt: a <see cref="ActionKind.Deal"/> when it stands, else a <see cref="ActionKind.RejectedDeal"/>.</summary>
     public static GameAction DealOnce(IRandom random, VariantRules rules)
     {
-        Span<byte> ordered = stackalloc byte[52];
+        // A list that loses its k-th element at every draw is a mask of what is left, the k-th set bit
+        // the element drawn: the order stays the list's, and a draw costs a few mask operations.
         Span<byte> deck = stackalloc byte[52];
-        for (var i = 0; i < 52; i++) ordered[i] = (byte)i;
-        var left = 52;
+        var left = (1UL << 52) - 1;
         for (var i = 0; i < 52; i++)
         {
-            var k = random.Range(0, left);
-            deck[i] = ordered[k];
-            RemoveAt(ordered, ref left, k);
+            var id = SelectBit(left, random.Range(0, 52 - i));
+            deck[i] = (byte)id;
+            left &= ~(1UL << id);
         }
 
         Span<CardSet> hands = stackalloc CardSet[rules.Seats];
-        left = 52;
+        left = (1UL << 52) - 1;
+        var count = 52;
         for (var seat = 0; seat < rules.Seats; seat++)
         {
             var hand = CardSet.Empty;
-            for (var n = 0; n < rules.CardsPerSeat && left > 0; n++)
+            for (var n = 0; n < rules.CardsPerSeat && count > 0; n++)
             {
-                var k = random.Range(0, left);
-                hand = hand.With(Card.FromDeckPosition(deck[k]));
-                RemoveAt(deck, ref left, k);
+                var at = SelectBit(left, random.Range(0, count--));
+                hand = hand.With(Card.FromDeckPosition(deck[at]));
+                left &= ~(1UL << at);
             }
             hands[seat] = hand;
         }
         return GameAction.Dealt(Stands(hands), hands);
+    }
+
+    // The position of the k-th set bit of x, k from 0 (k below the count of set bits). The draws are
+    // random, so the halves are chosen by arithmetic rather than by branches the processor would miss.
+    private static int SelectBit(ulong x, int k)
+    {
+        var c = BitOperations.PopCount((uint)x);
+        var s32 = ((c - 1 - k) >> 31) & 32;
+        k -= c & -(s32 >> 5);
+        x >>= s32;
+        c = BitOperations.PopCount((uint)x & 0xFFFF);
+        var s16 = ((c - 1 - k) >> 31) & 16;
+        k -= c & -(s16 >> 4);
+        x >>= s16;
+        c = BitOperations.PopCount((uint)x & 0xFF);
+        var s8 = ((c - 1 - k) >> 31) & 8;
+        k -= c & -(s8 >> 3);
+        x >>= s8;
+        return s32 + s16 + s8 + SelectInByte[(int)(x & 0xFF) * 8 + k];
+    }
+
+    // Entry b * 8 + k: the position of the k-th set bit of the byte b. Written once, read only.
+    private static readonly byte[] SelectInByte = BuildSelectInByte();
+
+    private static byte[] BuildSelectInByte()
+    {
+        var table = new byte[256 * 8];
+        for (var b = 0; b < 256; b++)
+        {
+            var k = 0;
+            for (var bit = 0; bit < 8; bit++)
+                if ((b & (1 << bit)) != 0) table[b * 8 + k++] = (byte)bit;
+        }
+        return table;
     }
 
     /// <summary>A deal stands only when every hand holds a card above ten.</summary>
@@ -52,9 +89,4 @@ public static class Dealer
         return false;
     }
 
-    private static void RemoveAt(Span<byte> list, ref int count, int k)
-    {
-        list.Slice(k + 1, count - k - 1).CopyTo(list[k..]);
-        count--;
-    }
 }

@@ -42,11 +42,7 @@ public static class LegalPlays
     }
 
     /// <summary>The cards the seat to play may play now; empty outside trick play.</summary>
-    public static CardSet Of(TableState state) =>
-        state.Phase != Phase.Play
-            ? CardSet.Empty
-            : Of(state.Hand(state.ToAct), state.Trick.LedSuit, state.Trick.WinningValue, state.Trick.HighestLed,
-                state.Trick.HighestTrump, state.Trump, state.TrumpOpen, state.Settings.TrumpStyle);
+    public static CardSet Of(TableState state) => state.Phase != Phase.Play ? CardSet.Empty : state.LegalCards();
 
     /// <summary>The play value of a card in the trick: its value on the lead or the led suit, value + 100 as a trump on a void, else 0.</summary>
     public static int PlayValue(Card c, int ledSuit, int trump) =>

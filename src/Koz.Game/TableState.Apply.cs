@@ -226,7 +226,8 @@ public sealed partial class TableState
     private bool ApplyPlay(Card c)
     {
         var seat = ToAct;
-        if (!LegalPlays.Of(this).Contains(c)) return false;
+        var legal = _listedAt == History.Count ? _listedPlays : LegalCards();
+        if (!legal.Contains(c)) return false;
         ref var t = ref _trick;
         var value = LegalPlays.PlayValue(c, t.LedSuit, Trump);
         if (t.Count == 0)

@@ -42,7 +42,9 @@ public sealed partial class TableState
                 foreach (var c in _hands[ToAct]) into[n++] = GameAction.Bury(c);
                 break;
             case Phase.Play:
-                foreach (var c in LegalPlays.Of(this)) into[n++] = GameAction.Play(c);
+                _listedPlays = LegalCards();
+                _listedAt = History.Count;
+                foreach (var c in _listedPlays) into[n++] = GameAction.Play(c);
                 break;
             case Phase.HandOver or Phase.MatchOver:
                 into[n++] = GameAction.Continue;

@@ -38,7 +38,18 @@ public sealed partial class TableState
 
     // ---- the match ----
 
-    public MatchSettings Settings { get; private set; }
+    public MatchSettings Settings
+    {
+        get => _settings;
+        private set
+        {
+            _settings = value;
+            _trumpStyle = value.TrumpStyle;
+        }
+    }
+
+    private MatchSettings _settings;
+    private int _trumpStyle;
 
     public ScoreSheet Scores { get; }
 
@@ -88,12 +99,16 @@ public sealed partial class TableState
     public int Trump { get; private set; }
 
     private Trick _trick;
-    public Trick Trick => _trick;
+    public ref readonly Trick Trick => ref _trick;
 
     /// <summary>Tricks completed in this hand.</summary>
     public int TricksDone { get; private set; }
 
     private int _humanSeats;
+
+    // The legal cards last listed, valid while the history has the length it had then.
+    private CardSet _listedPlays;
+    private int _listedAt = -1;
 
     public CardSet Hand(int seat) => _hands[seat];
 
@@ -110,7 +125,12 @@ public sealed partial class TableState
     public int TrickWinner(int i) => i < TricksDone ? _trickWinners[i] : -1;
 
     /// <summary>Trump may be led: the style opens it from the first trick, or a trump has been played.</summary>
-    public bool TrumpOpen => Settings.TrumpStyle == 2 || (Trump != 0 && !Played.OfSuit(Trump).IsEmpty);
+    public bool TrumpOpen => _trumpStyle == 2 || (Trump != 0 && !Played.OfSuit(Trump).IsEmpty);
+
+    // The cards the seat to play may play (trick play only).
+    internal CardSet LegalCards() =>
+        LegalPlays.Of(_hands[ToAct], _trick.LedSuit, _trick.WinningValue, _trick.HighestLed, _trick.HighestTrump, Trump,
+            TrumpOpen, _trumpStyle);
 
     /// <summary>Trick play has begun (bidding, trump naming and burying are over).</summary>
     public bool TrickPlayBegun => Phase is Phase.Play or Phase.HandOver or Phase.MatchOver;
@@ -131,6 +151,7 @@ public sealed partial class TableState
 
     private void ResetMatch()
     {
+        _listedAt = -1;
         Settings = Setup.Settings;
         OpeningSeat = Setup.OpeningSeat;
         Scores.Clear();
@@ -213,6 +234,7 @@ public sealed partial class TableState
     public void CopyFrom(TableState o)
     {
         if (o.Setup != Setup) throw new ArgumentException("States of different tables.", nameof(o));
+        _listedAt = -1;
         History.CopyFrom(o.History);
         Scores.CopyFrom(o.Scores);
         o._hands.CopyTo(_hands, 0);

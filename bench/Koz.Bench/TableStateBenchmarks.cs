@@ -74,7 +74,7 @@ public class TableStateBenchmarks
             s ^= s << 13;
             s ^= s >> 7;
             s ^= s << 17;
-            return min + (int)((s >> 33) % (ulong)(maxExclusive - min));
+            return min + (int)(((s >> 32) * (ulong)(maxExclusive - min)) >> 32);
         }
     }
 }

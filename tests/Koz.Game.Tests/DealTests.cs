@@ -18,7 +18,7 @@ public class DealTests
         for (var seed = 1; seed <= 40; seed++)
         {
             var table = HeadlessTable.Create(rules.SceneName, seed);
-            var random = new CoreRandom(seed);
+            var random = new Koz.Engine.SeededRandom(seed);
             var names = new string[3];
             SeatNames.Draw(random, names);
             Assert.Equal(table.NameList.PlayerNameListRobot, names);

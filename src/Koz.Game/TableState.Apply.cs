@@ -245,6 +245,9 @@ public sealed partial class TableState
             if (c.Value > t.HighestTrump) t.HighestTrump = c.Value;
         }
         _hands[seat] = _hands[seat].Without(c);
+        var order = Played.Size;
+        _playedCards[order] = (byte)c.Index;
+        _playedBy[order] = (byte)seat;
         Played = Played.With(c);
         t.Cards[t.Count++] = c;
         // Strictly greater: on a tie the earlier card keeps the trick.

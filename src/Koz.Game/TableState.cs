@@ -16,6 +16,8 @@ public sealed partial class TableState
     private readonly int[] _trumpChoice = new int[4];
     private readonly int[] _tricks = new int[4];
     private readonly byte[] _trickWinners = new byte[16];
+    private readonly byte[] _playedCards = new byte[52];
+    private readonly byte[] _playedBy = new byte[52];
 
     public TableState(TableSettings setup)
     {
@@ -120,6 +122,12 @@ public sealed partial class TableState
 
     /// <summary>Tricks credited to the seat (in the partnership game the owner's partner's go to the owner).</summary>
     public int Tricks(int seat) => _tricks[seat];
+
+    /// <summary>The i-th card played in this hand, in playing order (i below <see cref="CardSet.Size"/> of <see cref="Played"/>).</summary>
+    public Card PlayedCard(int i) => Card.FromIndex(_playedCards[i]);
+
+    /// <summary>The seat that played the i-th card of this hand.</summary>
+    public int PlayedBy(int i) => _playedBy[i];
 
     /// <summary>The seat that won trick i of this hand.</summary>
     public int TrickWinner(int i) => i < TricksDone ? _trickWinners[i] : -1;
@@ -242,6 +250,8 @@ public sealed partial class TableState
         o._trumpChoice.CopyTo(_trumpChoice, 0);
         o._tricks.CopyTo(_tricks, 0);
         o._trickWinners.CopyTo(_trickWinners, 0);
+        o._playedCards.CopyTo(_playedCards, 0);
+        o._playedBy.CopyTo(_playedBy, 0);
         Settings = o.Settings;
         OpeningSeat = o.OpeningSeat;
         LastMatchResult = o.LastMatchResult;
@@ -279,7 +289,10 @@ public sealed partial class TableState
         for (var s = 0; s < Seats; s++)
             if (_hands[s] != o._hands[s] || _bids[s] != o._bids[s] || _trumpChoice[s] != o._trumpChoice[s] ||
                 _tricks[s] != o._tricks[s]) return false;
-        return _trickWinners.AsSpan(0, TricksDone).SequenceEqual(o._trickWinners.AsSpan(0, TricksDone));
+        var plays = Played.Size;
+        return _trickWinners.AsSpan(0, TricksDone).SequenceEqual(o._trickWinners.AsSpan(0, TricksDone)) &&
+               _playedCards.AsSpan(0, plays).SequenceEqual(o._playedCards.AsSpan(0, plays)) &&
+               _playedBy.AsSpan(0, plays).SequenceEqual(o._playedBy.AsSpan(0, plays));
     }
 
     public override string ToString() =>

@@ -90,6 +90,16 @@ public class TableStateRandomTests
         var tricks = 0;
         for (var i = 0; i < s.Seats; i++) tricks += s.Tricks(i);
         Assert.Equal(s.TricksDone, tricks);
+        var inOrder = CardSet.Empty;
+        for (var i = 0; i < s.Played.Size; i++) inOrder = inOrder.With(s.PlayedCard(i));
+        Assert.Equal(s.Played, inOrder);
+        // The trick under way is the tail of the playing order.
+        ref readonly var t = ref s.Trick;
+        for (var i = 0; i < t.Count; i++)
+        {
+            Assert.Equal(t[i], s.PlayedCard(s.Played.Size - t.Count + i));
+            Assert.Equal((t.Leader + i) % s.Seats, s.PlayedBy(s.Played.Size - t.Count + i));
+        }
     }
 
     private static void CheckListedAreTaken(TableState state, ReadOnlySpan<GameAction> listed, TestRandom random)

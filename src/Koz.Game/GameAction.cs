@@ -14,10 +14,11 @@ public readonly struct GameAction : IEquatable<GameAction>
     /// <summary>A robot bid's trump, the named trump, or the card's suit.</summary>
     public readonly byte Suit;
 
-    // Deals: the hands of seats 0..3 (the stock is what the hands leave). Settings: packed pairs.
-    private readonly ulong _a, _b, _c, _d;
+    // Deals: the hands of seats 0..2, Value the number of seats; a fourth seat holds what they leave,
+    // a three-seat table's stock is it. Settings: packed pairs.
+    private readonly ulong _a, _b, _c;
 
-    private GameAction(ActionKind kind, int value = 0, int suit = 0, ulong a = 0, ulong b = 0, ulong c = 0, ulong d = 0)
+    private GameAction(ActionKind kind, int value = 0, int suit = 0, ulong a = 0, ulong b = 0, ulong c = 0)
     {
         Kind = kind;
         Value = (byte)value;
@@ -25,7 +26,6 @@ public readonly struct GameAction : IEquatable<GameAction>
         _a = a;
         _b = b;
         _c = c;
-        _d = d;
     }
 
     /// <summary>A bid: the number the seat stores (0 is "Pas"); a robot names the trump it would play.</summary>
@@ -41,11 +41,15 @@ public readonly struct GameAction : IEquatable<GameAction>
     public static GameAction NewHand => new(ActionKind.NewHand);
     public static GameAction NewGame => new(ActionKind.NewGame);
 
-    /// <summary>A deal as dealt: hands by seat (three or four); the stock is the rest of the deck.</summary>
-    public static GameAction Dealt(bool stands, ReadOnlySpan<CardSet> hands) =>
-        new(stands ? ActionKind.Deal : ActionKind.RejectedDeal, 0, 0,
-            hands.Length > 0 ? hands[0].Bits : 0, hands.Length > 1 ? hands[1].Bits : 0,
-            hands.Length > 2 ? hands[2].Bits : 0, hands.Length > 3 ? hands[3].Bits : 0);
+    /// <summary>A deal as dealt: hands by seat (three or four, the fourth holding the rest of the deck); at three seats the rest is the stock.</summary>
+    public static GameAction Dealt(bool stands, ReadOnlySpan<CardSet> hands)
+    {
+        if (hands.Length is < 3 or > 4) throw new ArgumentException("A deal is for three or four seats.", nameof(hands));
+        if (hands.Length == 4 && hands[3] != CardSet.Deck - (hands[0] | hands[1] | hands[2]))
+            throw new ArgumentException("The fourth hand must hold the cards the others leave.", nameof(hands));
+        return new(stands ? ActionKind.Deal : ActionKind.RejectedDeal, hands.Length, 0, hands[0].Bits, hands[1].Bits,
+            hands[2].Bits);
+    }
 
     public static GameAction ChangeSettings(MatchSettings s) =>
         new(ActionKind.ChangeSettings, 0, 0,
@@ -60,9 +64,18 @@ public readonly struct GameAction : IEquatable<GameAction>
     public bool IsOutside => Kind is ActionKind.Deal or ActionKind.RejectedDeal or ActionKind.ChangeSettings
         or ActionKind.NewHand or ActionKind.NewGame;
 
-    public CardSet Hand(int seat) => new(seat switch { 0 => _a, 1 => _b, 2 => _c, 3 => _d, _ => 0 });
+    public CardSet Hand(int seat) => seat switch
+    {
+        0 => new CardSet(_a),
+        1 => new CardSet(_b),
+        2 => new CardSet(_c),
+        3 when Value == 4 => Rest,
+        _ => CardSet.Empty,
+    };
 
-    public CardSet Stock => CardSet.Deck - new CardSet(_a | _b | _c | _d);
+    public CardSet Stock => Value == 4 ? CardSet.Empty : Rest;
+
+    private CardSet Rest => CardSet.Deck - new CardSet(_a | _b | _c);
 
     public MatchSettings Settings => new(Low(_a), High(_a) != 0, Low(_b), High(_b), Low(_c), High(_c));
 
@@ -71,10 +84,10 @@ public readonly struct GameAction : IEquatable<GameAction>
     private static int High(ulong v) => (int)(uint)(v >> 32);
 
     public bool Equals(GameAction o) =>
-        Kind == o.Kind && Value == o.Value && Suit == o.Suit && _a == o._a && _b == o._b && _c == o._c && _d == o._d;
+        Kind == o.Kind && Value == o.Value && Suit == o.Suit && _a == o._a && _b == o._b && _c == o._c;
 
     public override bool Equals(object? obj) => obj is GameAction a && Equals(a);
-    public override int GetHashCode() => HashCode.Combine(Kind, Value, Suit, _a, _b, _c, _d);
+    public override int GetHashCode() => HashCode.Combine(Kind, Value, Suit, _a, _b, _c);
     public static bool operator ==(GameAction a, GameAction b) => a.Equals(b);
     public static bool operator !=(GameAction a, GameAction b) => !a.Equals(b);
 

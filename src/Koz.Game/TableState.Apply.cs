@@ -60,6 +60,7 @@ public sealed partial class TableState
 
     private bool IsPartition(in GameAction a)
     {
+        if (a.Value != Seats) return false;
         var all = CardSet.Empty;
         for (var s = 0; s < 4; s++)
         {

@@ -181,7 +181,10 @@ public class ScriptedHandTests
         Assert.True(s.Apply(GameAction.Dealt(false, weak)));
         var overlap = (CardSet[])hands.Clone();
         overlap[1] = overlap[0];
+        Assert.Throws<ArgumentException>(() => GameAction.Dealt(true, overlap));
+        overlap[3] = CardSet.Deck - (overlap[0] | overlap[1] | overlap[2]);
         Assert.False(s.Apply(GameAction.Dealt(true, overlap)));
+        Assert.False(s.Apply(GameAction.Dealt(true, Three.Select(CardSet.Parse).ToArray())));
         Assert.True(s.Apply(GameAction.Dealt(true, hands)));
         Assert.Equal((Phase.Bidding, 1), (s.Phase, s.RejectedDeals));
     }

@@ -17,6 +17,16 @@ public readonly struct Card : IEquatable<Card>
 
     public int Index => (Suit - 1) * 16 + Value;
 
+    /// <summary>The suit's own name, "" for a code outside 1..4.</summary>
+    public static string SuitName(int suit) => suit switch
+    {
+        1 => "Sinek",
+        2 => "Kupa",
+        3 => "Maça",
+        4 => "Karo",
+        _ => "",
+    };
+
     public static Card FromIndex(int index) => new(index / 16 + 1, index % 16);
 
     /// <summary>A real card of the deck.</summary>

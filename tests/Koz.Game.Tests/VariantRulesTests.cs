@@ -28,4 +28,15 @@ public class VariantRulesTests
         Assert.Equal(52, r.Seats * r.CardsPerSeat + r.Stock);
         Assert.Equal(MatchSettings.Default(variant).TrumpStyle, variant == Variant.Partnership ? 2 : 0);
     }
+
+    [Fact]
+    public void Suit_names_and_deck_order_are_the_tables()
+    {
+        for (var s = 1; s <= 4; s++) Assert.Equal(Suits.Name(s), Card.SuitName(s));
+        var engine = new GameEngine();
+        var deck = engine.CreateObject("Main Camera").AddComponent(new CardList52());
+        deck.Init();
+        // The shuffle keeps each card's deck position in its id.
+        foreach (var c in deck.RandomCardList) Assert.Equal(new Card(c.Type, c.Value), Card.FromDeckPosition(c.Id));
+    }
 }

@@ -18,7 +18,7 @@ public sealed partial class MainMenu : Component, IFrameHandler
     public const string InfoTabName = "InfoTab";
     public const string InfoViewName = "InfoView";
     public const string InfoContentName = "InfoContent";
-    public const float InfoLineHeight = 23;
+    public const float InfoLineHeight = 19;
 
     public Widget? MainMenuObj;
     public Widget? StartMenu;

@@ -78,7 +78,7 @@ public static class RulesText
     }
 
     /// <summary>Letters a line of the screen holds; longer lines are broken at blanks, so the line count is exact.</summary>
-    public const int LineLetters = 64;
+    public const int LineLetters = 46;
 
     public static IEnumerable<string> Wrap(string line, int letters)
     {

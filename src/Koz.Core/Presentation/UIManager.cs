@@ -23,6 +23,8 @@ public sealed class UIManager : Component, IFrameHandler
     public const string NewsLogButton = "NewsLogButton";
     public const string NewsLogClose = "NewsLogClose";
     public const float NewsLogLineHeight = 28;
+    /// <summary>Lines that may wait for the strip; older ones are in the log only.</summary>
+    public const int NewsWaiting = 3;
 
     public ButtonWidget? MyButton;
     public ButtonWidget? MyButtonBig;
@@ -404,6 +406,8 @@ public sealed class UIManager : Component, IFrameHandler
         _newsLog.Add(text);
         RefreshNewsLog();
         _newsQueue.Enqueue(text);
+        // The strip keeps up with the table: lines long overtaken are left to the log.
+        while (_newsQueue.Count > NewsWaiting) _newsQueue.Dequeue();
         PumpNews();
     }
 

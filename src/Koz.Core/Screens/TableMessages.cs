@@ -11,7 +11,6 @@ public static class TableMessages
 {
     public static void Build(Widget root)
     {
-        BuildLog(root);
         var strip = root.Add(new Panel(UIManager.MessageStrip)
         {
             LocalPosition = new Vector2(0, -68), Size = new Vector2(460, 34), Color = new Color4(0, 0, 0, 0.55f), Visible = false,
@@ -30,6 +29,8 @@ public static class TableMessages
             LocalPosition = new Vector2(-437, 240), Size = new Vector2(140, 100), FontSize = 17, Visible = false, RichText = false,
             Color = new Color4(1, 1, 1, 0.85f),
         });
+        // Last: drawn over the strip and the table.
+        BuildLog(root);
     }
 
     // The hand's events in order, scrollable; the table waits while it is open.

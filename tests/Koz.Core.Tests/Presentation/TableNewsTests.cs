@@ -161,6 +161,23 @@ public class TableNewsTests
         Assert.False(t.Widget(UIManager.NewsLogPanel)!.VisibleInHierarchy);
     }
 
+    [Fact]
+    public void The_strip_keeps_up_with_the_table_and_leaves_long_overtaken_lines_to_the_log()
+    {
+        var t = HeadlessTable.Create("ihaleoyun", 5);
+        t.Advance(30);
+        var lines = Enumerable.Range(1, 6).Select(i => "line " + i).ToList();
+        foreach (var l in lines) t.UIManager.ShowNews(l);
+        var shown = new List<string?> { t.UIManager.ShownNews };
+        for (var i = 0; i < 4; i++)
+        {
+            t.Advance(t.CardProperties.Duration);
+            shown.Add(t.UIManager.ShownNews);
+        }
+        Assert.Equal(new[] { "line 1", "line 4", "line 5", "line 6", "line 6" }, shown);
+        Assert.Equal(lines, t.UIManager.NewsLog.TakeLast(6));
+    }
+
     private static bool HumanToPlay(HeadlessTable t, out int seat)
     {
         seat = MyStatic.UserQueue;

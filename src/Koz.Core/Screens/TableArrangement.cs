@@ -11,6 +11,7 @@ public sealed class TableArrangement : Component, IFrameHandler
     private bool _pending = true;
     private int _bidButtons = -1;
     private float _cardScale = 1;
+    private float _humanTrickY = float.NaN;
 
     protected internal override void Awake() => Engine.Screen.SizeChanged += OnSizeChanged;
 
@@ -23,7 +24,10 @@ public sealed class TableArrangement : Component, IFrameHandler
         var buttons = Engine.FindWidget("ButtonPanel")?.Children.Count ?? 0;
         // A hand dealt with another card size moves the widgets above the hand.
         var scale = GetComponent<GetUserCard>()?.HumanCardScale ?? 1;
-        if (!_pending && buttons == _bidButtons && scale == _cardScale) return;
+        // So does the top hand laid open, which lowers the human's place in the trick.
+        var trickY = GetComponent<CardProperties>()?.zPos[0].Y ?? 0;
+        if (!_pending && buttons == _bidButtons && scale == _cardScale && trickY.Equals(_humanTrickY)) return;
+        _humanTrickY = trickY;
         _pending = false;
         _bidButtons = buttons;
         _cardScale = scale;

@@ -9,21 +9,23 @@ namespace Koz;
 /// </summary>
 public static class TableMessages
 {
+    public const float StripWidth = 440;
+
     public static void Build(Widget root)
     {
         var strip = root.Add(new Panel(UIManager.MessageStrip)
         {
-            LocalPosition = new Vector2(0, -68), Size = new Vector2(460, 34), Color = new Color4(0, 0, 0, 0.55f), Visible = false,
+            LocalPosition = new Vector2(0, -68), Size = new Vector2(StripWidth, 34), Color = new Color4(0, 0, 0, 0.55f), Visible = false,
             RaycastTarget = false,
         });
-        strip.Add(new TextWidget(UIManager.MessageText) { Size = new Vector2(450, 32), FontSize = 20, RaycastTarget = false, Visible = false });
+        strip.Add(new TextWidget(UIManager.MessageText) { Size = new Vector2(StripWidth - 10, 32), FontSize = 20, RaycastTarget = false, Visible = false });
         // The latest event, left of the button that opens the hand's log.
         strip.Add(new TextWidget(UIManager.NewsText)
         {
-            LocalPosition = new Vector2(-45, 0), Size = new Vector2(360, 32), FontSize = 20, RaycastTarget = false, Visible = false,
+            LocalPosition = new Vector2(-50, 0), Size = new Vector2(StripWidth - 100, 32), FontSize = 20, RaycastTarget = false, Visible = false,
             RichText = false,
         });
-        strip.Add(TableWidgets.Button(UIManager.NewsLogButton, "Olaylar", new Vector2(180, 0), new Vector2(92, 28)));
+        strip.Add(TableWidgets.Button(UIManager.NewsLogButton, "Olaylar", new Vector2(StripWidth / 2 - 50, 0), new Vector2(92, 28)));
         root.Add(new TextWidget(UIManager.RunningScore)
         {
             LocalPosition = new Vector2(-437, 240), Size = new Vector2(140, 100), FontSize = 17, Visible = false, RichText = false,

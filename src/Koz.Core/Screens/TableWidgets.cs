@@ -137,8 +137,12 @@ public static class TableWidgets
         // The message strip in the band between the human's played card and a lifted suit; the running
         // score under the hand counter; "Tamam" beside the burying row, above a lifted suit.
         var liftTop = b + (1 + GetUserCard.LiftShare + 0.82f + (k - 1) * (GetUserCard.LiftShare + 0.82f)) * u;
-        var stripY = (liftTop + (0.2f - 0.63f) * u) / 2;
-        Place(root, UIManager.MessageStrip, new Vector2(0, stripY));
+        // While the top hand lies open the human's card is played lower, into that band: the strip
+        // then stands right of it, under the right seat's card.
+        var humanTrickY = engine.FindComponent<CardProperties>()?.zPos[0].Y ?? 0.2f;
+        if (humanTrickY < 0.2f)
+            Place(root, UIManager.MessageStrip, new Vector2(0.45f * u + Margin + TableMessages.StripWidth / 2, (humanTrickY - 0.1f) * u));
+        else Place(root, UIManager.MessageStrip, new Vector2(0, (liftTop + (0.2f - 0.63f) * u) / 2));
         // "Son El" under the trump picture's corner.
         Place(root, LastTrickView.Button, new Vector2(r - Margin - 55, t - Margin - 70 - Margin - 20));
         Place(root, UIManager.RunningScore, new Vector2(l + Margin + 70, t - 140));

@@ -19,6 +19,9 @@ public interface IPreferences
     /// of a save button is one write, whatever number of keys it stores.
     /// </summary>
     IDisposable Batch() => EmptyScope.Instance;
+
+    /// <summary>Takes in what another copy of the game saved meanwhile, for every key not changed here.</summary>
+    void Refresh() { }
 }
 
 /// <summary>A scope that does nothing when it ends.</summary>

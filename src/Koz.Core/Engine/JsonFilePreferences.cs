@@ -8,7 +8,8 @@ namespace Koz.Engine;
 /// is read again and merged key by key (the change made last wins; a key nobody changed keeps what
 /// the file holds), then replaced in one atomic step, so two windows never undo each other's
 /// settings and a kill leaves the old file or the new one. Changes made within a batch (one update
-/// of the game) are one write; outside a batch every change is written at once. A file that cannot
+/// of the game) are one write; outside a batch every change is written at once. What another copy
+/// saved is taken in when this one saves, and when the menus are filled. A file that cannot
 /// be read is moved aside, never deleted, reported once, and the game starts from defaults; a bad
 /// entry is skipped alone. Only a regular file is read or replaced.
 /// </summary>
@@ -29,6 +30,9 @@ public sealed class JsonFilePreferences : MemoryPreferences
     private bool _failing;
 
     public string FilePath => _path;
+
+    /// <summary>How many times the file was replaced; for tests.</summary>
+    internal int Writes { get; private set; }
 
     /// <summary>The fault of the last save; None when it was written.</summary>
     public FileFault LastFault { get; private set; } = FileFault.None;
@@ -89,12 +93,12 @@ public sealed class JsonFilePreferences : MemoryPreferences
         if (entries == null) return Unreadable(fault, atStart);
         if (skipped.Count > 0 && atStart)
         {
-            foreach (var s in skipped.Take(MaxEntriesReported))
-                _log.Error($"Preference {s} in {_path}; its default is used.");
-            if (skipped.Count > MaxEntriesReported)
-                _log.Error($"{skipped.Count - MaxEntriesReported} more bad entries in {_path} were skipped.");
             var copy = KeepCopy();
-            if (copy != null) _log.Info($"The file as it was is kept as {copy}.");
+            var lines = skipped.Take(MaxEntriesReported).Select(s => $"Preference {s} in {_path}; its default is used.").ToList();
+            if (skipped.Count > MaxEntriesReported)
+                lines.Add($"{skipped.Count - MaxEntriesReported} more bad entries in {_path} were skipped.");
+            if (copy != null) lines[^1] += $" The file as it was is kept as {copy}.";
+            foreach (var line in lines) _log.Error(line);
         }
         _known = stamp;
         return entries;
@@ -246,7 +250,7 @@ public sealed class JsonFilePreferences : MemoryPreferences
 
     public override IDisposable Batch()
     {
-        if (_batchDepth++ == 0) Refresh();
+        _batchDepth++;
         return new BatchScope(this);
     }
 
@@ -256,7 +260,7 @@ public sealed class JsonFilePreferences : MemoryPreferences
     }
 
     /// <summary>What another copy of the game saved since this one last looked is taken in, key by key.</summary>
-    public void Refresh()
+    public override void Refresh()
     {
         var stamp = WholeFile.Stamp(_path);
         if (stamp == _known) return;
@@ -292,6 +296,7 @@ public sealed class JsonFilePreferences : MemoryPreferences
         LastFault = fault;
         if (fault.Ok)
         {
+            Writes++;
             Adopt(merged!);
             _changed.Clear();
             _known = WholeFile.Stamp(_path);

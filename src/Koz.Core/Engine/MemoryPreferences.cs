@@ -30,6 +30,8 @@ public class MemoryPreferences : IPreferences
 
     public virtual IDisposable Batch() => EmptyScope.Instance;
 
+    public virtual void Refresh() { }
+
     private void Set(string key, object value)
     {
         // Storing the value a key already holds changes nothing, so it is nobody's change to write.

@@ -75,6 +75,7 @@ public sealed class SettingsStore : IPreferences
     public void DeleteKey(string key) => Inner.DeleteKey(key);
     public void Save() => Inner.Save();
     public IDisposable Batch() => Inner.Batch();
+    public void Refresh() => Inner.Refresh();
 
     /// <summary>
     /// The menus' name rule: trimmed, an empty first name becomes "Siz", hyphens become blanks,

@@ -163,6 +163,8 @@ public static class WholeFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            if (e is IOException && FileOnTheWay(Path.GetDirectoryName(Path.GetFullPath(path))) is { } file)
+                return new FileFault(FileFaultKind.NotAFile, $"{file} is a file, not a folder");
             return e is IOException or UnauthorizedAccessException ? FileFault.From(e) : new FileFault(FileFaultKind.Failed, e.Message);
         }
         using var hold = NativeFile.Available ? NativeFile.LockFolder(folder) : null;
@@ -225,6 +227,18 @@ public static class WholeFile
                 // A folder that refuses the delete refused the file too; nothing was left in it.
             }
         }
+    }
+
+    // The first existing part of a folder's path, when it is not a folder.
+    private static string? FileOnTheWay(string? folder)
+    {
+        for (var d = folder; !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+        {
+            var kind = KindAt(d);
+            if (kind == FileKind.Missing) continue;
+            return kind == FileKind.Folder ? null : d;
+        }
+        return null;
     }
 
     private static int Flush(FileStream stream)

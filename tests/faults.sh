@@ -12,7 +12,6 @@ GAME_DIR=$ROOT/src/Koz.Desktop/bin/$CONFIGURATION/net10.0
 WORK=$(mktemp -d /tmp/koz-faults.XXXXXX)
 PIDS=()
 MOUNTS=()
-LOCKED=()
 XVFB=
 RESULTS=()
 FAILED=0
@@ -20,9 +19,11 @@ FAILED=0
 cleanup() {
   for p in "${PIDS[@]}"; do kill -9 "$p" 2>/dev/null; done
   for p in "${PIDS[@]}"; do wait "$p" 2>/dev/null; done
-  for l in "${LOCKED[@]}"; do chattr -i "$l" 2>/dev/null; chmod u+rwx "$l" 2>/dev/null; done
+  # Locks are listed in a file: some are made in a subshell.
+  [ -f "$WORK/locked" ] && while read -r l; do chattr -i "$l" 2>/dev/null; chmod u+rwx "$l" 2>/dev/null; done <"$WORK/locked"
   for m in "${MOUNTS[@]}"; do umount "$m" 2>/dev/null; done
   [ -n "$XVFB" ] && kill "$XVFB" 2>/dev/null
+  [ -n "${KEEP_WORK:-}" ] && { echo "kept $WORK"; return; }
   rm -rf "$WORK"
 }
 trap cleanup EXIT
@@ -179,8 +180,8 @@ json_get() { jq -r --arg s "$2" --arg k "$3" '.[$s][$k] // "absent"' "$1" 2>/dev
 
 # make_readonly FOLDER: a folder this user cannot write to; says how, or fails with the reason.
 make_readonly() {
+  echo "$1" >>"$WORK/locked"
   chmod 0555 "$1"
-  LOCKED+=("$1")
   if ! touch "$1/.probe" 2>/dev/null; then echo "mode 0555"; return 0; fi
   rm -f "$1/.probe"
   if chattr +i "$1" 2>/dev/null && ! touch "$1/.probe" 2>/dev/null; then echo "chattr +i (mode bits do not bind root)"; return 0; fi
@@ -258,7 +259,7 @@ case3() {
   local base=$WORK/c3 names=() paths=() i
   mkdir -p "$base/folder" "$base/sub"
   echo kept >"$base/readonly.jsonl"; chmod 0444 "$base/readonly.jsonl"
-  if [ $ROOT_USER = 1 ]; then chattr +i "$base/readonly.jsonl" 2>/dev/null && LOCKED+=("$base/readonly.jsonl"); fi
+  if [ $ROOT_USER = 1 ]; then echo "$base/readonly.jsonl" >>"$WORK/locked"; chattr +i "$base/readonly.jsonl" 2>/dev/null; fi
   echo kept >"$base/file"
   names+=("a folder"); paths+=("$base/folder")
   names+=("a read-only file"); paths+=("$base/readonly.jsonl")
@@ -363,21 +364,21 @@ save_fails() {
 
 # --- case 6: saves that cannot be written ---------------------------------------------------------
 case6() {
-  local d=$WORK/c6ro how
+  local d=$WORK/c6ro_folder how
   mkdir -p "$d"; echo "$PREFS_JSON" >"$d/prefs.json"
   if how=$(make_readonly "$d"); then save_fails c6ro "case 6: save into a read-only folder" "$d/prefs.json" "Ayarlar kaydedilemedi: klasöre yazılamıyor."
   else skipped "case 6: save into a read-only folder" "$how"; fi
 
-  if small_tmpfs "$WORK/c6full" 256k; then
-    echo "$PREFS_JSON" >"$WORK/c6full/prefs.json"
-    fill "$WORK/c6full"
-    save_fails c6full "case 6: save onto a full disk" "$WORK/c6full/prefs.json" "Ayarlar kaydedilemedi: disk dolu."
+  if small_tmpfs "$WORK/c6full_disk" 256k; then
+    echo "$PREFS_JSON" >"$WORK/c6full_disk/prefs.json"
+    fill "$WORK/c6full_disk"
+    save_fails c6full "case 6: save onto a full disk" "$WORK/c6full_disk/prefs.json" "Ayarlar kaydedilemedi: disk dolu."
   else
     skipped "case 6: save onto a full disk" "cannot mount a small tmpfs (needs root)"
   fi
 
-  mkdir -p "$WORK/c6dir/prefs.json/inside"
-  save_fails c6dir "case 6: a folder in the way of the save" "$WORK/c6dir/prefs.json" "Ayarlar kaydedilemedi: dosyanın yerinde bir klasör var."
+  mkdir -p "$WORK/c6dir_folder/prefs.json/inside"
+  save_fails c6dir "case 6: a folder in the way of the save" "$WORK/c6dir_folder/prefs.json" "Ayarlar kaydedilemedi: dosyanın yerinde bir klasör var."
 }
 
 # --- case 7: a flush to disk that fails -----------------------------------------------------------

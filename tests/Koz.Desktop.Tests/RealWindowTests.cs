@@ -283,6 +283,29 @@ public sealed class RealWindowTests
         Assert.DoesNotContain(game.Events(), e => Is(e, "log"));
     }
 
+    [SkippableFact]
+    public void A_refused_card_says_why_in_the_message_strip_and_the_lifted_suit_stays_where_it_is()
+    {
+        // Seed 5: every seat passes and the human owns the bidding game at the floor.
+        using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "ihaleoyun", "--seed", "5");
+        game.ClickWhenShown("Pas", Start);
+        WaitForHumanBid(game, 0);
+        game.ClickWhenShown("T3", TimeSpan.FromSeconds(10)); // spades: trump is not open yet
+        var hand = StillHand(game);
+        var club = hand.First(p => p.Key.StartsWith("user1_1_", StringComparison.Ordinal)).Value;
+        game.ClickAt(club.X + Math.Max(8, club.W / 5), club.Y + club.H / 3); // lifts the clubs
+        var lifted = StillHand(game);
+        Assert.True(lifted.Where(p => p.Key.StartsWith("user1_1_", StringComparison.Ordinal)).All(p => p.Value.Y < hand[p.Key].Y));
+
+        var spade = lifted.First(p => p.Key.StartsWith("user1_3_", StringComparison.Ordinal)).Value;
+        game.ClickAt(spade.X + Math.Max(8, spade.W / 5), spade.Y + spade.H / 2);
+        game.WaitFor(e => Is(e, "text") && GameProcess.NameOf(e) == UIManager.MessageText && e.GetProperty("text").GetString() == "Koz henüz açılmadı",
+            TimeSpan.FromSeconds(5), "the reason in the message strip");
+        var after = StillHand(game);
+        Assert.Equal(lifted.OrderBy(p => p.Key).ToList(), after.OrderBy(p => p.Key).ToList()); // nothing moved: the clubs stay lifted
+        Assert.DoesNotContain(game.Events(), e => Is(e, "card"));
+    }
+
     private static void WaitForHumanBid(GameProcess game, int bid) =>
         game.WaitFor(e => Is(e, "bid") && e.GetProperty("seat").GetInt32() == 0 && e.GetProperty("bid").GetInt32() == bid,
             TimeSpan.FromSeconds(10), $"the human's bid of {bid} in the trace");

@@ -51,6 +51,7 @@ public sealed partial class GameInit
         if (!HandEndScoreShow) ShowScoreTable();
         MyCardMemory.MyScoreTable = NewScoreTables();
         MyTextManager.SetCurrentGameCountText(0, total);
+        ShowRunningScore();
         if (w == -4) MyUIManager.ShowWinnerLoseMenu();
         else if (w == -10) MyUIManager.ShowWinnerKingMenu();
         else MyUIManager.ShowWinnerMenu(w, AllUsers.AllUser[w].Name, MyRules.GameType);

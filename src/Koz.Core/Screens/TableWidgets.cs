@@ -30,8 +30,10 @@ public static class TableWidgets
         BuildArrows(root, res, seats);
         BuildCorners(root, res);
         BuildBidArea(root, res);
-        root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(0, -150), new Vector2(150, 56)));
-        BuildScoreBoard(root, seats);
+        // Beside the four burying slots, above the lifted suit.
+        root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(330, -40), new Vector2(150, 56)));
+        TableMessages.Build(root);
+        ScoreBoardWidgets.Build(root, config);
         BuildTemplates(root, res);
     }
 
@@ -133,25 +135,6 @@ public static class TableWidgets
             var b = trumps.Add(Button("T" + t, "", new Vector2(-135 + 90 * (t - 1), 0), new Vector2(72, 72)));
             b.Picture = pictures.Length >= t ? pictures[t - 1] : null;
         }
-    }
-
-    private static void BuildScoreBoard(Widget root, int seats)
-    {
-        var board = root.Add(new Panel("ScoreBoard") { LocalPosition = new Vector2(0, 0), Size = new Vector2(600, 440) });
-        board.Add(new TextWidget("ScoreTitle", "Puan Tablosu") { LocalPosition = new Vector2(0, 190), Size = new Vector2(400, 40), FontSize = 26 });
-        board.Add(new TextWidget("ScoreOrderText") { LocalPosition = new Vector2(-250, -20), Size = new Vector2(50, 330), FontSize = 13 });
-        var step = seats == 3 ? 150f : 120f;
-        var first = -(seats - 1) * step / 2 + 30;
-        for (var i = 1; i <= seats; i++)
-        {
-            var x = first + (i - 1) * step;
-            board.Add(new TextWidget("UserName" + i) { LocalPosition = new Vector2(x, 150), Size = new Vector2(110, 30), RichText = false });
-            board.Add(new TextWidget("UserScore" + i) { LocalPosition = new Vector2(x, -20), Size = new Vector2(110, 330), FontSize = 16 });
-        }
-        board.Add(Button(ScoreBoardClose, "Kapat", new Vector2(0, -190), new Vector2(150, 44)));
-
-        var winner = root.Add(new Panel("WinnerPanel") { LocalPosition = new Vector2(0, 262), Size = new Vector2(460, 70) });
-        winner.Add(new TextWidget("WinnerText") { Size = new Vector2(440, 60), FontSize = 26 });
     }
 
     private static void BuildTemplates(Widget root, Resources res)

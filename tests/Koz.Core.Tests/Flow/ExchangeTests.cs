@@ -95,6 +95,47 @@ public class ExchangeTests
     }
 
     [Fact]
+    public void The_human_is_told_to_bury_first_and_the_cards_from_the_stock_stay_marked_until_the_first_trick()
+    {
+        var t = Burying();
+        Assert.Equal("Gömeceğiniz 4 kartı seçin, sonra Tamam'a basın.", t.UIManager.ShownMessage);
+        t.Advance(10);
+        Assert.Equal(GameInit.BuryInstruction, t.UIManager.ShownMessage); // it stays while the human chooses
+        var stock = t.CardList52.RandomCardList.Select(c => (c.Type, c.Value)).ToList();
+        Tap(t, "S5");
+        foreach (var c in new[] { "S5", "S9", "S13", "S14" }) Tap(t, c);
+        Assert.True(t.PressButton("ChoiceTreeButton"));
+        Assert.Null(t.UIManager.ShownMessage);
+        t.Advance(4);
+
+        var marks = t.GameInit.GetComponent<ReceivedCardMarks>()!;
+        Assert.Equal(stock, marks.Marked.Select(c => (c.Type, c.Value)).OrderBy(c => stock.IndexOf(c)));
+        foreach (var (type, value) in stock)
+        {
+            var card = t.Engine.Find(RobotPlay.CardObjectName(0, type, value))!;
+            var mark = Assert.Single(card.Children, o => o.Name.EndsWith("_received"));
+            Assert.True(mark.ActiveInHierarchy);
+            Assert.True(mark.Position.Y > card.Position.Y); // over the card, not on its face
+        }
+        // No kept card carries a mark.
+        foreach (var c in t.Seats[0].UserCardList.Where(c => !stock.Contains((c.Type, c.Value))))
+            Assert.DoesNotContain(t.Engine.Find(RobotPlay.CardObjectName(0, c.Type, c.Value))!.Children, o => o.Name.EndsWith("_received"));
+
+        // The human leads; once the first trick is taken the marks are gone.
+        var lead = t.Seats[0].UserCardList.First(c => c.Type != 2 && !stock.Contains((c.Type, c.Value)));
+        for (var i = 0; i < 2 && t.CardMemory.ThrowCardList.Count == 0; i++)
+        {
+            Assert.True(t.TapObject(RobotPlay.CardObjectName(0, lead.Type, lead.Value)));
+            t.Advance(0.6);
+        }
+        Assert.NotEmpty(marks.Marked); // the first trick is still on the table
+        Assert.True(t.AdvanceUntil(() => t.CardMemory.WinnerList.Count > 0, 10));
+        t.Advance(0.1);
+        Assert.Empty(marks.Marked);
+        Assert.DoesNotContain(t.Engine.AllObjects(), o => o.Name.EndsWith("_received") && !o.IsDestroyed);
+    }
+
+    [Fact]
     public void A_robot_owner_swaps_its_marked_cards_for_the_stock_in_place()
     {
         MyStatic.ResetRun();

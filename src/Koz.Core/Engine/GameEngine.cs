@@ -191,6 +191,9 @@ public sealed class GameEngine
             Log.Error($"Unknown scene \"{name}\".");
             return false;
         }
+        // What the screen being left stored (a variant button saves the quick menu) is made durable
+        // before the next screen is built, even in the middle of a batch.
+        Preferences.Save();
         foreach (var root in _roots.ToArray())
             if (!root.KeepAcrossScenes)
                 Destroy(root);

@@ -1,3 +1,5 @@
+using Koz.Engine;
+
 namespace Koz.Game.Tests;
 
 /// <summary>
@@ -59,9 +61,19 @@ public class RobotEquivalenceTests
     {
         var settings = MatchSettings.Default(variant) with { TrumpStyle = style, RobotsPlayPartner = robotsPlayPartner };
         var watch = new Watch();
-        TableMirrorTests.Run(variant, settings, human, seed, 120, watch);
+        var table = TableMirrorTests.Run(variant, settings, human, seed, 120, watch);
         Assert.True(watch.Bids > 200 && watch.Leads > 500 && watch.Follows > 1000,
             $"{watch.Bids} bids, {watch.Leads} leads, {watch.Follows} follows");
         if (variant == Variant.BuriedCard && !human) Assert.True(watch.Buries > 30, $"{watch.Buries} burials");
+        if (human) return;
+
+        // The same seed played on the state alone by the view robots gives the table's history action for action.
+        var state = new TableState(table.Setup);
+        var random = new SeededRandom(seed);
+        SeatNames.Draw(random, new string[3]);
+        var driver = new RobotDriver();
+        var want = table.History.AsSpan();
+        while (state.History.Count < want.Length && driver.Step(state, random)) { }
+        Assert.True(want.SequenceEqual(state.History.AsSpan()[..want.Length]), "the state alone plays another hand");
     }
 }

@@ -51,13 +51,22 @@ public sealed class CoreRun
         var trumpOpen = false;
         var playBegun = false;
         var toPlay = -1;
+        var order = new Koz.Card[52];
         var pendingMatchOver = false;
 
         while (_breach == null && !Done() && !Stop.IsCancellationRequested)
         {
             if (state.Phase == Phase.Dealing)
             {
-                var attempts = state.DealFrom(random);
+                // Dealt here rather than by the state, to keep each hand in the order the table holds it.
+                var attempts = 0;
+                GameAction deal;
+                do
+                {
+                    attempts++;
+                    deal = Dealer.DealOnce(random, state.Rules, order);
+                    state.Apply(deal);
+                } while (deal.Kind != ActionKind.Deal);
                 _handsDealt++;
                 var opening = state.OpeningSeat;
                 if (previousOpening >= 0 && opening != (previousOpening + 1) % N)
@@ -67,8 +76,8 @@ public sealed class CoreRun
                 h = new HandRecord
                 {
                     Number = _handsDealt, Match = matchNo, HandInMatch = lists[0].Count + 1, Deals = attempts, Opening = opening,
-                    Dealt = Enumerable.Range(0, N).Select(s => Cards(state.Hand(s), s)).ToList(),
-                    Stock = Cards(state.Stock, -1),
+                    Dealt = Enumerable.Range(0, N).Select(s => Cards(order.AsSpan(s * Variant.CardsPerSeat, Variant.CardsPerSeat), s)).ToList(),
+                    Stock = Cards(order.AsSpan(N * Variant.CardsPerSeat), -1),
                 };
                 CheckDeal(h);
                 playBegun = false;
@@ -135,6 +144,9 @@ public sealed class CoreRun
                 Fail($"the state refused {a} of seat {seat} in {state.Phase}");
                 break;
             }
+            // In self-play seat 0 passes when outbid, and is heard speaking again.
+            if (h != null && a.Kind == ActionKind.Bid && state.Spoken > h.Bids.Count)
+                h.Bids.Add(new BidRecord(0, state.Bid(0), state.TrumpChoice(0)));
             // The table decides the match when it goes on from the hand.
             if (wasHandOver && (state.Phase == Phase.MatchOver) != pendingMatchOver)
                 Fail(pendingMatchOver ? "the match should be over" : "the match ended early");
@@ -192,6 +204,13 @@ public sealed class CoreRun
 
     private static MyCard Card(Koz.Card c, int seat) =>
         new(0, c.Suit + "_" + c.Value, c.Value, null, c.Suit) { UserId = seat + 1 };
+
+    private static List<MyCard> Cards(ReadOnlySpan<Koz.Card> cards, int seat)
+    {
+        var list = new List<MyCard>(cards.Length);
+        foreach (var c in cards) list.Add(Card(c, seat));
+        return list;
+    }
 
     private static List<MyCard> Cards(CardSet set, int seat)
     {

@@ -2,7 +2,8 @@ namespace Koz;
 
 /// <summary>
 /// Robots at every seat of a self-played table: each step is one action, a seat's taken from its own
-/// robot reading its own view. Seat 0 kept its number when outbid (self-play never raises).
+/// robot reading its own view. The raise, King or Normal and naming trump are the human's (in
+/// self-play the state answers the raise itself).
 /// </summary>
 public sealed class RobotDriver
 {
@@ -17,9 +18,6 @@ public sealed class RobotDriver
         action = default;
         switch (state.Phase)
         {
-            case Phase.Raise:
-                action = GameAction.Raise(state.Bid(0));
-                return true;
             case Phase.HandOver or Phase.MatchOver:
                 action = GameAction.Continue;
                 return true;

@@ -146,7 +146,7 @@ public sealed class CoreRun
             }
             // In self-play seat 0 passes when outbid, and is heard speaking again.
             if (h != null && a.Kind == ActionKind.Bid && state.Spoken > h.Bids.Count)
-                h.Bids.Add(new BidRecord(0, state.Bid(0), state.TrumpChoice(0)));
+                h.Bids.Add(new BidRecord(0, 0, state.TrumpChoice(0)));
             // The table decides the match when it goes on from the hand.
             if (wasHandOver && (state.Phase == Phase.MatchOver) != pendingMatchOver)
                 Fail(pendingMatchOver ? "the match should be over" : "the match ended early");
@@ -203,7 +203,7 @@ public sealed class CoreRun
     private List<List<int>> NewLists() => Enumerable.Range(0, N).Select(_ => new List<int>()).ToList();
 
     private static MyCard Card(Koz.Card c, int seat) =>
-        new(0, c.Suit + "_" + c.Value, c.Value, null, c.Suit) { UserId = seat + 1 };
+        new(0, "", c.Value, null, c.Suit) { UserId = seat + 1 };
 
     private static List<MyCard> Cards(ReadOnlySpan<Koz.Card> cards, int seat)
     {

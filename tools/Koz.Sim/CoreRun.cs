@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Koz.Sim;
 
@@ -24,180 +25,216 @@ public sealed class CoreRun
 
     private void Fail(string message) => _breach ??= message;
 
+    // The run.
+    private TableState _state = null!;
+    private VariantStats _stats = null!;
+    private int _trumpStyle;
+    private ScoringSettings _scoring = null!;
+    private List<List<int>> _lists = new();
+    private int _matchNo = 1;
+    private int _handsFinished;
+    private int _matchesFinished;
+    private int _previousOpening = -1;
+    private bool _pendingMatchOver;
+    private readonly Koz.Card[] _order = new Koz.Card[52];
+
+    // The hand under way, as this checker sees it.
+    private HandRecord? _hand;
+    private List<List<MyCard>> _held = new();
+    private List<MyCard> _trick = new();
+    private TrickRecord? _trickRecord;
+    private int[] _credited = [];
+    private bool _trumpOpen;
+    private bool _playBegun;
+    private int _toPlay = -1;
+
     public VariantResult Run()
     {
-        var stats = new VariantStats(Variant);
-        var trumpStyle = Settings.TrumpStyleFor(Variant);
-        var scoring = Settings.Scoring;
-        var match = new MatchSettings(trumpStyle, Settings["PartnerPlay"] != 0, Settings["PartnerMinWinCount"],
+        _stats = new VariantStats(Variant);
+        _trumpStyle = Settings.TrumpStyleFor(Variant);
+        _scoring = Settings.Scoring;
+        var match = new MatchSettings(_trumpStyle, Settings["PartnerPlay"] != 0, Settings["PartnerMinWinCount"],
             Settings["MaxSideCount"], Settings["NoWinCount"], Settings["GameCounts"]);
-        var state = new TableState(new TableSettings((Koz.Variant)Variant.GameType, match, AutoPlay: true, Seed: Seed));
+        _state = new TableState(new TableSettings((Koz.Variant)Variant.GameType, match, AutoPlay: true, Seed: Seed));
         var random = new Koz.Engine.SeededRandom(Seed);
         // The table draws its seats' names from the same source before the first deal.
         SeatNames.Draw(random, new string[3]);
         var driver = new RobotDriver();
         var clock = Stopwatch.StartNew();
-
-        var lists = NewLists();
-        var matchNo = 1;
-        var handsFinished = 0;
-        var matchesFinished = 0;
-        var previousOpening = -1;
-        HandRecord? h = null;
-        var held = new List<List<MyCard>>();
-        var trick = new List<MyCard>();
-        TrickRecord? trickRecord = null;
-        var credited = new int[N];
-        var trumpOpen = false;
-        var playBegun = false;
-        var toPlay = -1;
-        var order = new Koz.Card[52];
-        var pendingMatchOver = false;
+        _lists = NewLists();
 
         while (_breach == null && !Done() && !Stop.IsCancellationRequested)
         {
-            if (state.Phase == Phase.Dealing)
+            if (_state.Phase == Phase.Dealing)
             {
-                // Dealt here rather than by the state, to keep each hand in the order the table holds it.
-                var attempts = 0;
-                GameAction deal;
-                do
-                {
-                    attempts++;
-                    deal = Dealer.DealOnce(random, state.Rules, order);
-                    state.Apply(deal);
-                } while (deal.Kind != ActionKind.Deal);
-                _handsDealt++;
-                var opening = state.OpeningSeat;
-                if (previousOpening >= 0 && opening != (previousOpening + 1) % N)
-                    Fail($"the opening seat is {opening} after {previousOpening}; it should move one seat on");
-                previousOpening = opening;
-                stats.Redeals += attempts - 1;
-                h = new HandRecord
-                {
-                    Number = _handsDealt, Match = matchNo, HandInMatch = lists[0].Count + 1, Deals = attempts, Opening = opening,
-                    Dealt = Enumerable.Range(0, N).Select(s => Cards(order.AsSpan(s * Variant.CardsPerSeat, Variant.CardsPerSeat), s)).ToList(),
-                    Stock = Cards(order.AsSpan(N * Variant.CardsPerSeat), -1),
-                };
-                CheckDeal(h);
-                playBegun = false;
-                trumpOpen = trumpStyle == 2;
-                trick = new List<MyCard>();
-                credited = new int[N];
+                Deal(random);
                 continue;
             }
-
-            if (!driver.Next(state, out var a))
+            if (!driver.Next(_state, out var a))
             {
-                Fail($"no robot acts in {state.Phase}");
+                Fail($"no robot acts in {_state.Phase}");
                 break;
             }
-            var seat = state.ToAct;
-            if (h != null && a.Kind == ActionKind.Bid) h.Bids.Add(new BidRecord(seat, a.Value, a.Suit));
-            if (h != null && a.Kind == ActionKind.Play)
-            {
-                if (!playBegun)
-                {
-                    playBegun = true;
-                    h.Owner = state.Owner;
-                    h.RealOwner = state.RealOwner;
-                    h.Trump = state.Trump;
-                    h.King = state.IsKing;
-                    held = Enumerable.Range(0, N).Select(s => Cards(state.Hand(s), s)).ToList();
-                    CheckContract(h);
-                    CheckExchange(h, held);
-                    toPlay = h.RealOwner;
-                }
-                var card = Card(a.Card, seat);
-                if (seat != toPlay) Fail($"seat {seat} played {LegalPlayOracle.Code(card)} when it was seat {toPlay}'s turn");
-                var verdict = LegalPlayOracle.Judge(held[seat], trick, card, h.Trump, trumpStyle, trumpOpen);
-                if (!verdict.Legal)
-                {
-                    Fail($"illegal play by seat {seat}: {verdict.Fault}");
-                    break;
-                }
-                if (verdict.OpensTrump) trumpOpen = true;
-                held[seat].RemoveAt(held[seat].FindIndex(c => LegalPlayOracle.Same(c, card)));
-                if (trick.Count == 0)
-                {
-                    trickRecord = new TrickRecord { Leader = seat };
-                    h.Tricks.Add(trickRecord);
-                }
-                trick.Add(card);
-                trickRecord!.Plays.Add(new PlayRecord(seat, card, verdict.Kind));
-                toPlay = (seat + 1) % N;
-                if (trick.Count == N)
-                {
-                    var winner = trickRecord.Plays[LegalPlayOracle.WinningPosition(trick, h.Trump)].Seat;
-                    trickRecord.Winner = winner;
-                    var credit = Variant.GameType == 2 && h.Owner >= 0 && (winner + 2) % 4 == h.Owner ? h.Owner : winner;
-                    credited[credit]++;
-                    toPlay = winner;
-                    trick = new List<MyCard>();
-                }
-            }
-
-            var wasPlaying = state.Phase == Phase.Play;
-            var wasHandOver = state.Phase == Phase.HandOver;
-            if (!state.Apply(a))
-            {
-                Fail($"the state refused {a} of seat {seat} in {state.Phase}");
-                break;
-            }
-            // In self-play seat 0 passes when outbid, and is heard speaking again.
-            if (h != null && a.Kind == ActionKind.Bid && state.Spoken > h.Bids.Count)
-                h.Bids.Add(new BidRecord(0, 0, state.TrumpChoice(0)));
-            // The table decides the match when it goes on from the hand.
-            if (wasHandOver && (state.Phase == Phase.MatchOver) != pendingMatchOver)
-                Fail(pendingMatchOver ? "the match should be over" : "the match ended early");
-            if (h == null || !wasPlaying || state.Phase is not (Phase.HandOver or Phase.MatchOver)) continue;
-
-            // The hand is over: the second opinion on the tricks, the score and the match.
-            if (h.Tricks.Count != Variant.CardsPerSeat || trick.Count != 0) Fail($"the hand ended after {h.Tricks.Count} tricks");
-            for (var s = 0; s < N; s++)
-            {
-                if (held[s].Count != 0 || !state.Hand(s).IsEmpty) Fail($"the hand ended with cards left in seat {s}");
-                if (state.Tricks(s) != credited[s])
-                    Fail($"seat {s} is credited {state.Tricks(s)} tricks; the tricks give {credited[s]}");
-            }
-            for (var i = 0; i < h.Tricks.Count; i++)
-                if (state.TrickWinner(i) != h.Tricks[i].Winner) Fail($"trick {i + 1} went to seat {state.TrickWinner(i)}, not {h.Tricks[i].Winner}");
-            var bids = Enumerable.Range(0, N).Select(state.Bid).ToArray();
-            h.Bid = h.Owner >= 0 ? bids[h.Owner] : 0;
-            h.FinalBids = bids;
-            h.TricksTaken = credited.ToArray();
-            var expected = HandScorer.Score(Variant.GameType, bids, credited, h.Owner, scoring);
-            for (var s = 0; s < expected.Length; s++)
-            {
-                lists[s].Add(expected[s]);
-                if (!state.Scores.List(s).SequenceEqual(lists[s].ToArray()))
-                    Fail($"seat {s}'s score list is {string.Join(",", state.Scores.List(s).ToArray())}; the rules give {string.Join(",", lists[s])}");
-            }
-            h.Scores = expected;
-            h.MatchTotals = lists.Select(l => l.Sum()).ToArray();
-            h.MatchOver = HandScorer.MatchOver(lists, h.King, scoring.GameCounts, out var matchWinner);
-            h.MatchWinner = matchWinner;
-            pendingMatchOver = h.MatchOver;
-            if (h.MatchOver)
-            {
-                stats.MatchLengths.Add(lists[0].Count);
-                matchesFinished++;
-                lists = NewLists();
-                matchNo++;
-            }
-            handsFinished++;
-            stats.Add(h);
-            Trace?.Write(Variant, Seed, Settings, h);
-            h = null;
+            if (!Step(a)) break;
         }
-        stats.Seconds = clock.Elapsed.TotalSeconds;
-        for (var s = 0; s < N; s++) stats.LeadFallbacks += driver.Robot(s).LeadFallBacks;
-        stats.UnfinishedMatchHands = lists[0].Count;
-        return new VariantResult(stats, _breach, _handsDealt, _breach == null && !Done());
+        _stats.Seconds = clock.Elapsed.TotalSeconds;
+        for (var s = 0; s < N; s++) _stats.LeadFallbacks += driver.Robot(s).LeadFallBacks;
+        _stats.UnfinishedMatchHands = _lists[0].Count;
+        return new VariantResult(_stats, _breach, _handsDealt, _breach == null && !Done());
+    }
 
-        bool Done() => Hands > 0
-            ? handsFinished >= Hands
-            : matchesFinished >= Matches || handsFinished >= (long)Matches * SimRun.MaxMatchHands;
+    private bool Done() => Hands > 0
+        ? _handsFinished >= Hands
+        : _matchesFinished >= Matches || _handsFinished >= (long)Matches * SimRun.MaxMatchHands;
+
+    // Dealt here rather than by the state, to keep each hand in the order the table holds it.
+    private void Deal(Koz.Engine.SeededRandom random)
+    {
+        var attempts = 0;
+        GameAction deal;
+        do
+        {
+            attempts++;
+            deal = Dealer.DealOnce(random, _state.Rules, _order);
+            _state.Apply(deal);
+        } while (deal.Kind != ActionKind.Deal);
+        _handsDealt++;
+        var opening = _state.OpeningSeat;
+        if (_previousOpening >= 0 && opening != (_previousOpening + 1) % N)
+            Fail($"the opening seat is {opening} after {_previousOpening}; it should move one seat on");
+        _previousOpening = opening;
+        _stats.Redeals += attempts - 1;
+        var dealt = new List<List<MyCard>>(N);
+        for (var s = 0; s < N; s++) dealt.Add(Cards(_order.AsSpan(s * Variant.CardsPerSeat, Variant.CardsPerSeat), s));
+        _hand = new HandRecord
+        {
+            Number = _handsDealt, Match = _matchNo, HandInMatch = _lists[0].Count + 1, Deals = attempts, Opening = opening,
+            Dealt = dealt, Stock = Cards(_order.AsSpan(N * Variant.CardsPerSeat), -1),
+        };
+        CheckDeal(_hand);
+        _playBegun = false;
+        _trumpOpen = _trumpStyle == 2;
+        _trick = new List<MyCard>(4);
+        _credited = new int[N];
+    }
+
+    // One seat's action: judged, applied, and at the end of the hand the hand checked; false to stop.
+    private bool Step(in GameAction a)
+    {
+        var state = _state;
+        var h = _hand;
+        var seat = state.ToAct;
+        if (h != null && a.Kind == ActionKind.Bid) h.Bids.Add(new BidRecord(seat, a.Value, a.Suit));
+        if (h != null && a.Kind == ActionKind.Play && !Judge(h, seat, a.Card)) return false;
+
+        var wasPlaying = state.Phase == Phase.Play;
+        var wasHandOver = state.Phase == Phase.HandOver;
+        if (!state.Apply(a))
+        {
+            Fail($"the state refused {a} of seat {seat} in {state.Phase}");
+            return false;
+        }
+        // In self-play seat 0 passes when outbid, and is heard speaking again.
+        if (h != null && a.Kind == ActionKind.Bid && state.Spoken > h.Bids.Count)
+            h.Bids.Add(new BidRecord(0, 0, state.TrumpChoice(0)));
+        // The table decides the match when it goes on from the hand.
+        if (wasHandOver && (state.Phase == Phase.MatchOver) != _pendingMatchOver)
+            Fail(_pendingMatchOver ? "the match should be over" : "the match ended early");
+        if (h != null && wasPlaying && state.Phase is Phase.HandOver or Phase.MatchOver) EndHand(h);
+        return true;
+    }
+
+    private bool Judge(HandRecord h, int seat, Koz.Card played)
+    {
+        if (!_playBegun)
+        {
+            _playBegun = true;
+            h.Owner = _state.Owner;
+            h.RealOwner = _state.RealOwner;
+            h.Trump = _state.Trump;
+            h.King = _state.IsKing;
+            _held = new List<List<MyCard>>(N);
+            for (var s = 0; s < N; s++) _held.Add(Cards(_state.Hand(s), s));
+            CheckContract(h);
+            CheckExchange(h, _held);
+            _toPlay = h.RealOwner;
+        }
+        var card = Card(played, seat);
+        if (seat != _toPlay) Fail($"seat {seat} played {LegalPlayOracle.Code(card)} when it was seat {_toPlay}'s turn");
+        var verdict = LegalPlayOracle.Judge(_held[seat], _trick, card, h.Trump, _trumpStyle, _trumpOpen);
+        if (!verdict.Legal)
+        {
+            Fail($"illegal play by seat {seat}: {verdict.Fault}");
+            return false;
+        }
+        if (verdict.OpensTrump) _trumpOpen = true;
+        var hand = _held[seat];
+        for (var i = 0; i < hand.Count; i++)
+            if (LegalPlayOracle.Same(hand[i], card))
+            {
+                hand.RemoveAt(i);
+                break;
+            }
+        if (_trick.Count == 0)
+        {
+            _trickRecord = new TrickRecord { Leader = seat };
+            h.Tricks.Add(_trickRecord);
+        }
+        _trick.Add(card);
+        _trickRecord!.Plays.Add(new PlayRecord(seat, card, verdict.Kind));
+        _toPlay = (seat + 1) % N;
+        if (_trick.Count < N) return true;
+        var winner = _trickRecord.Plays[LegalPlayOracle.WinningPosition(_trick, h.Trump)].Seat;
+        _trickRecord.Winner = winner;
+        // In the partnership game the owner's partner takes its tricks for the owner.
+        var credit = Variant.GameType == 2 && h.Owner >= 0 && (winner + 2) % 4 == h.Owner ? h.Owner : winner;
+        _credited[credit]++;
+        _toPlay = winner;
+        _trick.Clear();
+        return true;
+    }
+
+    // The hand is over: the second opinion on the tricks, the score and the match.
+    private void EndHand(HandRecord h)
+    {
+        var state = _state;
+        if (h.Tricks.Count != Variant.CardsPerSeat || _trick.Count != 0) Fail($"the hand ended after {h.Tricks.Count} tricks");
+        for (var s = 0; s < N; s++)
+        {
+            if (_held[s].Count != 0 || !state.Hand(s).IsEmpty) Fail($"the hand ended with cards left in seat {s}");
+            if (state.Tricks(s) != _credited[s])
+                Fail($"seat {s} is credited {state.Tricks(s)} tricks; the tricks give {_credited[s]}");
+        }
+        for (var i = 0; i < h.Tricks.Count; i++)
+            if (state.TrickWinner(i) != h.Tricks[i].Winner) Fail($"trick {i + 1} went to seat {state.TrickWinner(i)}, not {h.Tricks[i].Winner}");
+        var bids = new int[N];
+        for (var s = 0; s < N; s++) bids[s] = state.Bid(s);
+        h.Bid = h.Owner >= 0 ? bids[h.Owner] : 0;
+        h.FinalBids = bids;
+        h.TricksTaken = _credited.ToArray();
+        var expected = HandScorer.Score(Variant.GameType, bids, _credited, h.Owner, _scoring);
+        for (var s = 0; s < expected.Length; s++)
+        {
+            _lists[s].Add(expected[s]);
+            if (!state.Scores.List(s).SequenceEqual(CollectionsMarshal.AsSpan(_lists[s])))
+                Fail($"seat {s}'s score list is {string.Join(",", state.Scores.List(s).ToArray())}; the rules give {string.Join(",", _lists[s])}");
+        }
+        h.Scores = expected;
+        h.MatchTotals = _lists.Select(l => l.Sum()).ToArray();
+        h.MatchOver = HandScorer.MatchOver(_lists, h.King, _scoring.GameCounts, out var matchWinner);
+        h.MatchWinner = matchWinner;
+        _pendingMatchOver = h.MatchOver;
+        if (h.MatchOver)
+        {
+            _stats.MatchLengths.Add(_lists[0].Count);
+            _matchesFinished++;
+            _lists = NewLists();
+            _matchNo++;
+        }
+        _handsFinished++;
+        _stats.Add(h);
+        Trace?.Write(Variant, Seed, Settings, h);
+        _hand = null;
     }
 
     private List<List<int>> NewLists() => Enumerable.Range(0, N).Select(_ => new List<int>()).ToList();

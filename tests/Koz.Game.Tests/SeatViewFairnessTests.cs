@@ -59,7 +59,6 @@ public class SeatViewFairnessTests
     // so no void shown in play changes); null when no exchange keeps the history playable.
     private static TableState? Rehidden(TableState state, int seat, Random rng)
     {
-        var view = new SeatView().Fill(state, seat);
         var history = state.History.AsSpan().ToArray();
         var at = Array.FindLastIndex(history, a => a.Kind == ActionKind.Deal);
         if (at < 0) return null;
@@ -68,12 +67,15 @@ public class SeatViewFairnessTests
         var places = new CardSet[4];
         for (var s = 0; s < 4; s++) places[s] = deal.Hand(s);
         if (seats == 3) places[3] = deal.Stock;
-        var seen = view.Played | view.Buried | state.Buried | view.Hand | view.OpenHand | view.PartnerHand;
+        // What the seat may see, by the rules rather than by the view under test.
+        var seen = state.Played | state.Buried | state.Hand(seat);
+        for (var s = 0; s < seats; s++)
+            if (Visible(state, seat, s)) seen |= state.Hand(s);
         for (var attempt = 0; attempt < 20; attempt++)
         {
             var p = rng.Next(4);
             var q = rng.Next(4);
-            if (p == q || !Hidden(view, seat, p, seats) || !Hidden(view, seat, q, seats)) continue;
+            if (p == q || (seats == 4 && (p >= seats || q >= seats)) || Visible(state, seat, p) || Visible(state, seat, q)) continue;
             var a = places[p] - seen;
             var b = places[q] - seen;
             if (a.IsEmpty || b.IsEmpty) continue;
@@ -98,10 +100,17 @@ public class SeatViewFairnessTests
         return null;
     }
 
-    // Place 0..3 is a seat, or at three seats place 3 is the stock.
-    private static bool Hidden(SeatView v, int seat, int place, int seats) =>
-        place != seat && !(place == v.OpenSeat) && !(v.PartnerVisible && place == VariantRules.PartnerOf(seat)) &&
-        (place < seats || seats == 3);
+    // The seat sees its own hand, and in partnership trick play the hand laid open (the owner's
+    // partner's) and, on the owning side, its partner's (robots play both hands). Place 3 of a
+    // three-seat table is the stock, never seen.
+    private static bool Visible(TableState state, int seat, int place)
+    {
+        if (place == seat) return true;
+        if (place >= state.Seats || state.Variant != Variant.Partnership || !state.TrickPlayBegun || state.Owner < 0) return false;
+        var open = VariantRules.PartnerOf(state.Owner);
+        var owningSide = seat == state.Owner || VariantRules.PartnerOf(seat) == state.Owner;
+        return place == open || (owningSide && place == VariantRules.PartnerOf(seat) && !state.HumanPlays(place));
+    }
 
     [Fact]
     public void The_view_holds_no_other_hand_nor_the_stock()

@@ -76,11 +76,13 @@ public sealed class KozGame : Game
         MyraEnvironment.Game = this;
         _clicks = QuickClicks.TryStart(_log);
         if (_clicks != null) MyraEnvironment.MouseInfoGetter = WidgetMouse;
-        _trace = new TraceWriter(_options.TraceFile, () => _engine?.Time ?? 0);
-        _log.Trace = _trace;
-
+        // The preference file is read before the trace is opened, and the trace never opens it.
         var prefsPath = _options.PrefsFile ?? JsonFilePreferences.DefaultPath();
-        _prefs = new SettingsStore(new JsonFilePreferences(prefsPath, _log));
+        var file = new JsonFilePreferences(prefsPath, _log);
+        _prefs = new SettingsStore(file);
+        _trace = new TraceWriter(_options.TraceFile, () => _engine?.Time ?? 0, _log, prefsPath);
+        _log.Trace = _trace;
+        file.SaveFailed += fault => SettingsNotice.Show(_engine, fault);
         _sound = new SoundBank(_log);
         var seed = _options.Seed ?? Environment.TickCount;
         var vp = GraphicsDevice.Viewport;
@@ -152,16 +154,9 @@ public sealed class KozGame : Game
     private void ReadConfiguration()
     {
         var path = Path.Combine(AppContext.BaseDirectory, ConfigurationFile);
-        string? text = null;
-        try
-        {
-            if (File.Exists(path)) text = File.ReadAllText(path);
-            else _log.Info($"No configuration file {path}; the menu links are off.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Configuration {path} could not be read ({e.Message}); the menu links are off.");
-        }
+        // The same reader as everywhere: regular files only, up to its size limit.
+        var text = GameConfig.ReadText(path, _log);
+        if (text == null && WholeFile.KindAt(path) == FileKind.Missing) _log.Info($"No configuration file {path}; the menu links are off.");
         MenuAddresses.Read(text, _log, path);
         // Advertising and the update check read the same file.
         GameConfig.Current = text == null ? GameConfig.Default : GameConfig.Parse(text, _log, path);
@@ -237,7 +232,7 @@ public sealed class KozGame : Game
         var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         FollowWindowSize();
         QueueInput();
-        _engine.Update(dt);
+        using (_prefs.Batch()) _engine.Update(dt);
         _mirror.Sync(_engine);
         _traceState.Observe(_engine, _mirror);
         base.Update(gameTime);
@@ -310,8 +305,9 @@ public sealed class KozGame : Game
         _scene.DrawFelt();
         _backdrop.Render();
         _scene.Draw(_engine);
-        // The widget library reads the mouse and raises presses (handed to the game's buttons) as it renders.
-        _desktop.Render();
+        // The widget library reads the mouse and raises presses (handed to the game's buttons) as it renders;
+        // what one press stores is written once.
+        using (_prefs.Batch()) _desktop.Render();
         _widgetPressPending = false; // seen down once; the next frame's reading releases it
         base.Draw(gameTime);
         _frames.EndDraw();

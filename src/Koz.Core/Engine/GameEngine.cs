@@ -220,6 +220,8 @@ public sealed class GameEngine
     /// </summary>
     public void Update(float dt)
     {
+        // Whatever one update stores is written once, at its end.
+        using var batch = Preferences.Batch();
         if (Paused) dt = 0;
         UpdateIndex++;
         Time += dt;

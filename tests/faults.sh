@@ -115,10 +115,13 @@ wait_out() {
   return 1
 }
 
+# The game's window. The windows carry no process id, so with two games at once each one's window
+# is noted when it appears ($WORK/NAME/win); alone, a game's window is the only one.
 window_of() {
-  local w=
+  local name=$1 w=
+  [ -s "$WORK/$name/win" ] && { cat "$WORK/$name/win"; return 0; }
   for _ in $(seq 1 100); do
-    w=$(xdotool search --pid "$1" --name '^Koz$' 2>/dev/null | tail -n1)
+    w=$(xdotool search --name '^Koz$' 2>/dev/null | tail -n1)
     [ -n "$w" ] && { echo "$w"; return 0; }
     sleep 0.2
   done
@@ -134,7 +137,7 @@ rect_of() {
 # click_at NAME X Y: a press and release at a point of the game's window.
 click_at() {
   local win ox oy
-  win=$(window_of "$(pid_of "$1")") || return 1
+  win=$(window_of "$1") || return 1
   eval "$(xdotool getwindowgeometry --shell "$win" | grep -E '^(X|Y)=')"
   ox=$X; oy=$Y
   xdotool mousemove $((ox + $2)) $((oy + $3)); sleep 0.15
@@ -224,11 +227,15 @@ case2() {
   mkdir -p "$WORK/c2"
   echo "$PREFS_JSON" >"$p"
   game c2a -- --prefs "$p" --trace "$WORK/c2a/trace.jsonl"
+  wait_event "$WORK/c2a/trace.jsonl" '.event=="frame"' 60 || { not_held "$c" "the first window did not start"; stop c2a; return; }
+  sleep 0.5
+  xdotool search --name '^Koz$' | tail -n1 >"$WORK/c2a/win"
   game c2b -- --prefs "$p" --trace "$WORK/c2b/trace.jsonl"
-  wait_event "$WORK/c2a/trace.jsonl" '.event=="frame"' 60 && wait_event "$WORK/c2b/trace.jsonl" '.event=="frame"' 60 || {
-    not_held "$c" "a window did not start"; stop c2a; stop c2b; return; }
-  local wb
-  wb=$(window_of "$(pid_of c2b)") && xdotool windowmove "$wb" 1100 0
+  wait_event "$WORK/c2b/trace.jsonl" '.event=="frame"' 60 || { not_held "$c" "the second window did not start"; stop c2a; stop c2b; return; }
+  sleep 0.5
+  xdotool search --name '^Koz$' | grep -vx "$(cat "$WORK/c2a/win")" | tail -n1 >"$WORK/c2b/win"
+  xdotool windowmove "$(cat "$WORK/c2a/win")" 0 0
+  xdotool windowmove "$(cat "$WORK/c2b/win")" 1100 0
   sleep 1
   # The second window's options menu is open (filled from the file as it was) while the first saves.
   click c2b OptionsButton
@@ -272,10 +279,12 @@ case3() {
     skipped "case 3: trace on a full disk" "cannot mount a small tmpfs (needs root)"
   fi
   local filling=0
-  if small_tmpfs "$base/filling" 48k; then filling=1; else skipped "case 3: trace disk filling during play" "cannot mount a small tmpfs (needs root)"; fi
+  if small_tmpfs "$base/filling" 16k; then filling=1; else skipped "case 3: trace disk filling during play" "cannot mount a small tmpfs (needs root)"; fi
   for i in "${!names[@]}"; do
     game "c3_$i" -- --prefs "$base/p$i.json" --trace "${paths[$i]}"
   done
+  # Quick cards, so the trace grows fast.
+  echo '{"floats":{"GameSpeed":0.05,"WaitSpeed":0.1}}' >"$base/pf.json"
   [ $filling = 1 ] && game c3_fill -- --prefs "$base/pf.json" --trace "$base/filling/trace.jsonl" --autoplay --scene ihaleoyun
   sleep 12
   for i in "${!names[@]}"; do
@@ -288,7 +297,7 @@ case3() {
   if [ -f "$base/readonly.jsonl" ] && [ "$(cat "$base/readonly.jsonl")" != kept ]; then not_held "case 3: the read-only trace file" "was changed"; fi
   if [ $filling = 1 ]; then
     local c="case 3: trace disk filling during play"
-    if wait_out c3_fill "The trace .* is off" 60; then
+    if wait_out c3_fill "The trace .* is off" 120; then
       local hands_before
       sleep 8
       hands_before=$(out_count c3_fill "The trace .* is off")
@@ -303,7 +312,7 @@ case3() {
 
 # --- case 4: a kill during a save -----------------------------------------------------------------
 case4() {
-  local c="case 4: kill during a save" rounds=${KILL_ROUNDS:-6} old=0 new=0 mixed=0 broken=0 r
+  local c="case 4: kill during a save" rounds=${KILL_ROUNDS:-8} old=0 new=0 mixed=0 broken=0 r
   local prefix=()
   # A slow flush to disk widens the moment of writing, so the kills land inside saves.
   command -v strace >/dev/null 2>&1 && prefix=(--prefix strace -f --seccomp-bpf -qq -o /dev/null -e trace=fsync -e inject=fsync:delay_enter=400000)
@@ -312,8 +321,16 @@ case4() {
     mkdir -p "$d"; p=$d/prefs.json
     echo "$PREFS_JSON" >"$p"
     game "c4_$r" "${prefix[@]}" -- --prefs "$p" --trace "$d/trace.jsonl"
-    if ! change_options "c4_$r" 0.85; then not_held "$c" "round $r: the options menu could not be driven"; stop "c4_$r"; return; fi
-    sleep "0.$((RANDOM % 9))"
+    if ! { click "c4_$r" OptionsButton && click "c4_$r" SpeedSlider 0.85 && click "c4_$r" WaitSlider 0.85 && click "c4_$r" SoundEffect 0.15; }; then
+      not_held "$c" "round $r: the options menu could not be driven"; stop "c4_$r"; return
+    fi
+    # The kill comes at a random moment from just before the press of "Kaydet" to well after it.
+    local delay
+    delay=$(awk -v r=$RANDOM 'BEGIN{printf "%.2f", 0.1 + (r % 120) / 100}')
+    (sleep "$delay"; kill -9 "$(pid_of "c4_$r")" 2>/dev/null) &
+    local timer=$!
+    click "c4_$r" YesButton 0.5 8
+    wait "$timer"
     stop "c4_$r"
     if ! jq -e . "$p" >/dev/null 2>&1; then broken=$((broken + 1)); continue; fi
     local changed=0 k

@@ -148,8 +148,9 @@ public static class JournalCodec
             problem = $"entry {number} is missing or out of order";
             return false;
         }
-        var kind = (JournalEntryKind)Array.IndexOf(Words, words[1]);
-        if ((int)kind <= 0)
+        var index = Array.IndexOf(Words, words[1]);
+        var kind = (JournalEntryKind)Math.Max(index, 0);
+        if (index <= 0)
         {
             problem = $"entry {number} is of an unknown kind \"{LineFields.Shorten(words[1])}\"";
             return false;

@@ -192,12 +192,29 @@ public sealed class StatisticsStore : IDisposable
             at += length + 1;
         }
         _wholeLength = end;
-        if (damaged > 0)
+        // Said once: a copy kept earlier that the file still starts with holds these damaged lines already.
+        if (damaged > 0 && !KeptBefore(files.Matches, bytes))
         {
             var copy = CopyAside(files.Matches);
             _log.Error($"{damaged} of the match summaries in {files.Matches} are damaged and not counted" +
                        (copy != null ? $"; the file as it was is kept as {copy}." : "."));
         }
+    }
+
+    private static bool KeptBefore(string path, byte[] bytes)
+    {
+        try
+        {
+            foreach (var copy in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".unreadable*"))
+            {
+                var kept = WholeFile.Read(copy, bytes.Length, out _, out _);
+                if (kept != null && kept.Length > 0 && bytes.AsSpan().StartsWith(kept)) return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return false;
     }
 
     private static string? MoveAside(string path) => Aside(path, (from, to) => File.Move(from, to));

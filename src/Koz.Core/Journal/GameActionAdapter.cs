@@ -16,8 +16,9 @@ public static class GameActionAdapter
         ActionKind.Bury => JournalEntry.Bury(a.Suit, a.Value),
         ActionKind.Play => JournalEntry.Play(a.Suit, a.Value),
         ActionKind.Continue => JournalEntry.Continue,
+        // A deal's number is its seat count; the fourth hand is what the other three leave.
         ActionKind.Deal or ActionKind.RejectedDeal => JournalEntry.Dealt(a.Kind == ActionKind.Deal,
-            stackalloc ulong[] { a.Hand(0).Bits, a.Hand(1).Bits, a.Hand(2).Bits, a.Hand(3).Bits }),
+            stackalloc ulong[] { a.Hand(0).Bits, a.Hand(1).Bits, a.Hand(2).Bits, a.Hand(3).Bits }[..(a.Value == 3 ? 3 : 4)]),
         ActionKind.ChangeSettings => JournalEntry.ChangeSettings(ToJournal(a.Settings)),
         ActionKind.NewHand => JournalEntry.NewHand,
         ActionKind.NewGame => JournalEntry.NewGame,
@@ -37,8 +38,9 @@ public static class GameActionAdapter
             JournalEntryKind.Bury => GameAction.Bury(new Card(e.Suit, e.Value)),
             JournalEntryKind.Play => GameAction.Play(new Card(e.Suit, e.Value)),
             JournalEntryKind.Continue => GameAction.Continue,
+            // Three seats leave the fourth hand empty (the stock is what they leave).
             JournalEntryKind.Deal or JournalEntryKind.RejectedDeal => GameAction.Dealt(e.Kind == JournalEntryKind.Deal,
-                stackalloc CardSet[] { new(e.Hand0), new(e.Hand1), new(e.Hand2), new(e.Hand3) }),
+                stackalloc CardSet[] { new(e.Hand0), new(e.Hand1), new(e.Hand2), new(e.Hand3) }[..(e.Hand3 == 0 ? 3 : 4)]),
             JournalEntryKind.ChangeSettings => GameAction.ChangeSettings(ToGame(e.Settings)),
             JournalEntryKind.NewHand => GameAction.NewHand,
             JournalEntryKind.NewGame => GameAction.NewGame,

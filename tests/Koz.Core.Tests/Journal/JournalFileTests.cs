@@ -1,3 +1,5 @@
+using Koz.Tests.Engine;
+
 namespace Koz.Tests.Journal;
 
 /// <summary>A table's journal on disk: written, read back, resumed, filed away, and held by one window.</summary>
@@ -97,6 +99,47 @@ public sealed class JournalFileTests : IDisposable
         using var third = _folder.Open();
         Assert.True(third.Saved);
         Assert.NotNull(third.Unfinished);
+    }
+
+    [SkippableFact]
+    public void A_window_of_another_process_holding_the_table_is_seen_and_a_crashed_one_holds_nothing()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "the system's file lock of another process is tried with flock(1)");
+        WriteUnfinished(new[] { JournalEntry.Bid(8, 2) }).Dispose();
+        var lockPath = _folder.PathOf("ihaleoyun.lock");
+        // flock(1) holds the lock in its own process (-o: not in the command it waits on).
+        var info = new System.Diagnostics.ProcessStartInfo("flock") { UseShellExecute = false };
+        foreach (var a in new[] { "-o", lockPath, "sleep", "60" }) info.ArgumentList.Add(a);
+        System.Diagnostics.Process holder;
+        try
+        {
+            holder = System.Diagnostics.Process.Start(info)!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            throw new SkipException("flock(1) is not available");
+        }
+        using (holder)
+        {
+            try
+            {
+                var deadline = DateTime.UtcNow.AddSeconds(10);
+                while (HostileFolders.Run("flock", "-n", "-E", "75", lockPath, "true") != 75 && DateTime.UtcNow < deadline)
+                    Thread.Sleep(20);
+                using var second = _folder.Open();
+                Assert.True(second.OpenElsewhere);
+                Assert.Null(second.Unfinished);
+            }
+            finally
+            {
+                // The other window is killed: the system lets its lock go with it.
+                holder.Kill(entireProcessTree: true);
+                holder.WaitForExit();
+            }
+        }
+        using var after = _folder.Open();
+        Assert.True(after.Saved);
+        Assert.NotNull(after.Unfinished);
     }
 
     [Fact]

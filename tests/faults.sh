@@ -8,7 +8,8 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 ROOT=$PWD
 CONFIGURATION=${CONFIGURATION:-Debug}
-GAME_DIR=$ROOT/src/Koz.Desktop/bin/$CONFIGURATION/net10.0
+# KOZ_GAME_DIR: another build of the game to replay the faults against (then nothing is built).
+GAME_DIR=${KOZ_GAME_DIR:-$ROOT/src/Koz.Desktop/bin/$CONFIGURATION/net10.0}
 WORK=$(mktemp -d /tmp/koz-faults.XXXXXX)
 PIDS=()
 MOUNTS=()
@@ -40,7 +41,7 @@ not_held() { report "$1" "not held" "$2"; }
 skipped() { report "$1" "skipped" "$2"; }
 
 echo "Building the game..."
-if ! dotnet build "$ROOT/src/Koz.Desktop" -c "$CONFIGURATION" -nologo -v q >"$WORK/build.log" 2>&1; then
+if [ -z "${KOZ_GAME_DIR:-}" ] && ! dotnet build "$ROOT/src/Koz.Desktop" -c "$CONFIGURATION" -nologo -v q >"$WORK/build.log" 2>&1; then
   cat "$WORK/build.log"
   echo "faults: the game does not build"
   exit 1
@@ -315,7 +316,7 @@ case4() {
   local c="case 4: kill during a save" rounds=${KILL_ROUNDS:-8} old=0 new=0 mixed=0 broken=0 r
   local prefix=()
   # A slow flush to disk widens the moment of writing, so the kills land inside saves.
-  command -v strace >/dev/null 2>&1 && prefix=(--prefix strace -f --seccomp-bpf -qq -o /dev/null -e trace=fsync -e inject=fsync:delay_enter=400000)
+  command -v strace >/dev/null 2>&1 && prefix=(--prefix strace -f --seccomp-bpf -qq -tt -o "$WORK/c4.strace" -e trace=fsync,rename -e inject=fsync:delay_enter=400000)
   for r in $(seq 1 "$rounds"); do
     local d=$WORK/c4_$r p
     mkdir -p "$d"; p=$d/prefs.json
@@ -324,9 +325,10 @@ case4() {
     if ! { click "c4_$r" OptionsButton && click "c4_$r" SpeedSlider 0.85 && click "c4_$r" WaitSlider 0.85 && click "c4_$r" SoundEffect 0.15; }; then
       not_held "$c" "round $r: the options menu could not be driven"; stop "c4_$r"; return
     fi
-    # The kill comes at a random moment from just before the press of "Kaydet" to well after it.
+    # The kill comes at a random moment from just before the press of "Kaydet" to seconds after it
+    # (fifteen slow writes, one for each key, would take six).
     local delay
-    delay=$(awk -v r=$RANDOM 'BEGIN{printf "%.2f", 0.1 + (r % 120) / 100}')
+    delay=${KILL_DELAY:-$(awk -v r=$RANDOM 'BEGIN{printf "%.2f", 0.1 + (r % 700) / 100}')}
     (sleep "$delay"; kill -9 "$(pid_of "c4_$r")" 2>/dev/null) &
     local timer=$!
     click "c4_$r" YesButton 0.5 8

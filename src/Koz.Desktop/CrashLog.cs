@@ -12,9 +12,7 @@ public static class CrashLog
 {
     public const int KeptBytes = 256 * 1024;
 
-    public static string DefaultPath() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
-            Environment.SpecialFolderOption.DoNotVerify), "Koz", "crash.log");
+    public static string DefaultPath() => Path.Combine(GameLog.DataFolder(), "crash.log");
 
     public static string Write(Exception e) => Write(DefaultPath(), $"{DateTime.UtcNow:O}\n{e}\n\n");
 

@@ -18,6 +18,7 @@ public sealed partial class TraceState
     private readonly HashSet<TextWidget> _textsSeen = new(ReferenceEqualityComparer.Instance);
     private bool? _menuOpen;
     private bool? _historyOpen;
+    private readonly Dictionary<ScrollViewWidget, (float Offset, float Max)> _scrolls = new(ReferenceEqualityComparer.Instance);
 
     public TraceState(TraceWriter trace) => _trace = trace;
 
@@ -95,6 +96,32 @@ public sealed partial class TraceState
             _trace.Write("history", ("open", history == true), ("rows", rows ?? Array.Empty<object>()));
         }
         _historyOpen = history;
+
+        // A shown scroll view's place in its content, and whether its last row is wholly in sight.
+        foreach (var sv in engine.Canvas.SelfAndDescendants().OfType<ScrollViewWidget>())
+        {
+            if (sv.Horizontal || !sv.VisibleInHierarchy)
+            {
+                _scrolls.Remove(sv);
+                continue;
+            }
+            var now = (sv.ScrollOffset, mirror.MaxScrollOf(sv));
+            if (_scrolls.TryGetValue(sv, out var was) && was == now) continue;
+            _scrolls[sv] = now;
+            _trace.Write("scroll", ("name", sv.Name), ("offset", MathF.Round(now.ScrollOffset, 1)), ("max", MathF.Round(now.Item2, 1)),
+                ("lastRowShown", LastRowShown(sv)));
+        }
+    }
+
+    private static bool LastRowShown(ScrollViewWidget sv)
+    {
+        var rows = sv.Children.SelectMany(c => c.Children.Count > 0 ? c.Children : new[] { c }).Where(c => c.Visible).ToList();
+        if (rows.Count == 0) return true;
+        var last = rows.OrderBy(r => r.CanvasPosition.Y).First();
+        // The content moves up by the offset.
+        var top = last.CanvasPosition.Y + last.Size.Y / 2 + sv.ScrollOffset;
+        var bottom = last.CanvasPosition.Y - last.Size.Y / 2 + sv.ScrollOffset;
+        return bottom >= sv.CanvasPosition.Y - sv.Size.Y / 2 - 0.5f && top <= sv.CanvasPosition.Y + sv.Size.Y / 2 + 0.5f;
     }
 
     // What a control holds: the text typed, the drop-down's entry, the slider's value.

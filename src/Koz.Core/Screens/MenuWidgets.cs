@@ -14,7 +14,8 @@ public static class MenuWidgets
     public const string MenuOpener = "MenuButton";
     public const float HistoryRowHeight = 110;
 
-    private static readonly Color4 PanelColour = new(0.09f, 0.11f, 0.13f, 1);
+    // Untinted: menu screens are drawn in the table's own framed panel style, as its seat tabs are.
+    private static readonly Color4 PanelColour = Color4.White;
     private static readonly Color4 RowColour = new(1, 1, 1, 0.06f);
     private static readonly Color4 CaptionColour = new(0.85f, 0.9f, 0.85f, 1);
 
@@ -163,7 +164,8 @@ public static class MenuWidgets
 
     private static void BuildPrompt(GameEngine engine, Widget menu, bool mainMenuScene)
     {
-        var prompt = menu.Add(new Panel("PromptMenu") { Size = new Vector2(560, 240), Color = PanelColour, RaycastTarget = true });
+        // The question holds: nothing beside it takes a press, and the table waits for the answer.
+        var prompt = menu.Add(new Panel("PromptMenu") { Size = new Vector2(560, 240), Color = PanelColour, RaycastTarget = true, Modal = true });
         prompt.Add(Text("PrompText", "", new Vector2(0, 40), new Vector2(520, 100), 24));
         prompt.Add(Bound(engine, Button("PromptYes", "Evet", new Vector2(-110, -70), new Vector2(180, 52)), m => m.YesPromt()));
         var no = prompt.Add(Button("PromptNo", "Hayır", new Vector2(110, -70), new Vector2(180, 52)));

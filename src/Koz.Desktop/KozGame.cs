@@ -33,9 +33,11 @@ public sealed class KozGame : Game
     private MouseState _lastMouse;
     private Point _lastPointer;
     private QuickClicks? _clicks;
-    // From the window system's events: the button is down, and a press the widgets have not yet seen.
+    // From the window system's events: the button is down.
     private bool _buttonDown;
-    private bool _widgetPressPending;
+    // The button as the widgets are to see it, one change a frame: they read it once a frame, and a
+    // press and release (or a release and the next press) within one frame would otherwise merge.
+    private readonly Queue<bool> _widgetButton = new();
     private readonly List<Keys> _keysPressed = new();
     // This frame's presses and releases at their pixels, and the wheel's turn in notches.
     private readonly List<(bool Down, int X, int Y)> _pointerEvents = new();
@@ -55,8 +57,8 @@ public sealed class KozGame : Game
         _sinceStart = sinceStart;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = Math.Max(MinWidth, options.Width),
+            PreferredBackBufferHeight = Math.Max(MinHeight, options.Height),
             SynchronizeWithVerticalRetrace = true,
         };
         Window.Title = "Koz";
@@ -85,6 +87,7 @@ public sealed class KozGame : Game
         var prefsPath = _options.PrefsFile ?? JsonFilePreferences.DefaultPath();
         // The log lies in the user's data folder; a run with its own preference file keeps its log beside it.
         _log.Open(_options.PrefsFile != null ? Path.GetDirectoryName(Path.GetFullPath(prefsPath))! : GameLog.DataFolder());
+        WindowMinimum.TrySet(Window.Handle, MinWidth, MinHeight);
         _clicks = QuickClicks.TryStart(_log);
         if (_clicks != null) MyraEnvironment.MouseInfoGetter = WidgetMouse;
         // The preference file is read before the trace is opened, and the trace never opens it.
@@ -98,7 +101,7 @@ public sealed class KozGame : Game
         var vp = GraphicsDevice.Viewport;
         MyStatic.ResetRun();
         _engine = new GameEngine(_prefs, new SeededRandom(seed), new Koz.Engine.Screen(vp.Width, vp.Height), _log, _sound);
-        _engine.Screen.CanvasScale = Math.Min(vp.Width / WidgetMirror.DesignWidth, vp.Height / WidgetMirror.DesignHeight);
+        _engine.Screen.FollowWindow(ViewHeight, new System.Numerics.Vector2(WidgetMirror.DesignWidth, WidgetMirror.DesignHeight));
         _engine.Platform.QuitHandler += Exit;
         _engine.Platform.OpenUrlHandler += url => UrlOpener.Open(url, _log);
         Scenes.RegisterAll(_engine);
@@ -191,6 +194,7 @@ public sealed class KozGame : Game
         _trace.Write("scene", ("name", name));
         var camera = _engine.Find("Main Camera");
         var init = camera?.GetComponent<GameInit>();
+        _traceState.Table = init;
         if (init != null)
         {
             init.BidSpoken += seat =>
@@ -212,6 +216,12 @@ public sealed class KozGame : Game
             fnc.CardPlayed += c => _trace.Write("card", ("seat", c.UserId - 1), ("suit", c.Type), ("value", c.Value));
     }
 
+    /// <summary>World units from the bottom of the window to the top: the human's cards take about a fifth of it.</summary>
+    public const float ViewHeight = 6.6f;
+
+    /// <summary>The smallest window at which the table's widgets and cards lie clear of each other.</summary>
+    public const int MinWidth = 800, MinHeight = 600;
+
     private void OnResize()
     {
         if (_resizing) return;
@@ -220,10 +230,13 @@ public sealed class KozGame : Game
         _resizing = true;
         try
         {
-            if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height)
+            // A window made smaller than the smallest size grows back to it.
+            var w = Math.Max(MinWidth, b.Width);
+            var h = Math.Max(MinHeight, b.Height);
+            if (_graphics.PreferredBackBufferWidth != w || _graphics.PreferredBackBufferHeight != h || w != b.Width || h != b.Height)
             {
-                _graphics.PreferredBackBufferWidth = b.Width;
-                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.PreferredBackBufferWidth = w;
+                _graphics.PreferredBackBufferHeight = h;
                 _graphics.ApplyChanges();
             }
         }
@@ -247,7 +260,7 @@ public sealed class KozGame : Game
         using (_prefs.Batch()) _engine.Update(dt);
         _mirror.Sync(_engine);
         _mirror.Pointer(_pointerEvents, _lastPointer, _clicks != null ? _buttonDown : _lastMouse.LeftButton == ButtonState.Pressed, _wheelNotches);
-        _traceState.Observe(_engine, _mirror);
+        _traceState.Observe(_engine, _mirror, _desktop);
         base.Update(gameTime);
         _frames.EndUpdate();
     }
@@ -256,8 +269,8 @@ public sealed class KozGame : Game
     {
         var vp = GraphicsDevice.Viewport;
         var s = _engine.Screen;
-        // The widget canvas is scaled to fit the window, drawn anew at that size (not stretched), so it stays sharp.
-        s.CanvasScale = Math.Min(vp.Width / WidgetMirror.DesignWidth, vp.Height / WidgetMirror.DesignHeight);
+        // The world and the widget canvas follow the window (the canvas takes the window's shape and is
+        // drawn anew at its size, not stretched, so it stays sharp).
         if (s.Width == vp.Width && s.Height == vp.Height) return;
         s.Resize(vp.Width, vp.Height);
         _trace.Write("screen", ("width", vp.Width), ("height", vp.Height));
@@ -270,7 +283,7 @@ public sealed class KozGame : Game
         return new MouseInfo
         {
             Position = PointerAt(m),
-            IsLeftButtonDown = _buttonDown || _widgetPressPending,
+            IsLeftButtonDown = _widgetButton.Count > 0 ? _widgetButton.Peek() : _buttonDown,
             IsMiddleButtonDown = m.MiddleButton == ButtonState.Pressed,
             IsRightButtonDown = m.RightButton == ButtonState.Pressed,
             Wheel = m.ScrollWheelValue,
@@ -298,7 +311,7 @@ public sealed class KozGame : Game
                 input.Queue(down ? PointerKind.Down : PointerKind.Up, new System.Numerics.Vector2(x, y));
                 _pointerEvents.Add((down, x, y));
                 _buttonDown = down;
-                if (down) _widgetPressPending = true;
+                _widgetButton.Enqueue(down);
             }
         }
         else
@@ -340,7 +353,7 @@ public sealed class KozGame : Game
         // The widget library reads the mouse and raises presses (handed to the game's buttons) as it renders;
         // what one press stores is written once.
         using (_prefs.Batch()) _desktop.Render();
-        _widgetPressPending = false; // seen down once; the next frame's reading releases it
+        if (_widgetButton.Count > 0) _widgetButton.Dequeue(); // seen for one frame; the next change shows in the next
         base.Draw(gameTime);
         _frames.EndDraw();
         if (_firstFrameDrawn) return;

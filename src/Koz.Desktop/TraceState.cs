@@ -20,11 +20,33 @@ public sealed partial class TraceState
     private bool? _historyOpen;
     private readonly Dictionary<ScrollViewWidget, (float Offset, float Max)> _scrolls = new(ReferenceEqualityComparer.Instance);
 
+    private string? _focus;
+    private int _turn = -1;
+    private bool _listOpen;
+    private bool _moving;
+
     public TraceState(TraceWriter trace) => _trace = trace;
 
-    public void Observe(GameEngine engine, WidgetMirror mirror)
+    /// <summary>The table being played, or null on the main menu.</summary>
+    public GameInit? Table { get; set; }
+
+    public void Observe(GameEngine engine, WidgetMirror mirror, Myra.Graphics2D.UI.Desktop desktop)
     {
         if (!_trace.Enabled) return;
+        // The control that takes typed letters: a reader types only once the box has the keyboard.
+        var focused = mirror.FocusedControl(desktop);
+        if (focused != _focus)
+        {
+            _focus = focused;
+            _trace.Write("focus", ("name", focused ?? ""));
+        }
+        // A drop-down's list of entries, open over everything else until an entry is chosen.
+        var listOpen = desktop.ContextMenu != null;
+        if (listOpen != _listOpen)
+        {
+            _listOpen = listOpen;
+            _trace.Write("list", ("open", listOpen));
+        }
         _present.Clear();
         foreach (var (w, rect) in mirror.ShownControls())
         {
@@ -47,25 +69,48 @@ public sealed partial class TraceState
             _trace.Write("widgetHidden", ("name", name));
         }
 
+        var roles = CardRoles(engine);
+        var moving = false;
         foreach (var o in engine.AllObjects())
         {
             if (o.Picture == null || o.IsDestroyed || !o.ActiveInHierarchy || !IsCard(o.Name)) continue;
             var key = "c:" + o.Name;
             if (!_present.Add(key)) continue;
             var rect = Bounds(engine.Screen, o);
-            Settle(key, rect, () =>
+            // "|", not "||": the rectangle is settled (and written) whether or not a tween runs.
+            moving |= engine.Tweens.IsTweening(o) | !Settle(key, rect, () =>
             {
                 if (_cards.TryGetValue(o.Name, out var was) && was == rect) return;
                 _cards[o.Name] = rect;
-                _trace.Write("object", ("name", o.Name), ("x", rect.X), ("y", rect.Y), ("w", rect.W), ("h", rect.H));
+                // Where the card is (a face-up hand, a robot's pile, played) and whether a motion still holds it.
+                var role = o.Name.StartsWith("Null", StringComparison.Ordinal) ? "stock" : roles.TryGetValue(o.Name, out var r) ? r : "played";
+                _trace.Write("object", ("name", o.Name), ("x", rect.X), ("y", rect.Y), ("w", rect.W), ("h", rect.H),
+                    ("role", role), ("moving", engine.Tweens.IsTweening(o)), ("turn", (int)MathF.Round(o.WorldRotationZ)));
             });
         }
+        ObservePanels(engine, mirror);
         foreach (var name in _cards.Keys.Where(n => !_present.Contains("c:" + n)).ToList())
         {
             _cards.Remove(name);
             _trace.Write("objectGone", ("name", name));
         }
         foreach (var key in _lastFrame.Keys.Where(k => !_present.Contains(k)).ToList()) _lastFrame.Remove(key);
+
+        // Whether any card moves (or changes its tint, or is not yet written where it lies).
+        if (moving != _moving)
+        {
+            _moving = moving;
+            _trace.Write("motion", ("moving", moving));
+        }
+        // The seat whose card the table waits for, once every card lies still and is written where it
+        // lies (-1 while no seat is waited for, or a card moves or changes its tint): a tap on the
+        // human's card counts from the moment this says 0.
+        var turn = Table is { IsBeginGame: true } && !MyStatic.TweenComplate && !moving ? MyStatic.UserQueue : -1;
+        if (turn != _turn)
+        {
+            _turn = turn;
+            _trace.Write("turn", ("seat", turn));
+        }
 
         // Shown texts (not button labels, which come with their buttons), when they change.
         _textsSeen.Clear();
@@ -124,6 +169,44 @@ public sealed partial class TraceState
         return bottom >= sv.CanvasPosition.Y - sv.Size.Y / 2 - 0.5f && top <= sv.CanvasPosition.Y + sv.Size.Y / 2 + 0.5f;
     }
 
+    private readonly Dictionary<string, WidgetMirror.ScreenRect> _panels = new(StringComparer.Ordinal);
+
+    // The table's own widgets and boards, as they are shown and moved.
+    private void ObservePanels(GameEngine engine, WidgetMirror mirror)
+    {
+        foreach (var name in TableWidgets.Furniture.Concat(TableWidgets.Covers))
+        {
+            var w = engine.FindWidget(name);
+            var key = "p:" + name;
+            if (w is not { VisibleInHierarchy: true } || mirror.RectOf(w) is not { } rect)
+            {
+                if (_panels.Remove(name)) _trace.Write("panelHidden", ("name", name));
+                continue;
+            }
+            _present.Add(key);
+            Settle(key, rect, () =>
+            {
+                if (_panels.TryGetValue(name, out var was) && was == rect) return;
+                _panels[name] = rect;
+                _trace.Write("panel", ("name", name), ("x", rect.X), ("y", rect.Y), ("w", rect.W), ("h", rect.H));
+            });
+        }
+    }
+
+    // Cards in a hand by object name: "hand" when the hand lies face up (the human's, an open one), else "pile".
+    private static Dictionary<string, string> CardRoles(GameEngine engine)
+    {
+        var roles = new Dictionary<string, string>(StringComparer.Ordinal);
+        var layout = engine.Find("Main Camera")?.GetComponent<GetUserCard>();
+        if (layout == null) return roles;
+        for (var seat = 0; seat < layout.AllUser.Count; seat++)
+        {
+            var role = seat == 0 || seat == layout.OpenSeat ? "hand" : "pile";
+            foreach (var c in layout.AllUser[seat].UserCardList) roles[GetUserCard.CardName(seat + 1, c.Type, c.Value)] = role;
+        }
+        return roles;
+    }
+
     // What a control holds: the text typed, the drop-down's entry, the slider's value.
     private static string? ValueOf(Widget w) => w switch
     {
@@ -145,12 +228,13 @@ public sealed partial class TraceState
     [System.Text.RegularExpressions.GeneratedRegex(@"^(user[1-4]_[1-4]_([2-9]|1[0-4])|Null[1-4])$")]
     private static partial System.Text.RegularExpressions.Regex CardName();
 
-    // Written only once the rectangle held still for a frame.
-    private void Settle(string key, WidgetMirror.ScreenRect rect, Action write)
+    // Written only once the rectangle held still for a frame; says whether it did.
+    private bool Settle(string key, WidgetMirror.ScreenRect rect, Action write)
     {
         var still = _lastFrame.TryGetValue(key, out var last) && last == rect;
         _lastFrame[key] = rect;
         if (still) write();
+        return still;
     }
 
     /// <summary>The upright box around an object's (possibly turned) picture on the screen.</summary>

@@ -160,14 +160,28 @@ public class ExchangeTests
     }
 
     [Theory]
-    [InlineData(1, "User4")]
-    [InlineData(3, "User2")]
-    public void The_owners_partner_at_a_side_lies_open_at_height(int owner, string anchor)
+    [InlineData(1, 3)]
+    [InlineData(3, 1)]
+    public void The_owners_partner_at_a_side_lies_open_upright_inside_the_screen_with_its_name(int owner, int partner)
     {
         var bids = new int[4];
         bids[owner] = 9;
         var t = Table("eslioyun", bids);
-        Assert.Equal(1.29f, t.Engine.Find(anchor)!.Position.Y, 3);
+        var top = t.Engine.Screen.TopRight;
+        foreach (var c in t.Seats[partner].UserCardList)
+        {
+            var card = t.Engine.Find(RobotPlay.CardObjectName(partner, c.Type, c.Value))!;
+            Assert.Equal(0, card.WorldRotationZ % 360, 3);
+            var p = card.Position;
+            var half = new System.Numerics.Vector2(0.45f, 0.63f) * card.LossyScale.X;
+            Assert.True(MathF.Abs(p.X) + half.X <= top.X && MathF.Abs(p.Y) + half.Y <= top.Y, $"{card.Name} at {p}");
+            // On its own side of the table, beside the cards played in the middle.
+            Assert.True(partner == 1 ? p.X > 1.2f : p.X < -1.2f, $"{card.Name} at {p}");
+        }
+        Assert.False(t.Widget($"UserSkin{partner + 1}S")!.Visible);
+        var name = t.Widget(TableWidgets.OpenHandName)!;
+        Assert.True(name.Visible);
+        Assert.Equal(t.Seats[partner].Name, (name.Find(TableWidgets.OpenHandName + "Text") as TextWidget)!.Text);
     }
 
     [Fact]

@@ -32,9 +32,9 @@ public class PanelTests
     }
 
     [Fact]
-    public void Offering_bids_above_nine_disables_five_to_nine_and_scrolls_to_the_high_bids()
+    public void Offering_bids_above_nine_disables_one_to_nine_and_keeps_every_bid_in_the_strip()
     {
-        var t = Create("kozmacaoyun"); // 1..13: wider than the strip
+        var t = Create("kozmacaoyun"); // 1..13: the strip is made wide enough for all
         var ui = t.UIManager;
         ui.ShowThinkButton(9);
         var disabled = t.Widget("ButtonPanel")!.Children.Cast<ButtonWidget>().Where(b => !b.Interactable).Select(b => b.Name);
@@ -42,7 +42,10 @@ public class PanelTests
         var bar = t.Widget<SliderWidget>("ThinkButtonScrollbar")!;
         Assert.Equal(1f, bar.Value); // nine counted, 2.7 kept within the bar's range
         var view = t.Widget<ScrollViewWidget>("BigButtonBg")!;
-        Assert.True(view.ScrollOffset > 0);
+        // Every button lies inside the strip, so there is nothing to scroll past.
+        Assert.Equal(0f, view.ScrollOffset);
+        foreach (var b in t.Widget("ButtonPanel")!.Children)
+            Assert.InRange(b.CanvasPosition.X - view.CanvasPosition.X, -view.Size.X / 2 + b.Size.X / 2 - 0.5f, view.Size.X / 2 - b.Size.X / 2 + 0.5f);
         Assert.True(t.Widget("Pas")!.VisibleInHierarchy);
         Assert.True(t.Widget<ButtonWidget>("Pas")!.Interactable);
 

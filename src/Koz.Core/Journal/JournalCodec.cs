@@ -86,7 +86,7 @@ public static class JournalCodec
         }
         if (f.Unknown() is { } unknown)
         {
-            problem = $"the header has an unknown field {unknown}";
+            problem = $"the header has an unknown field {LineFields.Shorten(unknown)}";
             return null;
         }
         return h;
@@ -175,12 +175,12 @@ public static class JournalCodec
         };
         if (!ok)
         {
-            problem = $"entry {number} ({words[1]}) has a missing or bad field";
+            problem = $"entry {number} ({LineFields.Shorten(words[1])}) has a missing or bad field";
             return false;
         }
         if (f.Unknown() is { } unknown)
         {
-            problem = $"entry {number} ({words[1]}) has an unknown field {unknown}";
+            problem = $"entry {number} ({LineFields.Shorten(words[1])}) has an unknown field {LineFields.Shorten(unknown)}";
             return false;
         }
         return true;

@@ -34,7 +34,7 @@ internal sealed class LineFields
             foreach (var p in f._pairs)
                 if (p.Key == key)
                 {
-                    problem = $"field {key} is given twice";
+                    problem = $"field {Shorten(key)} is given twice";
                     return null;
                 }
             f._pairs.Add((key, words[i][(eq + 1)..]));
@@ -155,5 +155,6 @@ internal sealed class LineFields
         }
     }
 
-    public static string Shorten(string s) => s.Length <= 24 ? s : s[..24] + "…";
+    /// <summary>A word of a file as it may be shown in the log: short, and with no control character left in it.</summary>
+    public static string Shorten(string s) => Escape(s.Length <= 24 ? s : s[..24] + "…");
 }

@@ -81,7 +81,7 @@ public sealed class JournalBadFileTests : IDisposable
                     JournalCodec.FormatEntry(2, JournalEntry.King, 4)));
                 break;
             case "an unknown kind":
-                File.WriteAllBytes(JournalPath, lines.Join().Concat(LineChecksum.Seal("7 teleport to=x")).ToArray());
+                File.WriteAllBytes(JournalPath, lines.Join().Concat(LineChecksum.Seal("7 tele\u001b[2Jport to=x")).ToArray());
                 break;
             case "binary":
                 File.WriteAllBytes(JournalPath, Enumerable.Range(0, 4096).Select(i => (byte)(i * 7919 % 251)).ToArray());
@@ -105,6 +105,8 @@ public sealed class JournalBadFileTests : IDisposable
             Assert.Null(j.Unfinished);
             var error = Assert.Single(Errors());
             Assert.Contains("ihaleoyun.unreadable-000001.journal", error);
+            // What the file holds reaches the log without a control character (a terminal's escape).
+            Assert.DoesNotContain(error, char.IsControl);
             Assert.True(j.Start(JournalSamples.Header(id: "b2")).Ok);
             Assert.True(j.Append(JournalEntry.Bid(6)).Ok);
         }

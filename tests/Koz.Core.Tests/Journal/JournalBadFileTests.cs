@@ -161,6 +161,26 @@ public sealed class JournalBadFileTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_damaged_journal_in_a_folder_that_refuses_changes_stays_where_it_is_and_the_table_plays_unsaved()
+    {
+        WriteJournal();
+        Damage("a changed byte");
+        var before = _folder.Snapshot();
+        using (HostileFolders.ReadOnly(_folder.Dir))
+        using (var j = _folder.Open())
+        {
+            Assert.False(j.Saved);
+            Assert.Equal(TableJournal.NotSavedText, j.Notice);
+            Assert.Null(j.Unfinished);
+            Assert.Contains("left as it is", Assert.Single(Errors()));
+            j.Start(JournalSamples.Header(id: "b2"));
+            Assert.True(j.Append(JournalEntry.Bid(6)).Ok);
+        }
+        Assert.Equal(before.Keys.Order(), _folder.Snapshot().Keys.Order());
+        _folder.AssertNothingLost(before);
+    }
+
+    [SkippableFact]
     public void A_fifo_in_the_journals_place_is_left_alone_without_waiting_and_the_table_plays_unsaved()
     {
         HostileFolders.Fifo(JournalPath);

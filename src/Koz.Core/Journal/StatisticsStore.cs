@@ -22,6 +22,7 @@ public sealed class StatisticsStore : IDisposable
     private AppendFile? _file;
     private long _wholeLength;
     private bool _writable = true;
+    private bool _readOnly;
 
     private static readonly MatchSummary Damaged = new("damaged", default, MatchOutcome.Abandoned, false, 0, 0, 0, 0, 0, 0, 0);
 
@@ -44,6 +45,17 @@ public sealed class StatisticsStore : IDisposable
     public static StatisticsStore Open(JournalArchive files, ILog log)
     {
         var store = new StatisticsStore(files, files.Table, log);
+        store.Load();
+        return store;
+    }
+
+    /// <summary>
+    /// The figures as the files hold them, for a screen outside the table or a second window: nothing
+    /// is written, moved or copied, and what is recorded here stays in memory.
+    /// </summary>
+    public static StatisticsStore ReadOnly(string folder, string table, ILog log)
+    {
+        var store = new StatisticsStore(new JournalArchive(folder, table), table, log) { _writable = false, _readOnly = true };
         store.Load();
         return store;
     }
@@ -110,14 +122,14 @@ public sealed class StatisticsStore : IDisposable
             var end = Array.LastIndexOf(bytes, (byte)'\n');
             var text = end > 0 ? LineChecksum.Open(bytes.AsSpan(0, end)) : null;
             stored = text == null ? null : StatisticsCodec.ParseFigures(text, _table, out covers);
-            if (stored == null)
+            if (stored == null && !_readOnly)
             {
                 var aside = MoveAside(files.Statistics);
                 _log.Error($"Statistics file {files.Statistics} is damaged; " +
                            (aside != null ? $"kept as {aside}; " : "") + "the figures are made again from the match summaries.");
             }
         }
-        else if (kind != FileKind.Missing || problem.Length > 0)
+        else if ((kind != FileKind.Missing || problem.Length > 0) && !_readOnly)
         {
             _log.Error($"Statistics file {files.Statistics} cannot be read ({(problem.Length > 0 ? problem : WholeFile.Describe(kind))}); " +
                        "the figures are made again from the match summaries.");
@@ -154,7 +166,7 @@ public sealed class StatisticsStore : IDisposable
         {
             if (kind == FileKind.Missing && problem.Length == 0) return;
             _writable = false;
-            _log.Error($"Match summaries {files.Matches} cannot be read ({(problem.Length > 0 ? problem : WholeFile.Describe(kind))}); " +
+            if (!_readOnly) _log.Error($"Match summaries {files.Matches} cannot be read ({(problem.Length > 0 ? problem : WholeFile.Describe(kind))}); " +
                        "they are left as they are and this run's matches are not added to them.");
             return;
         }
@@ -167,11 +179,11 @@ public sealed class StatisticsStore : IDisposable
             if (JournalCodec.ClaimedVersion(bytes.AsSpan(0, first), StatisticsCodec.MatchesMagic) > StatisticsCodec.FormatVersion)
             {
                 _writable = false;
-                _log.Info($"Match summaries {files.Matches} were written by a newer version of the game; they are left as they are.");
+                if (!_readOnly) _log.Info($"Match summaries {files.Matches} were written by a newer version of the game; they are left as they are.");
                 return;
             }
-            var aside = MoveAside(files.Matches);
-            _log.Error($"Match summaries {files.Matches} are not of this game's format; " +
+            var aside = _readOnly ? null : MoveAside(files.Matches);
+            if (!_readOnly) _log.Error($"Match summaries {files.Matches} are not of this game's format; " +
                        (aside != null ? $"kept as {aside}; new summaries start a new file." : "they cannot be moved aside and are left as they are."));
             if (aside == null) _writable = false;
             return;
@@ -193,7 +205,7 @@ public sealed class StatisticsStore : IDisposable
         }
         _wholeLength = end;
         // Said once: a copy kept earlier that the file still starts with holds these damaged lines already.
-        if (damaged > 0 && !KeptBefore(files.Matches, bytes))
+        if (damaged > 0 && !_readOnly && !KeptBefore(files.Matches, bytes))
         {
             var copy = CopyAside(files.Matches);
             _log.Error($"{damaged} of the match summaries in {files.Matches} are damaged and not counted" +

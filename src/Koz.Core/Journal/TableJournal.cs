@@ -107,6 +107,7 @@ public sealed class TableJournal : IDisposable
         {
             OpenElsewhere = true;
             Notice = OpenElsewhereText;
+            Statistics = StatisticsStore.ReadOnly(files.Folder, Table, _log);
             _log.Info($"Table {Table} is open in another window; this window plays without saving.");
             return;
         }

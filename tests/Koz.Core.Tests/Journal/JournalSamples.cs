@@ -89,7 +89,8 @@ public sealed class JournalFolder : IDisposable
     /// <summary>Every file under the folder with its bytes, to check that nothing was lost.</summary>
     public Dictionary<string, byte[]> Snapshot() =>
         Directory.EnumerateFiles(Dir, "*", SearchOption.AllDirectories)
-            .Where(p => WholeFile.KindAt(p) == FileKind.Regular)
+            // The lock file is empty and may be held (the system's lock refuses a reader of the runtime).
+            .Where(p => WholeFile.KindAt(p) == FileKind.Regular && !p.EndsWith(".lock", StringComparison.Ordinal))
             .ToDictionary(p => System.IO.Path.GetRelativePath(Dir, p), File.ReadAllBytes);
 
     /// <summary>Every file of <paramref name="before"/> is still in the folder, with the same bytes, under some name.</summary>

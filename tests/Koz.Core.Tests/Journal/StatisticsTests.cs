@@ -147,6 +147,21 @@ public sealed class StatisticsTests : IDisposable
     }
 
     [Fact]
+    public void The_figures_can_be_read_beside_an_open_table_without_anything_written()
+    {
+        var played = PlayAll();
+        File.Delete(StatsPath);
+        using var table = _folder.Open();
+        var before = _folder.Snapshot();
+        var look = StatisticsStore.ReadOnly(_folder.Dir, "ihaleoyun", _folder.Log);
+        Assert.Equal(played, look.Figures);
+        look.Record(JournalSamples.Summary("x1", MatchOutcome.Won));
+        look.Reset(JournalSamples.Start);
+        Assert.Equal(before.Keys.Order(), _folder.Snapshot().Keys.Order());
+        _folder.AssertNothingLost(before);
+    }
+
+    [Fact]
     public void A_summary_is_counted_once_however_often_it_is_recorded()
     {
         var s = StatisticsStore.InMemory("ihaleoyun");

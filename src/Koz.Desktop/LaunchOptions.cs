@@ -90,9 +90,14 @@ public sealed class LaunchOptions
                         error = $"--data: \"{v}\" is not a usable folder name.";
                         return null;
                     }
-                    if (Koz.Engine.WholeFile.KindAt(full) is not (Koz.Engine.FileKind.Missing or Koz.Engine.FileKind.Folder))
+                    // The folder may be made later, but what already stands on its way must be folders.
+                    var existing = full;
+                    while (Koz.Engine.WholeFile.KindAt(existing) == Koz.Engine.FileKind.Missing && Path.GetDirectoryName(existing) is { } up)
+                        existing = up;
+                    var kind = Koz.Engine.WholeFile.KindAt(existing);
+                    if (kind is not (Koz.Engine.FileKind.Missing or Koz.Engine.FileKind.Folder))
                     {
-                        error = $"--data needs a folder; {full} is {Koz.Engine.WholeFile.Describe(Koz.Engine.WholeFile.KindAt(full))}.";
+                        error = $"--data needs a folder; {existing} is {Koz.Engine.WholeFile.Describe(kind)}.";
                         return null;
                     }
                     o.DataFolder = full;

@@ -56,9 +56,12 @@ public sealed class LaunchOptionsTests
         var file = Path.GetTempFileName();
         try
         {
-            Assert.Null(Parse(new[] { "--data", file }, out var error));
-            Assert.Contains(file, error);
-            Assert.Contains("a file", error);
+            foreach (var data in new[] { file, Path.Combine(file, "inside") })
+            {
+                Assert.Null(Parse(new[] { "--data", data }, out var error));
+                Assert.Contains(file + " is a file", error);
+            }
+            Assert.NotNull(Parse(new[] { "--data", Path.Combine(Path.GetTempPath(), "koz-not-yet", "made") }, out _));
         }
         finally
         {

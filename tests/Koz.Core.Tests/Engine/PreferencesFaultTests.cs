@@ -143,6 +143,17 @@ public sealed class PreferencesFaultTests : IDisposable
                     Directory.Exists(PrefPath + WholeFile.TempSuffix));
     }
 
+    [Fact]
+    public void A_temporary_file_left_by_a_killed_copy_of_the_game_goes_with_the_next_save()
+    {
+        File.WriteAllText(PrefPath + WholeFile.TempSuffix, "{ half written");
+        var p = new JsonFilePreferences(PrefPath, new RecordingLog());
+        p.SetInt("GameCounts", 3);
+        Assert.True(p.LastFault.Ok, p.LastFault.Message);
+        Assert.Empty(Leftovers());
+        Assert.Equal(3, new JsonFilePreferences(PrefPath, new RecordingLog()).GetInt("GameCounts", -1));
+    }
+
     [SkippableFact]
     public void A_fifo_at_the_file_is_neither_waited_on_nor_replaced()
     {

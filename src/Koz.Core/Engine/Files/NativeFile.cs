@@ -12,7 +12,8 @@ internal static class NativeFile
     private const int ORdOnly = 0, ONoCtty = 0x100, ONonBlock = 0x800, OCloExec = 0x80000;
     private const int AtFdCwd = -100, AtEmptyPath = 0x1000;
     private const uint StatxType = 0x1, StatxMode = 0x2, StatxMtime = 0x40, StatxIno = 0x100, StatxSize = 0x200;
-    private const int LockEx = 2, LockUn = 8;
+    private const int LockEx = 2, LockNb = 4, LockUn = 8;
+    private const int EWouldBlock = 11;
 
     public const int EIntr = 4, EIo = 5, EAcces = 13, EPerm = 1, ENoSpc = 28, EDQuot = 122, ERoFs = 30,
         ENotDir = 20, EIsDir = 21, ENameTooLong = 36, ENoEnt = 2;
@@ -59,16 +60,25 @@ internal static class NativeFile
         if (fd >= 0) SysClose(fd);
     }
 
-    /// <summary>Holds an exclusive lock on a folder until disposed; null when it cannot be taken.</summary>
-    public static IDisposable? LockFolder(string folder)
+    /// <summary>
+    /// Holds an exclusive lock on a folder until disposed; null when it cannot be taken within the
+    /// wait (a writer that hangs must not stop the game's window with it).
+    /// </summary>
+    public static IDisposable? LockFolder(string folder, int waitMs = 2000)
     {
         var fd = SysOpen(folder, ORdOnly | OCloExec, 0);
         if (fd < 0) return null;
-        while (SysFlock(fd, LockEx) != 0)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (SysFlock(fd, LockEx | LockNb) != 0)
         {
-            if (Marshal.GetLastPInvokeError() == EIntr) continue;
-            SysClose(fd);
-            return null;
+            var errno = Marshal.GetLastPInvokeError();
+            if (errno == EIntr) continue;
+            if (errno != EWouldBlock || clock.ElapsedMilliseconds > waitMs)
+            {
+                SysClose(fd);
+                return null;
+            }
+            Thread.Sleep(5);
         }
         return new FolderLock(fd);
     }

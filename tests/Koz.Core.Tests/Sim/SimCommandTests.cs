@@ -78,7 +78,7 @@ public class SimCommandTests
         settings.Values["MaxSideCount"] = 0;
         var run = new SimRun
         {
-            Variant = Variant.Find("bidding")!, Seed = 4, Settings = settings, Hands = 50,
+            Variant = Koz.Sim.Variant.Find("bidding")!, Seed = 4, Settings = settings, Hands = 50,
             // The third hand is scored with a defender's trick that nobody took.
             Meddle = t => t.GameInit.HandEnding += () =>
             {

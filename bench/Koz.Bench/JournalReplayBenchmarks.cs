@@ -4,8 +4,7 @@ namespace Koz.Bench;
 
 /// <summary>
 /// Resuming a 13-hand match at its last card, the journal's share and the game state's: the file's
-/// lines read and checked, then the match replayed with every action checked as legal. (Built once
-/// the table references the game state.)
+/// lines read and checked, then the match replayed with every action checked as legal.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

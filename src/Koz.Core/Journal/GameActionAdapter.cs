@@ -2,7 +2,7 @@ namespace Koz;
 
 /// <summary>
 /// The journal's entries and the game state's actions, one for one, and a journal's match rebuilt as
-/// a game state. (Built once the table's project references the game state.)
+/// a game state.
 /// </summary>
 public static class GameActionAdapter
 {

@@ -77,6 +77,9 @@ public sealed class KozGame : Game
 
     public GameEngine Engine => _engine;
 
+    /// <summary>The folder of the tables' journals and statistics (--data, else the user's).</summary>
+    public string DataFolder => _options.DataFolder ?? Koz.DataFolder.Default();
+
     protected override void Initialize()
     {
         base.Initialize();

@@ -78,4 +78,24 @@ public class LargeCardsTests
         Assert.Equal(GetUserCard.LargeCardScale, t.GetUserCard.HumanCardScale);
         Assert.True(t.Widget("BidArea")!.LocalPosition.Y > strip.Y);
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void With_the_top_hand_open_the_message_strip_stands_clear_of_the_humans_card_in_the_trick(int w, int h)
+    {
+        var t = Table("eslioyun", w, h, 0);
+        t.CardProperties.SetCP_Y(0);
+        t.Advance(0.1);
+        var screen = t.Engine.Screen;
+        var u = screen.CanvasPerUnit;
+        var place = t.CardProperties.zPos[0];
+        var strip = t.Widget(UIManager.MessageStrip)!;
+        var (min, max) = (strip.CanvasPosition - strip.Size / 2, strip.CanvasPosition + strip.Size / 2);
+        // The played card is 0.9 by 1.26 world units at its place.
+        var (cmin, cmax) = (new Vector2(place.X - 0.45f, place.Y - 0.63f) * u, new Vector2(place.X + 0.45f, place.Y + 0.63f) * u);
+        Assert.False(min.X < cmax.X && cmin.X < max.X && min.Y < cmax.Y && cmin.Y < max.Y, $"strip {min}..{max}, card {cmin}..{cmax}");
+        Assert.True(max.X <= screen.CanvasSize.X / 2 && min.X >= -screen.CanvasSize.X / 2);
+    }
 }

@@ -72,7 +72,8 @@ public sealed class KozGame : Game
         {
             var resources = new Resources();
             GameAssets.Register(resources);
-            return PictureLibrary.Paint(resources.AllPictures.Concat(PictureLibrary.FourColourFaces(resources.AllPictures)));
+            // The four-colour faces are painted when that deck is first drawn, so start-up is not slowed for it.
+            return PictureLibrary.Paint(resources.AllPictures);
         });
     }
 

@@ -98,11 +98,6 @@ public sealed class PictureLibrary
 
     private readonly Dictionary<string, PictureHandle> _fourColour = new(StringComparer.Ordinal);
 
-    /// <summary>The four-colour face of every card face among these handles, of the same size.</summary>
-    public static IEnumerable<PictureHandle> FourColourFaces(IEnumerable<PictureHandle> handles) =>
-        handles.Where(h => PictureArt.TryCard(h.Name, out _, out _))
-            .Select(h => PictureArt.TryCard(h.Name, out var s, out var v) ? new PictureHandle(PictureArt.FourColourName(s, v), h.Width, h.Height) : h);
-
     /// <summary>The texture of a handle; one not seen before is painted now (an unknown name gets a placeholder).</summary>
     public Texture2D Get(PictureHandle handle)
     {

@@ -1,0 +1,18 @@
+using System.Text.Json.Serialization;
+
+namespace Koz;
+
+/// <summary>The trick model's file as written by the fitting tool and read by <see cref="TrickModel"/>.</summary>
+public sealed record TrickModelFile(
+    [property: JsonPropertyName("features")] string[] Features,
+    [property: JsonPropertyName("seed")] int Seed,
+    [property: JsonPropertyName("nodeLimit")] long NodeLimit,
+    [property: JsonPropertyName("games")] TrickModelGame[] Games);
+
+/// <summary>One game's fitted numbers: one coefficient per feature, and how the fit went.</summary>
+public sealed record TrickModelGame(
+    [property: JsonPropertyName("gameType")] int GameType,
+    [property: JsonPropertyName("trainingDeals")] int TrainingDeals,
+    [property: JsonPropertyName("heldOutDeals")] int HeldOutDeals,
+    [property: JsonPropertyName("heldOutMeanAbsoluteError")] double HeldOutMeanAbsoluteError,
+    [property: JsonPropertyName("coefficients")] double[] Coefficients);

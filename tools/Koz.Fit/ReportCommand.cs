@@ -1,0 +1,58 @@
+using System.Globalization;
+using System.Text;
+
+namespace Koz.Fit;
+
+/// <summary>
+/// On the held-out deals: the model's mean absolute error in tricks against the double-dummy value, and the
+/// Normal robot's (its bid number from <c>GetThinkGenerate</c>, and its trick estimate before the bidding's
+/// shaping), both at the trump the robot would name; the model also over every trump. Printed and saved.
+/// </summary>
+public static class ReportCommand
+{
+    public static int Run(Options o)
+    {
+        var model = TrickModel.Parse(File.ReadAllText(o.Model));
+        var sb = new StringBuilder();
+        sb.AppendLine(FormattableString.Invariant($"Held-out deals: the first {o.Holdout} of each game by number (at most half); node limit {model.NodeLimit}, seed {model.Seed}."));
+        sb.AppendLine("game | held out | exact | model, every trump | model, robot's trump | robot's estimate | robot's bid | model, exact deals only");
+        foreach (var v in o.Variants)
+        {
+            if (!model.Has((int)v)) continue;
+            var all = SolvedDeal.ReadAll(SolveCommand.FileOf(o.Data, v)).Where(d => d.Variant == v);
+            var (held, _) = FitCommand.Split(all, o.Holdout);
+            var robot = new RobotEstimate(v);
+            double every = 0, atTrump = 0, est = 0, bid = 0, exact = 0;
+            long nEvery = 0, nAt = 0, nExact = 0;
+            foreach (var d in held)
+            {
+                var hand = FitCommand.OwnerHand(d);
+                for (var t = 1; t <= 4; t++)
+                {
+                    if (d.Tricks[t - 1] < 0) continue;
+                    var err = Math.Abs(model.ExpectedTricks((int)v, hand, t) - d.Tricks[t - 1]);
+                    every += err;
+                    nEvery++;
+                    if (!d.Estimated[t - 1])
+                    {
+                        exact += err;
+                        nExact++;
+                    }
+                }
+                var r = robot.Estimate(d.Hands[d.Owner], d.Owner);
+                var dd = d.Tricks[r.Trump - 1];
+                if (dd < 0) continue;
+                atTrump += Math.Abs(model.ExpectedTricks((int)v, hand, r.Trump) - dd);
+                est += Math.Abs(r.Tricks - dd);
+                bid += Math.Abs(r.Bid - dd);
+                nAt++;
+            }
+            var exactDeals = held.Count(d => !d.Estimated.Any(e => e));
+            sb.AppendLine(FormattableString.Invariant(
+                $"{v} | {held.Count} | {exactDeals} | {every / nEvery:F3} | {atTrump / nAt:F3} | {est / nAt:F3} | {bid / nAt:F3} | {exact / nExact:F3}"));
+        }
+        Console.Write(sb.ToString());
+        File.WriteAllText(Path.Combine(o.Data, "report.txt"), sb.ToString());
+        return 0;
+    }
+}

@@ -4,7 +4,7 @@ namespace Koz.Fit;
 
 /// <summary>
 /// Fits the trick model on the solved deals and writes the model file. Per game the first deals by number
-/// (up to --holdout, at most half of them) are held out; the fit uses every solved trump of the rest, the
+/// (up to --holdout, at most two thirds of them) are held out; the fit uses every solved trump of the rest, the
 /// values the search estimated past its node limit included (leaving them out would favour easy deals).
 /// </summary>
 public static class FitCommand
@@ -14,7 +14,7 @@ public static class FitCommand
     public static (List<SolvedDeal> HeldOut, List<SolvedDeal> Training) Split(IEnumerable<SolvedDeal> deals, int holdout)
     {
         var sorted = deals.GroupBy(d => d.Index).Select(g => g.First()).OrderBy(d => d.Index).ToList();
-        var h = Math.Min(holdout, sorted.Count / 2);
+        var h = Math.Min(holdout, sorted.Count * 2 / 3);
         return (sorted.Take(h).ToList(), sorted.Skip(h).ToList());
     }
 

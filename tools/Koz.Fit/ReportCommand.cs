@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace Koz.Fit;
@@ -14,7 +13,7 @@ public static class ReportCommand
     {
         var model = TrickModel.Parse(File.ReadAllText(o.Model));
         var sb = new StringBuilder();
-        sb.AppendLine(FormattableString.Invariant($"Held-out deals: the first {o.Holdout} of each game by number (at most half); node limit {model.NodeLimit}, seed {model.Seed}."));
+        sb.AppendLine(FormattableString.Invariant($"Held-out deals: the first {o.Holdout} of each game by number (at most two thirds); node limit {model.NodeLimit}, seed {model.Seed}."));
         sb.AppendLine("game | held out | exact | model, every trump | model, robot's trump | robot's estimate | robot's bid | model, exact deals only");
         foreach (var v in o.Variants)
         {

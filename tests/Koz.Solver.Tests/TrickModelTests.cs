@@ -16,15 +16,22 @@ public class TrickModelTests
         { "S14 S13 S12 S11 S9 S8 K14 M13 M12 D14 D5 D4 D3", 1,
           "trump.length=6 trump.length.over3=3 trump.length.over5=1 trump.ace=1 trump.king=1 trump.queen=1 trump.jack=1 " +
           "trump.ace+king=1 trump.ace+king+queen=1 trump.king+queen=1 side.aces=2 side.king.guarded=1 side.king+queen=1 " +
-          "side.queen.with.higher=1 side.length.over3=1 side.singletons=1 side.doubletons=1 side.singletons.x.trumps=5 side.doubletons.x.trumps=5" },
+          "side.queen.with.higher=1 side.length.over3=1 side.singletons=1 side.doubletons=1 side.singletons.x.trumps=5 side.doubletons.x.trumps=5 " +
+          "trump.honours.x.length=24 side.points=13" },
         // The same hand with the four-card suit as trump: the long clubs become side length, the bare ace a singleton.
         { "S14 S13 S12 S11 S9 S8 K14 M13 M12 D14 D5 D4 D3", 4,
           "trump.length=4 trump.length.over3=1 trump.ace=1 side.aces=2 side.ace+king=1 side.king.guarded=2 side.king+queen=2 " +
           "side.queen.guarded2=1 side.queen.with.higher=2 side.jack.with.two.higher=1 side.length.over3=3 side.length.over4=2 " +
-          "side.singletons=1 side.doubletons=1 side.singletons.x.trumps=4 side.doubletons.x.trumps=4" },
+          "side.singletons=1 side.doubletons=1 side.singletons.x.trumps=4 side.doubletons.x.trumps=4 " +
+          "trump.honours.x.length=4 side.ace+king+queen=1 side.points=19" },
         // A void in trump and a void on the side; a bare king.
         { "S13 K10 K9 K8 K7 K6 K5 K4 D12 D11 D4 D3 D2", 3,
-          "side.king.bare=1 side.queen.guarded2=1 side.length.over3=6 side.length.over4=4 side.singletons=1" },
+          "side.king.bare=1 side.queen.guarded2=1 side.length.over3=6 side.length.over4=4 side.singletons=1 side.points=6" },
+        // A bare queen and a three-card suit beside a short trump suit.
+        { "S12 K14 K7 K2 M9 M8 D13 D12 D11 D10 D9 D8 D7", 3,
+          "trump.length=2 side.aces=1 side.king.guarded=1 side.king+queen=1 side.queen.guarded2=1 side.queen.with.higher=1 " +
+          "side.jack.with.two.higher=1 side.length.over3=4 side.length.over4=3 side.singletons=1 side.singletons.x.trumps=2 " +
+          "side.points=12 side.tripletons=1 side.queen.bare=1" },
     };
 
     [Theory]

@@ -8,7 +8,7 @@ public sealed class Options
     public string Command = "";
     public string Data = "tools/Koz.Fit/data";
     public int Seed = 16_000;
-    public long NodeLimit = 2_000_000;
+    public long NodeLimit = 5_000_000;
     public int Jobs = 4;
     public int PerVariant = int.MaxValue;
     public DateTime Until = DateTime.MaxValue;

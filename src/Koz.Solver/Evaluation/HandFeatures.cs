@@ -18,6 +18,7 @@ public static class HandFeatures
         "side.length.over3", "side.length.over4",
         "side.voids", "side.singletons", "side.doubletons",
         "side.voids.x.trumps", "side.singletons.x.trumps", "side.doubletons.x.trumps",
+        "trump.honours.x.length", "side.ace+king+queen", "side.points", "side.tripletons", "side.queen.bare",
     };
 
     public static int Count => Names.Length;
@@ -47,6 +48,7 @@ public static class HandFeatures
         into[12] = tk && tq ? 1 : 0;
 
         var ruffers = Math.Min(tl, 5);
+        into[29] = ((ta ? 1 : 0) + (tk ? 1 : 0) + (tq ? 1 : 0) + (Has(t, 11) ? 1 : 0)) * tl;
         for (var suit = 1; suit <= 4; suit++)
         {
             if (suit == trump) continue;
@@ -66,6 +68,10 @@ public static class HandFeatures
             if (n == 0) { into[23]++; into[26] += ruffers; }
             if (n == 1) { into[24]++; into[27] += ruffers; }
             if (n == 2) { into[25]++; into[28] += ruffers; }
+            if (a && k && q) into[30]++;
+            into[31] += (a ? 4 : 0) + (k ? 3 : 0) + (q ? 2 : 0) + (j ? 1 : 0);
+            if (n == 3) into[32]++;
+            if (q && n == 1) into[33]++;
         }
     }
 

@@ -85,6 +85,13 @@ public class TrickModelTests
             var dot = numbers.Zip(x, (c, f) => c * f).Sum();
             Assert.Equal(Math.Clamp(dot, 0, 13), model.ExpectedTricks(type, hand, type == 1 ? 3 : 1), 9);
         }
+        // The chance to make a bid falls as the bid rises, and crosses a half at the prediction.
+        var expect = model.ExpectedTricks(4, hand, 1);
+        var chances = Enumerable.Range(1, 13).Select(b => model.MakeProbability(4, hand, 1, b)).ToArray();
+        Assert.True(chances.Zip(chances.Skip(1), (a, b) => a >= b).All(x => x), string.Join(" ", chances));
+        var atMean = (int)Math.Floor(expect + 0.5);
+        Assert.InRange(model.MakeProbability(4, hand, 1, atMean), 0.5, 1);
+        Assert.InRange(model.MakeProbability(4, hand, 1, atMean + 1), 0, 0.5);
         // A strong six-card suit is the best trump where the owner names one.
         Assert.Equal(1, model.BestTrump(4, hand).Trump);
         Assert.Equal(3, model.BestTrump(1, hand).Trump);
@@ -102,7 +109,7 @@ public class TrickModelTests
     [Fact]
     public void A_game_with_the_wrong_number_of_coefficients_is_refused()
     {
-        var file = new TrickModelFile(HandFeatures.Names, 1, 1, new[] { new TrickModelGame(4, 1, 1, 0, new double[3]) });
+        var file = new TrickModelFile(HandFeatures.Names, 1, 1, new[] { new TrickModelGame(4, 1, 1, 0, 1, new double[3]) });
         var e = Assert.Throws<InvalidDataException>(() => TrickModel.Parse(JsonSerializer.Serialize(file)));
         Assert.Contains("coefficients", e.Message);
     }

@@ -43,7 +43,17 @@ public static class FitCommand
                     ls.Add(x, d.Tricks[t - 1]);
                 }
             var w = ls.Solve(Ridge).Select(c => Math.Round(c, 6)).ToArray();
-            var game = new TrickModelGame((int)v, train.Count, held.Count, 0, w);
+            double squares = 0;
+            foreach (var d in train)
+                for (var t = 1; t <= 4; t++)
+                {
+                    if (d.Tricks[t - 1] < 0) continue;
+                    Features(v, d, t, x);
+                    var r = d.Tricks[t - 1] - Math.Clamp(w.Zip(x, (c, f) => c * f).Sum(), 0, v == Variant.BuriedCard ? 16 : 13);
+                    squares += r * r;
+                }
+            var spread = Math.Round(Math.Sqrt(squares / Math.Max(1, ls.Rows - HandFeatures.Count)), 4);
+            var game = new TrickModelGame((int)v, train.Count, held.Count, 0, Math.Max(spread, 1e-3), w);
             games.Add(game);
             Console.WriteLine($"{v}: fitted on {train.Count} deals ({ls.Rows} trump values), {held.Count} held out");
         }

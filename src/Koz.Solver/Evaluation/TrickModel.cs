@@ -13,9 +13,11 @@ public sealed class TrickModel
     public const string ResourceName = "Koz.Evaluation.trick-model.json";
 
     private readonly ImmutableDictionary<int, ImmutableArray<double>> _coefficients;
+    private readonly ImmutableDictionary<int, double> _spread;
 
     private TrickModel(TrickModelFile file, ImmutableDictionary<int, ImmutableArray<double>> coefficients)
     {
+        _spread = file.Games.ToImmutableDictionary(g => g.GameType, g => g.ResidualStandardDeviation);
         Seed = file.Seed;
         NodeLimit = file.NodeLimit;
         Games = file.Games.Select(g => g with { Coefficients = (double[])g.Coefficients.Clone() }).ToImmutableArray();
@@ -59,6 +61,8 @@ public sealed class TrickModel
             if (g.GameType is < 1 or > 4) throw new InvalidDataException($"No game type {g.GameType}.");
             if (g.Coefficients is null || g.Coefficients.Length != HandFeatures.Count)
                 throw new InvalidDataException($"Game type {g.GameType} needs {HandFeatures.Count} coefficients.");
+            if (!double.IsFinite(g.ResidualStandardDeviation) || g.ResidualStandardDeviation <= 0)
+                throw new InvalidDataException($"Game type {g.GameType} needs a spread above 0.");
             if (g.Coefficients.Any(c => !double.IsFinite(c))) throw new InvalidDataException($"Game type {g.GameType} has a coefficient that is not a number.");
             if (!map.TryAdd(g.GameType, g.Coefficients.ToImmutableArray()))
                 throw new InvalidDataException($"Game type {g.GameType} is given twice.");
@@ -84,6 +88,26 @@ public sealed class TrickModel
         var v = 0.0;
         for (var i = 0; i < x.Length; i++) v += c[i] * x[i];
         return Math.Clamp(v, 0, gameType == 3 ? 16 : 13);
+    }
+
+    /// <summary>
+    /// Chance that the owner's side takes at least <paramref name="bid"/> tricks with <paramref name="trump"/>:
+    /// the solved tricks taken as normal about the prediction with the game's spread, whole tricks rounded.
+    /// </summary>
+    public double MakeProbability(int gameType, CardMask hand, int trump, int bid)
+    {
+        var mean = ExpectedTricks(gameType, hand, trump);
+        var z = (bid - 0.5 - mean) / _spread[gameType];
+        return 1 - NormalCdf(z);
+    }
+
+    // Abramowitz and Stegun 7.1.26 for erf: good to 1.5e-7, plenty for a chance to make a bid.
+    private static double NormalCdf(double z)
+    {
+        var x = Math.Abs(z) / Math.Sqrt(2);
+        var t = 1 / (1 + 0.3275911 * x);
+        var erf = 1 - ((((1.061405429 * t - 1.453152027) * t + 1.421413741) * t - 0.284496736) * t + 0.254829592) * t * Math.Exp(-x * x);
+        return z >= 0 ? 0.5 * (1 + erf) : 0.5 * (1 - erf);
     }
 
     /// <summary>The trump with the most expected tricks (spades in the spades-trump game), the lower suit on a tie.</summary>

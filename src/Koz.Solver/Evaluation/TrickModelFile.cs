@@ -9,10 +9,12 @@ public sealed record TrickModelFile(
     [property: JsonPropertyName("nodeLimit")] long NodeLimit,
     [property: JsonPropertyName("games")] TrickModelGame[] Games);
 
-/// <summary>One game's fitted numbers: one coefficient per feature, and how the fit went.</summary>
+/// <summary>One game's fitted numbers: one coefficient per feature, the spread of the solved tricks about the
+/// prediction on the training deals, and how the fit went on the held-out deals.</summary>
 public sealed record TrickModelGame(
     [property: JsonPropertyName("gameType")] int GameType,
     [property: JsonPropertyName("trainingDeals")] int TrainingDeals,
     [property: JsonPropertyName("heldOutDeals")] int HeldOutDeals,
     [property: JsonPropertyName("heldOutMeanAbsoluteError")] double HeldOutMeanAbsoluteError,
+    [property: JsonPropertyName("residualStandardDeviation")] double ResidualStandardDeviation,
     [property: JsonPropertyName("coefficients")] double[] Coefficients);

@@ -40,6 +40,15 @@ public sealed class DealSolving
 
     public static ulong ToCardSet(CardMask mask) => mask << 2;
 
+    /// <summary>The horizon value alone of one trump of a solved deal (-1 over the node limit): to measure it against exact ones.</summary>
+    public int HorizonValue(SolvedDeal d, int trump)
+    {
+        var rules = VariantRules.Of(d.Variant);
+        Load(rules, d.Hands, d.Stock, d.Owner, trump);
+        var value = _horizon.Solve(_p);
+        return _horizon.Completed ? value : -1;
+    }
+
     public SolvedDeal Solve(int baseSeed, Variant v, int index)
     {
         var rules = VariantRules.Of(v);
@@ -60,6 +69,15 @@ public sealed class DealSolving
 
     private (int, bool) SolveTrump(VariantRules rules, ulong[] hands, ulong stock, int owner, int trump)
     {
+        Load(rules, hands, stock, owner, trump);
+        var value = _solver.Solve(_p);
+        if (_solver.Completed) return (value, false);
+        value = _horizon.Solve(_p);
+        return _horizon.Completed ? (value, true) : (-1, true);
+    }
+
+    private void Load(VariantRules rules, ulong[] hands, ulong stock, int owner, int trump)
+    {
         var p = _p;
         p.Seats = rules.Seats;
         Array.Clear(p.Hands);
@@ -76,9 +94,5 @@ public sealed class DealSolving
         p.ScoreSeatTricks = 0;
         if (rules.IsPartnership) p.WithSide(owner, VariantRules.PartnerOf(owner));
         else p.WithSide(owner);
-        var value = _solver.Solve(p);
-        if (_solver.Completed) return (value, false);
-        value = _horizon.Solve(p);
-        return _horizon.Completed ? (value, true) : (-1, true);
     }
 }

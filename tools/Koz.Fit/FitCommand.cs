@@ -38,7 +38,7 @@ public static class FitCommand
             foreach (var d in train)
                 for (var t = 1; t <= 4; t++)
                 {
-                    if (d.Tricks[t - 1] < 0) continue;
+                    if (d.Tricks[t - 1] < 0 || (o.ExactOnly && d.Estimated[t - 1])) continue;
                     Features(v, d, t, x);
                     ls.Add(x, d.Tricks[t - 1]);
                 }
@@ -47,7 +47,7 @@ public static class FitCommand
             foreach (var d in train)
                 for (var t = 1; t <= 4; t++)
                 {
-                    if (d.Tricks[t - 1] < 0) continue;
+                    if (d.Tricks[t - 1] < 0 || (o.ExactOnly && d.Estimated[t - 1])) continue;
                     Features(v, d, t, x);
                     var r = d.Tricks[t - 1] - Math.Clamp(w.Zip(x, (c, f) => c * f).Sum(), 0, v == Variant.BuriedCard ? 16 : 13);
                     squares += r * r;

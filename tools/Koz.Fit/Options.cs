@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Koz.Fit;
 
-/// <summary>The command line: <c>solve|fit|report [--data DIR] [--seed N] [--node-limit N] [--jobs N] [--per-variant N] [--until HH:MM] [--variants a,b] [--holdout N] [--model FILE]</c>.</summary>
+/// <summary>The command line: <c>solve|fit|report [--data DIR] [--seed N] [--node-limit N] [--jobs N] [--per-variant N] [--until HH:MM] [--variants a,b] [--holdout N] [--model FILE] [--exact-only]</c>.</summary>
 public sealed class Options
 {
     public string Command = "";
@@ -15,6 +15,7 @@ public sealed class Options
     public Variant[] Variants = { Variant.SpadesTrump, Variant.Partnership, Variant.BuriedCard, Variant.Bidding };
     public int Holdout = 2000;
     public string Model = "src/Koz.Solver/Evaluation/trick-model.json";
+    public bool ExactOnly;
 
     public static Options Parse(string[] args)
     {
@@ -23,6 +24,11 @@ public sealed class Options
         for (var i = 1; i < args.Length; i++)
         {
             var key = args[i];
+            if (key == "--exact-only")
+            {
+                o.ExactOnly = true;
+                continue;
+            }
             if (i + 1 >= args.Length) throw new ArgumentException($"{key} needs a value.");
             var val = args[++i];
             switch (key)

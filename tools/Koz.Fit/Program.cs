@@ -8,6 +8,7 @@ try
         "solve" => SolveCommand.Run(o),
         "fit" => FitCommand.Run(o),
         "report" => ReportCommand.Run(o),
+        "check-horizon" => HorizonCheckCommand.Run(o),
         _ => throw new ArgumentException($"Unknown command {o.Command}."),
     };
 }

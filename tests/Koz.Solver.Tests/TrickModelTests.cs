@@ -159,6 +159,16 @@ public class TrickModelTests
         for (var s = 0; s < 3; s++) Assert.Equal(16, a.Hand(s).Size);
     }
 
+    [Theory]
+    [InlineData("S14 S13 S12 S11 S9 S8 K14 M13 M12 D14 D5 D4 D3", 9, 1, 9.013)]
+    [InlineData("S14 S13 S5 K12 K11 K10 K9 K8 M14 M7 M6 D13 D2", 3, 2, 3.713)]
+    public void The_robots_own_numbers_are_read_from_its_bidding(string hand, int bid, int trump, double tricks)
+    {
+        var r = new RobotEstimate(Variant.Bidding).Estimate(CardSet.Parse(hand).Bits, 1);
+        Assert.Equal((bid, trump), (r.Bid, r.Trump));
+        Assert.Equal(tricks, r.Tricks, 3);
+    }
+
     private static string RepoRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

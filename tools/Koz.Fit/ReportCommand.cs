@@ -56,6 +56,15 @@ public static class ReportCommand
             sb.AppendLine(FormattableString.Invariant(
                 $"{v} | {held.Count} | {exactDeals} | {every / nEvery:F3} | {atTrump / nAt:F3} | {est / nAt:F3} | {bid / nAt:F3} | {exact / nExact:F3} | {xAt / nxAt:F3} | {xEst / nxAt:F3} | {xBid / nxAt:F3}"));
         }
+        sb.AppendLine("game | deals solved | trump solves | over the node limit (horizon value) | of them unsolved");
+        foreach (var v in o.Variants)
+        {
+            var all = SolvedDeal.ReadAll(SolveCommand.FileOf(o.Data, v)).Where(d => d.Variant == v).GroupBy(d => d.Index).Select(g => g.First()).ToList();
+            var trumps = VariantRules.Of(v).FixedTrump != 0 ? 1 : 4;
+            var over = all.Sum(d => d.Estimated.Count(e => e));
+            var unsolved = all.Sum(d => d.Tricks.Count(t => t < 0)) - all.Count * (4 - trumps);
+            sb.AppendLine(FormattableString.Invariant($"{v} | {all.Count} | {all.Count * trumps} | {over} | {unsolved}"));
+        }
         Console.Write(sb.ToString());
         File.WriteAllText(Path.Combine(o.Data, "report.txt"), sb.ToString());
         return 0;

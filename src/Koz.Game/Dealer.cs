@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Koz;
 
@@ -10,40 +13,62 @@ namespace Koz;
 public static class Dealer
 {
     /// <summary>One attempt: a <see cref="ActionKind.Deal"/> when it stands, else a <see cref="ActionKind.RejectedDeal"/>.</summary>
-    public static GameAction DealOnce(IRandom random, VariantRules rules)
+    public static GameAction DealOnce(IRandom random, VariantRules rules) => DealOnce(ref random, rules);
+
+    /// <summary>As <see cref="DealOnce(IRandom, VariantRules)"/>; a source passed as a struct is called directly.</summary>
+    public static GameAction DealOnce<TRandom>(ref TRandom random, VariantRules rules) where TRandom : IRandom
     {
         // A list that loses its k-th element at every draw is a mask of what is left, the k-th set bit
-        // the element drawn: the order stays the list's, and a draw costs a few mask operations.
+        // the element drawn: the order stays the list's, and a draw costs a few mask operations. The
+        // shuffled deck keeps each card's bit in a set rather than its deck position.
         Span<byte> deck = stackalloc byte[52];
+        ref var d = ref MemoryMarshal.GetReference(deck);
+        ReadOnlySpan<byte> bitOf = BitOfDeckPosition;
+        ref var b = ref MemoryMarshal.GetReference(bitOf);
         var left = (1UL << 52) - 1;
         for (var i = 0; i < 52; i++)
         {
             var id = SelectBit(left, random.Range(0, 52 - i));
-            deck[i] = (byte)id;
+            Unsafe.Add(ref d, i) = Unsafe.Add(ref b, id);
             left &= ~(1UL << id);
         }
 
-        Span<CardSet> hands = stackalloc CardSet[rules.Seats];
+        var seats = rules.Seats;
+        var perSeat = rules.CardsPerSeat;
+        Span<CardSet> hands = stackalloc CardSet[4];
         left = (1UL << 52) - 1;
         var count = 52;
-        for (var seat = 0; seat < rules.Seats; seat++)
+        for (var seat = 0; seat < seats; seat++)
         {
-            var hand = CardSet.Empty;
-            for (var n = 0; n < rules.CardsPerSeat && count > 0; n++)
+            var hand = 0UL;
+            for (var n = 0; n < perSeat && count > 0; n++)
             {
                 var at = SelectBit(left, random.Range(0, count--));
-                hand = hand.With(Card.FromDeckPosition(deck[at]));
+                hand |= 1UL << Unsafe.Add(ref d, at);
                 left &= ~(1UL << at);
             }
-            hands[seat] = hand;
+            hands[seat] = new CardSet(hand);
         }
+        hands = hands[..seats];
         return GameAction.Dealt(Stands(hands), hands);
     }
 
+    // Deck position 0..51 (suits 1..4, each running ace, 2, ..., king) to the card's bit in a set.
+    private static ReadOnlySpan<byte> BitOfDeckPosition =>
+    [
+        14, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13,
+        30, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29,
+        46, 34, 35, 36, 37, 38, 39, 40, 41, 42, 43, 44, 45,
+        62, 50, 51, 52, 53, 54, 55, 56, 57, 58, 59, 60, 61,
+    ];
+
     // The position of the k-th set bit of x, k from 0 (k below the count of set bits). The draws are
     // random, so the halves are chosen by arithmetic rather than by branches the processor would miss.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int SelectBit(ulong x, int k)
     {
+        // One deposit places bit k on the k-th set bit of x.
+        if (Bmi2.X64.IsSupported) return BitOperations.TrailingZeroCount(Bmi2.X64.ParallelBitDeposit(1UL << k, x));
         var c = BitOperations.PopCount((uint)x);
         var s32 = ((c - 1 - k) >> 31) & 32;
         k -= c & -(s32 >> 5);
@@ -82,11 +107,9 @@ public static class Dealer
         return true;
     }
 
-    public static bool HasHighCard(CardSet hand)
-    {
-        for (var s = 1; s <= 4; s++)
-            if (CardSet.Highest(hand.Suit(s)) > 10) return true;
-        return false;
-    }
+    // Every value above ten in every suit.
+    private const ulong HighCards = 0xF800_F800_F800_F800UL;
+
+    public static bool HasHighCard(CardSet hand) => (hand.Bits & HighCards) != 0;
 
 }

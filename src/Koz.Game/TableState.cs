@@ -197,14 +197,17 @@ public sealed partial class TableState
     }
 
     /// <summary>Deals from the caller's source, each attempt an action: the rejected deals, then the one that stands.</summary>
-    public int DealFrom(IRandom random)
+    public int DealFrom(IRandom random) => DealFrom(ref random);
+
+    /// <summary>As <see cref="DealFrom(IRandom)"/>; a source passed as a struct is called directly.</summary>
+    public int DealFrom<TRandom>(ref TRandom random) where TRandom : IRandom
     {
         if (Phase != Phase.Dealing) return 0;
         var attempts = 0;
         while (true)
         {
             attempts++;
-            var deal = Dealer.DealOnce(random, Rules);
+            var deal = Dealer.DealOnce(ref random, Rules);
             Apply(deal);
             if (deal.Kind == ActionKind.Deal) return attempts;
         }

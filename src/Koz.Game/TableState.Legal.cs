@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Koz;
 
 public sealed partial class TableState
@@ -15,9 +19,21 @@ public sealed partial class TableState
             case Phase.Bidding:
                 if (SeatIsRobotBidder(ToAct))
                 {
-                    for (var v = 0; v <= Rules.CardsPerSeat; v++)
-                    for (var s = 1; s <= 4; s++)
-                        if (RobotMayBid(v, s)) into[n++] = GameAction.Bid(v, s);
+                    // Every number up to the hand's size, with the fixed trump or with each suit.
+                    var most = Rules.CardsPerSeat;
+                    var fixedTrump = Rules.FixedTrump;
+                    var count = (most + 1) * (fixedTrump != 0 ? 1 : 4);
+                    if (into.Length < count) throw new ArgumentException("The buffer is too short.", nameof(into));
+                    ref var dst = ref MemoryMarshal.GetReference(into);
+                    for (var v = 0; v <= most; v++)
+                    {
+                        if (fixedTrump != 0)
+                        {
+                            Unsafe.Add(ref dst, n++) = GameAction.Bid(v, fixedTrump);
+                            continue;
+                        }
+                        for (var s = 1; s <= 4; s++) Unsafe.Add(ref dst, n++) = GameAction.Bid(v, s);
+                    }
                 }
                 else
                 {
@@ -42,13 +58,27 @@ public sealed partial class TableState
                 foreach (var c in _hands[ToAct]) into[n++] = GameAction.Bury(c);
                 break;
             case Phase.Play:
-                _listedPlays = LegalCards();
+                var legal = LegalCards();
+                _listedPlays = legal;
                 _listedAt = History.Count;
-                foreach (var c in _listedPlays) into[n++] = GameAction.Play(c);
-                break;
+                return WritePlays(legal.Bits, into);
             case Phase.HandOver or Phase.MatchOver:
                 into[n++] = GameAction.Continue;
                 break;
+        }
+        return n;
+    }
+
+    // One play action per card of the set, in suit order and rising value.
+    private static int WritePlays(ulong cards, Span<GameAction> into)
+    {
+        if (into.Length < BitOperations.PopCount(cards)) throw new ArgumentException("The buffer is too short.", nameof(into));
+        ref var dst = ref MemoryMarshal.GetReference(into);
+        var n = 0;
+        for (; cards != 0; cards &= cards - 1)
+        {
+            var index = BitOperations.TrailingZeroCount(cards);
+            Unsafe.Add(ref dst, n++) = GameAction.Play(new Card((index >> 4) + 1, index & 15));
         }
         return n;
     }

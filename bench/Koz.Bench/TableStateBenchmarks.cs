@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 
@@ -68,7 +69,7 @@ public class TableStateBenchmarks
     /// A small fast source for the benchmarks (xoshiro256**, seeded by splitmix64), a struct so the
     /// deal calls it directly; a draw is one multiply onto the range.
     /// </summary>
-    private struct Xoshiro : IRandom
+    internal struct Xoshiro : IRandom
     {
         private ulong s0, s1, s2, s3;
 
@@ -88,6 +89,7 @@ public class TableStateBenchmarks
             return z ^ (z >> 31);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int Range(int min, int maxExclusive)
         {
             var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;

@@ -13,6 +13,19 @@ public sealed partial class TableState
     /// </summary>
     public int LegalActions(Span<GameAction> into)
     {
+        // Trick play first and alone: most calls are for a card, and the other phases' locals stay out of its frame.
+        if (Phase == Phase.Play)
+        {
+            var legal = LegalCards();
+            _listedPlays = legal;
+            _listedAt = History.Count;
+            return WriteCards(ActionKind.Play, legal.Bits, into);
+        }
+        return LegalActionsOutsidePlay(into);
+    }
+
+    private int LegalActionsOutsidePlay(Span<GameAction> into)
+    {
         var n = 0;
         switch (Phase)
         {
@@ -55,13 +68,7 @@ public sealed partial class TableState
                 for (var s = 1; s <= 4; s++) into[n++] = GameAction.NameTrump(s);
                 break;
             case Phase.Burying:
-                foreach (var c in _hands[ToAct]) into[n++] = GameAction.Bury(c);
-                break;
-            case Phase.Play:
-                var legal = LegalCards();
-                _listedPlays = legal;
-                _listedAt = History.Count;
-                return WritePlays(legal.Bits, into);
+                return WriteCards(ActionKind.Bury, _hands[ToAct].Bits, into);
             case Phase.HandOver or Phase.MatchOver:
                 into[n++] = GameAction.Continue;
                 break;
@@ -69,8 +76,8 @@ public sealed partial class TableState
         return n;
     }
 
-    // One play action per card of the set, in suit order and rising value.
-    private static int WritePlays(ulong cards, Span<GameAction> into)
+    // One action of the kind (a card played or buried) per card of the set, in suit order and rising value.
+    private static int WriteCards(ActionKind kind, ulong cards, Span<GameAction> into)
     {
         if (into.Length < BitOperations.PopCount(cards)) throw new ArgumentException("The buffer is too short.", nameof(into));
         ref var dst = ref MemoryMarshal.GetReference(into);
@@ -78,7 +85,8 @@ public sealed partial class TableState
         for (; cards != 0; cards &= cards - 1)
         {
             var index = BitOperations.TrailingZeroCount(cards);
-            Unsafe.Add(ref dst, n++) = GameAction.Play(new Card((index >> 4) + 1, index & 15));
+            var c = new Card((index >> 4) + 1, index & 15);
+            Unsafe.Add(ref dst, n++) = kind == ActionKind.Play ? GameAction.Play(c) : GameAction.Bury(c);
         }
         return n;
     }

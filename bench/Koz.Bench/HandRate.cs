@@ -76,7 +76,7 @@ public static class HandRate
                 bestCpu = Math.Min(bestCpu, (process.TotalProcessorTime - cpu).TotalMicroseconds / hands);
             }
             // Processor time counts only the time this process ran: on a loaded machine, what the code costs.
-            Console.WriteLine($"{variant,-12} {best,6:F3} us/hand  {1e6 / best,9:N0} hands/s  (processor time {bestCpu:F3} us/hand)  deal {DealMicros(variant):F3} us");
+            Console.WriteLine($"{variant,-12} {best,6:F3} us/hand  {1e6 / best,9:N0} hands/s  (processor time {bestCpu:F3} us/hand){(Environment.GetEnvironmentVariable("KOZ_NO_DEAL") == "1" ? "" : $"  deal {DealMicros(variant):F3} us")}");
         }
     }
 }

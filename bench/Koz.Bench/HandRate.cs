@@ -53,8 +53,34 @@ public static class HandRate
         Console.WriteLine(hands < 0 ? "" : "");
     }
 
+    // Listing alone, repeated on one state: at the first robot bid and at the first card.
+    private static void Listing(Variant variant)
+    {
+        var state = new TableState(TableSettings.Default(variant, autoPlay: true));
+        var random = new TableStateBenchmarks.Xoshiro(9);
+        var buffer = new GameAction[TableState.MaxLegalActions];
+        state.DealFrom(ref random);
+        Console.Write($"  {variant}: bids {ListMicros(state, buffer) * 1000:F1} ns");
+        while (state.Phase != Phase.Play) state.Apply(buffer[random.Range(0, state.LegalActions(buffer))]);
+        Console.WriteLine($", cards {ListMicros(state, buffer) * 1000:F1} ns");
+    }
+
+    private static double ListMicros(TableState state, GameAction[] buffer)
+    {
+        var best = double.MaxValue;
+        for (var round = 0; round < 5; round++)
+        {
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < 1_000_000; i++) state.LegalActions(buffer);
+            best = Math.Min(best, watch.Elapsed.TotalMicroseconds / 1_000_000);
+        }
+        return best;
+    }
+
     public static void Run()
     {
+        if (Environment.GetEnvironmentVariable("KOZ_LISTING") == "1")
+            foreach (var variant in Enum.GetValues<Variant>()) Listing(variant);
         if (Environment.GetEnvironmentVariable("KOZ_BY_PHASE") == "1")
             foreach (var variant in Enum.GetValues<Variant>()) ByPhase(variant);
         foreach (var variant in Enum.GetValues<Variant>())

@@ -26,12 +26,7 @@ public static class Dealer
         ReadOnlySpan<byte> bitOf = BitOfDeckPosition;
         ref var b = ref MemoryMarshal.GetReference(bitOf);
         var left = (1UL << 52) - 1;
-        for (var i = 0; i < 52; i++)
-        {
-            var id = SelectBit(left, random.Range(0, 52 - i));
-            Unsafe.Add(ref d, i) = Unsafe.Add(ref b, id);
-            left &= ~(1UL << id);
-        }
+        for (var i = 0; i < 52; i++) Unsafe.Add(ref d, i) = Unsafe.Add(ref b, Take(ref left, random.Range(0, 52 - i)));
 
         var seats = rules.Seats;
         var perSeat = rules.CardsPerSeat;
@@ -42,11 +37,7 @@ public static class Dealer
         {
             var hand = 0UL;
             for (var n = 0; n < perSeat && count > 0; n++)
-            {
-                var at = SelectBit(left, random.Range(0, count--));
-                hand |= 1UL << Unsafe.Add(ref d, at);
-                left &= ~(1UL << at);
-            }
+                hand |= 1UL << Unsafe.Add(ref d, Take(ref left, random.Range(0, count--)));
             hands[seat] = new CardSet(hand);
         }
         hands = hands[..seats];
@@ -62,13 +53,26 @@ public static class Dealer
         62, 50, 51, 52, 53, 54, 55, 56, 57, 58, 59, 60, 61,
     ];
 
+    // Removes the k-th set bit from the mask and returns its position. With a bit deposit the mask's
+    // update waits only on the deposit, the position being worked out beside it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Take(ref ulong left, int k)
+    {
+        if (Bmi2.X64.IsSupported)
+        {
+            var bit = Bmi2.X64.ParallelBitDeposit(1UL << k, left);
+            left ^= bit;
+            return BitOperations.TrailingZeroCount(bit);
+        }
+        var id = SelectBit(left, k);
+        left &= ~(1UL << id);
+        return id;
+    }
+
     // The position of the k-th set bit of x, k from 0 (k below the count of set bits). The draws are
     // random, so the halves are chosen by arithmetic rather than by branches the processor would miss.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int SelectBit(ulong x, int k)
     {
-        // One deposit places bit k on the k-th set bit of x.
-        if (Bmi2.X64.IsSupported) return BitOperations.TrailingZeroCount(Bmi2.X64.ParallelBitDeposit(1UL << k, x));
         var c = BitOperations.PopCount((uint)x);
         var s32 = ((c - 1 - k) >> 31) & 32;
         k -= c & -(s32 >> 5);

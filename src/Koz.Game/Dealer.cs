@@ -13,11 +13,22 @@ namespace Koz;
 public static class Dealer
 {
     /// <summary>One attempt: a <see cref="ActionKind.Deal"/> when it stands, else a <see cref="ActionKind.RejectedDeal"/>.</summary>
-    public static GameAction DealOnce(IRandom random, VariantRules rules) => DealOnce(ref random, rules);
+    public static GameAction DealOnce(IRandom random, VariantRules rules) => DealOnce(ref random, rules, default);
 
-    /// <summary>As <see cref="DealOnce(IRandom, VariantRules)"/>; a source passed as a struct is called directly.</summary>
-    public static GameAction DealOnce<TRandom>(ref TRandom random, VariantRules rules) where TRandom : IRandom
+    /// <summary>
+    /// One attempt, also writing the cards in the order the table holds them (when
+    /// <paramref name="dealtOrder"/> has room for 52): each seat's cards as drawn, seat after seat, then
+    /// the stock in the shuffled deck's order. Only what is shown in that order (a trace) needs it.
+    /// </summary>
+    public static GameAction DealOnce(IRandom random, VariantRules rules, Span<Card> dealtOrder) =>
+        DealOnce(ref random, rules, dealtOrder);
+
+    /// <summary>As <see cref="DealOnce(IRandom, VariantRules, Span{Card})"/>; a source passed as a struct is called directly.</summary>
+    public static GameAction DealOnce<TRandom>(ref TRandom random, VariantRules rules, Span<Card> dealtOrder = default)
+        where TRandom : IRandom
     {
+        var record = dealtOrder.Length >= 52;
+        var written = 0;
         // A list that loses its k-th element at every draw is a mask of what is left, the k-th set bit
         // the element drawn: the order stays the list's, and a draw costs a few mask operations. The
         // shuffled deck keeps each card's bit in a set rather than its deck position.
@@ -37,9 +48,16 @@ public static class Dealer
         {
             var hand = 0UL;
             for (var n = 0; n < perSeat && count > 0; n++)
-                hand |= 1UL << Unsafe.Add(ref d, Take(ref left, random.Range(0, count--)));
+            {
+                var bit = Unsafe.Add(ref d, Take(ref left, random.Range(0, count--)));
+                hand |= 1UL << bit;
+                if (record) dealtOrder[written++] = Card.FromIndex(bit);
+            }
             hands[seat] = new CardSet(hand);
         }
+        if (record)
+            for (var rest = left; rest != 0; rest &= rest - 1)
+                dealtOrder[written++] = Card.FromIndex(deck[BitOperations.TrailingZeroCount(rest)]);
         hands = hands[..seats];
         return GameAction.Dealt(Stands(hands), hands);
     }

@@ -79,7 +79,7 @@ public sealed class HandChecker
         if (Breach != null) return;
         if (_hand != null) Fail($"hand {_hand.Number} was abandoned: a new hand was dealt before it was scored");
         _handsDealt++;
-        var opening = MyStatic.SideUser;
+        var opening = _table.MyStatic.SideUser;
         if (_previousOpening >= 0 && opening != (_previousOpening + 1) % N)
             Fail($"the opening seat is {opening} after {_previousOpening}; it should move one seat on");
         _previousOpening = opening;
@@ -133,7 +133,7 @@ public sealed class HandChecker
         var rules = _table.Rules;
         h.Owner = rules.GameOwner;
         h.RealOwner = rules.RealGameOwner;
-        h.Trump = MyStatic.TrumpCard;
+        h.Trump = _table.MyStatic.TrumpCard;
         h.King = Seats[0].IsKing;
         _held = Seats.Select(u => u.UserCardList.ToList()).ToList();
         CheckContract(h);
@@ -208,7 +208,7 @@ public sealed class HandChecker
             Fail($"seat {seat} played {LegalPlayOracle.Code(card)} when it was seat {_toPlay}'s turn");
             return;
         }
-        if (MyStatic.TrumpCard != h.Trump) Fail($"trump changed from suit {h.Trump} to {MyStatic.TrumpCard} during play");
+        if (_table.MyStatic.TrumpCard != h.Trump) Fail($"trump changed from suit {h.Trump} to {_table.MyStatic.TrumpCard} during play");
         var hand = Seats[seat].UserCardList;
         if (!SameCards(hand, _held[seat]))
         {

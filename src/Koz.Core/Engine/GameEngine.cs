@@ -36,6 +36,8 @@ public sealed class GameEngine
     public string? ActiveSceneName { get; private set; }
     /// <summary>Sorting layer names, back to front.</summary>
     public List<string> SortingLayers { get; } = new() { "Default" };
+    /// <summary>Whoever runs this engine, for the values of its run; the engine itself never reads it.</summary>
+    public object? Host { get; set; }
 
     public GameEngine(IPreferences? preferences = null, IRandomSource? random = null, Screen? screen = null,
         ILog? log = null, ISoundOutput? sound = null)

@@ -7,6 +7,10 @@ namespace Koz;
 /// <summary>A card object's own motions: to the table, to the trick winner, back into the hand, the flash.</summary>
 public sealed class MyDoTween : Component
 {
+    private MyStatic? _myStatic;
+    /// <summary>The table values of this table's run.</summary>
+    public MyStatic MyStatic => _myStatic ??= TableHost.Of(Engine).MyStatic;
+
     public CardProperties CP = null!;
     public Vector2[] WinnerPos = new Vector2[4];
     public Vector3[] WinnerRot = new Vector3[4];
@@ -46,8 +50,7 @@ public sealed class MyDoTween : Component
         var move = FlyToTable(Player);
         Speed = CP.Speed;
         Duration = CP.Duration;
-        MyStatic.ThrowCardNumberQueue++;
-        StartSequence(ClearMotionFlagAfter(0, ++_motionFlagSetter));
+        StartSequence(ClearMotionFlagAfter(0, ++MyStatic.MotionFlagSetter));
         return move;
     }
 
@@ -72,8 +75,7 @@ public sealed class MyDoTween : Component
                 .SetDelay(delay);
             last = move;
         }
-        StartSequence(ClearMotionFlagAfter(0.3f, ++_motionFlagSetter));
-        MyStatic.ThrowCardNumberQueue = 0;
+        StartSequence(ClearMotionFlagAfter(0.3f, ++MyStatic.MotionFlagSetter));
         return last;
     }
 
@@ -131,11 +133,9 @@ public sealed class MyDoTween : Component
 
     // The motion that set the flag last owns it: the next-frame clear of a robot's card must not
     // cut short the 0.3 s of the human's card that completes the trick right after it.
-    [ThreadStatic] private static int _motionFlagSetter;
-
-    private static IEnumerator ClearMotionFlagAfter(float seconds, int setter)
+    private IEnumerator ClearMotionFlagAfter(float seconds, int setter)
     {
         yield return new WaitSeconds(seconds);
-        if (setter == _motionFlagSetter) MyStatic.TweenComplate = false;
+        if (setter == MyStatic.MotionFlagSetter) MyStatic.TweenComplate = false;
     }
 }

@@ -165,7 +165,7 @@ public sealed partial class RobotPlay
         return e;
     }
 
-    private static float ShapeBuried(float e, int b, int d)
+    private float ShapeBuried(float e, int b, int d)
     {
         e += b switch
         {

@@ -212,7 +212,7 @@ public sealed partial class RobotPlay
     }
 
     // Raises or lowers the first trump entry by what is known of the trumps still out.
-    private static void WeighTrump(List<CardRiskSort> risk, CardSet mine, CardSet played, List<MyCard>? partnerHand)
+    private void WeighTrump(List<CardRiskSort> risk, CardSet mine, CardSet played, List<MyCard>? partnerHand)
     {
         var trump = MyStatic.TrumpCard;
         var e = risk.FirstOrDefault(r => r.Id == trump);

@@ -5,6 +5,10 @@ namespace Koz;
 /// <summary>The robot driver: bids, trump, leads and follows for the robot seats.</summary>
 public sealed partial class RobotPlay : Component
 {
+    private MyStatic? _myStatic;
+    /// <summary>The table values of this table's run.</summary>
+    public MyStatic MyStatic => _myStatic ??= TableHost.Of(Engine).MyStatic;
+
     public MyFunction MyFnc = null!;
     public Rules MyRules = null!;
     public CardMemory MyCardMemory = null!;

@@ -10,6 +10,8 @@ namespace Koz.Engine;
 public sealed class GameEngine
 {
     private readonly List<SceneObject> _roots = new();
+    // Live objects by name, so that a lookup by name does not walk the scene.
+    private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
     private readonly List<IFrameHandler> _frameHandlers = new();
     private readonly List<Component> _pendingStart = new();
     private readonly Dictionary<string, Action<GameEngine>> _scenes = new(StringComparer.Ordinal);
@@ -58,6 +60,7 @@ public sealed class GameEngine
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(this, name);
+        AddName(o, name);
         if (parent != null) o.SetParent(parent, worldPositionStays: false);
         else _roots.Add(o);
         return o;
@@ -73,13 +76,44 @@ public sealed class GameEngine
 
     public IEnumerable<SceneObject> AllObjects() => _roots.ToArray().SelectMany(r => r.SelfAndDescendants());
 
-    /// <summary>The first live object with this name, active or not.</summary>
+    /// <summary>The first live object with this name in scene order, active or not.</summary>
     public SceneObject? Find(string name)
     {
+        if (!_byName.TryGetValue(name, out var named) || named.Count == 0) return null;
+        if (named.Count == 1 && InScene(named[0])) return named[0];
+        // Several objects share the name (or one hangs outside the scene): the walk decides.
         foreach (var o in AllObjects())
             if (o.Name == name && !o.IsDestroyed) return o;
         return null;
     }
+
+    private bool InScene(SceneObject o)
+    {
+        var root = o;
+        while (root.Parent != null) root = root.Parent;
+        return _roots.Contains(root);
+    }
+
+    private void AddName(SceneObject o, string name)
+    {
+        if (!_byName.TryGetValue(name, out var named)) _byName[name] = named = new List<SceneObject>(1);
+        named.Add(o);
+    }
+
+    private void RemoveName(SceneObject o, string name)
+    {
+        if (!_byName.TryGetValue(name, out var named)) return;
+        // An emptied entry stays: the tables reuse a bounded set of names hand after hand.
+        named.Remove(o);
+    }
+
+    internal void OnRenamed(SceneObject o, string oldName)
+    {
+        RemoveName(o, oldName);
+        AddName(o, o.Name);
+    }
+
+    internal void OnDestroyed(SceneObject o) => RemoveName(o, o.Name);
 
     public void Destroy(SceneObject? obj)
     {

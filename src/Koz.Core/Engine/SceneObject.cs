@@ -19,7 +19,19 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
 
     public GameEngine Engine { get; }
-    public string Name { get; set; }
+    private string _name;
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            var old = _name;
+            _name = value;
+            if (!IsDestroyed) Engine.OnRenamed(this, old);
+        }
+    }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
@@ -45,7 +57,7 @@ public sealed class SceneObject
     internal SceneObject(GameEngine engine, string name)
     {
         Engine = engine;
-        Name = name;
+        _name = name;
     }
 
     public T AddComponent<T>(T component) where T : Component
@@ -161,6 +173,7 @@ public sealed class SceneObject
     {
         foreach (var c in _children.ToArray()) c.MarkDestroyed();
         IsDestroyed = true;
+        Engine.OnDestroyed(this);
         Engine.Tweens.Kill(this);
         foreach (var comp in _components)
         {

@@ -158,6 +158,7 @@ public sealed partial class GameInit : Component
         UserCard.AllUser = AllUsers.AllUser;
         MyRobotPlayer.AllUser = AllUsers.AllUser;
         MyRobotPlayer.MyGameInit = this;
+        MyRobotPlayer.ClearBuryMarks();
         UserCard.CardGeneratePos(-1, 1);
 
         if (N == 3)

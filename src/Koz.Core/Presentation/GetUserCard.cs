@@ -154,7 +154,20 @@ public sealed class GetUserCard : Component, IFrameHandler
 
     public static int SuitCount(IEnumerable<MyCard> cards) => cards.Select(c => c.Type).Distinct().Count();
 
-    public static string CardName(int userId, int type, int value) => "user" + userId + "_" + type + "_" + value;
+    public static string CardName(int userId, int type, int value) =>
+        userId is >= 1 and <= 4 && type is >= 0 and <= 4 && value is >= 0 and <= 15
+            ? CardNames[(userId - 1) * 80 + type * 16 + value]
+            : "user" + userId + "_" + type + "_" + value;
+
+    // Every hand card's name made once: lookups during play build no text.
+    private static readonly string[] CardNames = Enumerable.Range(0, 4 * 80)
+        .Select(k => "user" + (k / 80 + 1) + "_" + k % 80 / 16 + "_" + k % 16).ToArray();
+
+    /// <summary>The object of a seat index's card; none when the table shows no such card.</summary>
+    public SceneObject? CardObject(int seat, int type, int value) => Engine.Find(CardName(seat + 1, type, value));
+
+    /// <summary>False: the table makes no card objects (tools that want the play alone); the play is the same.</summary>
+    public bool MakeCardObjects = true;
 
     /// <summary>Full layout of every seat (-1) or of one seat index; BeginSound has no effect.</summary>
     public void CardGeneratePos(int CUserId, int BeginSound)
@@ -188,7 +201,7 @@ public sealed class GetUserCard : Component, IFrameHandler
             var sorted = SortedHand(AllUser[seat].UserCardList);
             SlotOne = sorted.Count == 0 ? ConstSlotOne : ConstSlotOne + SuitCount(sorted) - 1;
             var slots = SlotIndices(sorted);
-            for (var i = 0; i < sorted.Count; i++)
+            for (var i = 0; i < sorted.Count && MakeCardObjects; i++)
             {
                 counter++;
                 var card = sorted[i];
@@ -465,6 +478,7 @@ public sealed class GetUserCard : Component, IFrameHandler
     /// <summary>The four face-down stock cards: made at the first call, set in a row at later ones.</summary>
     public void CreateNullCard()
     {
+        if (!MakeCardObjects) return;
         var placed = Engine.Find("Null1") != null;
         for (var i = 1; i <= 4; i++)
         {

@@ -101,7 +101,7 @@ public sealed partial class RobotPlay
             SmashCardList);
         if (value < 0) return; // an empty hand has nothing to lead
         var index = MyFnc.GetCardIndex(UserCardList, value, suit);
-        var obj = Engine.Find(CardObjectName(Player, suit, value));
+        var obj = CardObject(Player, suit, value);
         StartSequence(TweenObj(obj?.GetComponent<CardValues>(), UserCardList, index, obj, 0));
     }
 

@@ -18,6 +18,18 @@ public sealed partial class RobotPlay : Component
     public GetUserCard GUserCard = null!;
     public int MeAutoPlay = 1;
 
+    /// <summary>
+    /// The cards each robot seat has marked for burying in this hand (every mark of every bid it
+    /// made): the owner's exchange gives up these, whether or not card objects show them.
+    /// </summary>
+    public readonly HashSet<(int Type, int Value)>[] MarkedToBury = { new(), new(), new(), new() };
+
+    /// <summary>A new deal: nothing is marked.</summary>
+    public void ClearBuryMarks()
+    {
+        foreach (var m in MarkedToBury) m.Clear();
+    }
+
     protected internal override void Awake()
     {
         MyFnc = GetComponent<MyFunction>()!;

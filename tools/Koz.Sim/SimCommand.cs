@@ -40,6 +40,7 @@ public static class SimCommand
         var seed = IntOption("--seed", "Seed of every table's random source; a run is replayed exactly from it (default 1).", "-s");
         var trace = new Option<FileInfo?>("--trace") { Description = "Write one JSON object per hand to this file (JSON Lines; the format is in tools/Koz.Sim/README.md)." };
         var sequential = new Option<bool>("--sequential") { Description = "Play the variants one after another instead of side by side." };
+        var memory = new Option<bool>("--memory") { Description = $"Also print the kilobytes allocated a hand and the managed heap retained after a full collection at hand {SimRun.HeapMark:N0} and at the end (the heap is the whole process's: use it with --sequential or one variant)." };
         var motion = new Option<bool>("--default-motion") { Description = "Move the cards with the default motion settings (0.5 s a card, 1 s pause) instead of zero-length motion; much slower, for the timing paths." };
 
         var root = new RootCommand(
@@ -49,7 +50,7 @@ public static class SimCommand
             "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
             "that reproduce it), 2 for bad options.")
         {
-            variants, hands, matches, seed, trace, sequential, motion,
+            variants, hands, matches, seed, trace, sequential, motion, memory,
         };
         var settingOptions = new List<(Option<int> Option, string Key)>();
         foreach (var (name, key, help) in SettingOptions)
@@ -84,7 +85,7 @@ public static class SimCommand
             var chosen = Choose(p.GetValue(variants) ?? "all");
             var m = p.GetResult(matches) != null ? p.GetValue(matches) : 0;
             var n = m > 0 ? 0 : p.GetResult(hands) != null ? p.GetValue(hands) : 2000;
-            code = Play(chosen, p.GetResult(seed) != null ? p.GetValue(seed) : 1, n, m, settings, p.GetValue(trace), p.GetValue(sequential), p.GetValue(motion), stdout, stderr);
+            code = Play(chosen, p.GetResult(seed) != null ? p.GetValue(seed) : 1, n, m, settings, p.GetValue(trace), p.GetValue(sequential), p.GetValue(motion), stdout, stderr, p.GetValue(memory));
         });
         var invoked = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
         return invoked != 0 ? invoked : code;
@@ -123,7 +124,7 @@ public static class SimCommand
     }
 
     private static int Play(List<Variant> chosen, int seed, int hands, int matches, SimSettings settings, FileInfo? tracePath,
-        bool sequential, bool defaultMotion, TextWriter stdout, TextWriter stderr)
+        bool sequential, bool defaultMotion, TextWriter stdout, TextWriter stderr, bool memory = false)
     {
         TraceWriter? trace = null;
         if (tracePath != null)
@@ -146,7 +147,7 @@ public static class SimCommand
         var runs = chosen.Select(v => new SimRun
         {
             Variant = v, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace,
-            DefaultMotion = defaultMotion, Stop = stop.Token,
+            DefaultMotion = defaultMotion, Stop = stop.Token, Memory = memory,
         }).ToList();
         VariantResult RunOne(SimRun run)
         {

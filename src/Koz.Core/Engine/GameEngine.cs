@@ -17,6 +17,7 @@ public sealed class GameEngine
     private readonly Dictionary<string, Action<GameEngine>> _scenes = new(StringComparer.Ordinal);
     private readonly Queue<Action> _mainThreadQueue = new();
     private readonly object _queueLock = new();
+    private int _posted;
 
     public double Time { get; private set; }
     /// <summary>Number of updates begun so far.</summary>
@@ -50,7 +51,7 @@ public sealed class GameEngine
         Random = random ?? new SeededRandom(1);
         Screen = screen ?? new Screen();
         Log = log ?? new RecordingLog();
-        Sound = sound ?? new RecordingSoundOutput();
+        Sound = sound ?? new CountingSoundOutput();
         Canvas = new Widget("Canvas");
         Canvas.SetEngine(this);
     }
@@ -82,8 +83,11 @@ public sealed class GameEngine
         if (!_byName.TryGetValue(name, out var named) || named.Count == 0) return null;
         if (named.Count == 1 && InScene(named[0])) return named[0];
         // Several objects share the name (or one hangs outside the scene): the walk decides.
-        foreach (var o in AllObjects())
-            if (o.Name == name && !o.IsDestroyed) return o;
+        foreach (var root in _roots)
+        {
+            var o = root.FindInSelfOrBelow(name);
+            if (o != null) return o;
+        }
         return null;
     }
 
@@ -125,9 +129,9 @@ public sealed class GameEngine
 
     public T? FindComponent<T>() where T : class
     {
-        foreach (var o in AllObjects())
+        foreach (var root in _roots)
         {
-            var c = o.GetComponent<T>();
+            var c = root.GetComponentInSelfOrBelow<T>();
             if (c != null) return c;
         }
         return null;
@@ -135,12 +139,7 @@ public sealed class GameEngine
 
     public Widget? FindWidget(string name) => Canvas.Find(name);
 
-    public T? FindWidget<T>(string name) where T : Widget
-    {
-        foreach (var w in Canvas.SelfAndDescendants())
-            if (w.Name == name && w is T t) return t;
-        return null;
-    }
+    public T? FindWidget<T>(string name) where T : Widget => Canvas.Find<T>(name);
 
     /// <summary>Objects whose tap area holds the world point, in scene order.</summary>
     public List<SceneObject> HitTest(Vector2 world) => AllObjects().Where(o => o.HitTest(world)).ToList();
@@ -247,7 +246,11 @@ public sealed class GameEngine
     /// <summary>Hands work from another thread to the main thread; it runs in the next update.</summary>
     public void PostToMainThread(Action action)
     {
-        lock (_queueLock) _mainThreadQueue.Enqueue(action);
+        lock (_queueLock)
+        {
+            _mainThreadQueue.Enqueue(action);
+            _posted = _mainThreadQueue.Count;
+        }
     }
 
     /// <summary>
@@ -294,12 +297,17 @@ public sealed class GameEngine
     // another, waits for the next update like all work scheduled during an update.
     private void RunMainThreadQueue()
     {
+        if (Volatile.Read(ref _posted) == 0) return; // the usual case: nothing handed over
         int due;
         lock (_queueLock) due = _mainThreadQueue.Count;
         for (var i = 0; i < due; i++)
         {
             Action next;
-            lock (_queueLock) next = _mainThreadQueue.Dequeue();
+            lock (_queueLock)
+            {
+                next = _mainThreadQueue.Dequeue();
+                _posted = _mainThreadQueue.Count;
+            }
             next();
         }
     }

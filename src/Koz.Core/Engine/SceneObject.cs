@@ -89,6 +89,31 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first live object of this name here or below, in the order of a scene walk.</summary>
+    internal SceneObject? FindInSelfOrBelow(string name)
+    {
+        if (Name == name && !IsDestroyed) return this;
+        foreach (var c in _children)
+        {
+            var found = c.FindInSelfOrBelow(name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type T here or below, in the order of a scene walk.</summary>
+    internal T? GetComponentInSelfOrBelow<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var c in _children)
+        {
+            var found = c.GetComponentInSelfOrBelow<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
     public SceneObject? FindChild(string name)
     {
         foreach (var c in _children)

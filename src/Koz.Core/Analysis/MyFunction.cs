@@ -134,6 +134,7 @@ public sealed partial class MyFunction : Component
                 ActiveTween = motion.MyTweenStart(Scale, Player);
             }
         }
+        else if (!ShowsCards) ActiveTween = Engine.Tweens.Done;
         // The trick's count belongs to the play, not to the motion: a table without card objects counts alike.
         MyStatic.ThrowCardNumberQueue++;
         return ActiveTween;
@@ -149,9 +150,16 @@ public sealed partial class MyFunction : Component
             var motion = Obj.GetComponent<MyDoTween>();
             if (motion != null) ActiveTween = motion.MySetWin(MyCardMemory.ThrowAllCard, WinUser, ScaleMode, Player);
         }
+        else if (!ShowsCards) ActiveTween = Engine.Tweens.Done;
         MyStatic.ThrowCardNumberQueue = 0;
         return ActiveTween;
     }
+
+    private GetUserCard? _layout;
+
+    // A table without card objects paces its play as zero-length motion does: each card is a motion
+    // over at once, which the next step still waits an update for.
+    private bool ShowsCards => (_layout ??= GetComponent<GetUserCard>())?.MakeCardObjects ?? true;
 
     // A card played later is drawn above the earlier ones.
     private void SetPlayedDrawingOrder(SceneObject obj)

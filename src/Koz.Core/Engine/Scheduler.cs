@@ -57,10 +57,12 @@ public sealed class Scheduler
 
     internal void ResumeDue()
     {
+        if (_sequences.Count == 0) return;
         var update = _engine.UpdateIndex;
-        // Only sequences that existed before this phase; resumption keeps start order.
-        foreach (var seq in _sequences.ToArray())
+        // Only sequences that existed before this phase (those started now are appended); resumption keeps start order.
+        for (int i = 0, count = _sequences.Count; i < count; i++)
         {
+            var seq = _sequences[i];
             if (!seq.IsRunning || seq.WaitBeganInUpdate >= update) continue;
             if (seq.AwaitedTween != null)
             {
@@ -69,11 +71,14 @@ public sealed class Scheduler
             else if (_engine.Time + TimeEpsilon < seq.ResumeAt) continue;
             Step(seq);
         }
-        _sequences.RemoveAll(s => !s.IsRunning);
+        _sequences.RemoveAll(IsOver);
     }
+
+    private static readonly Predicate<Sequence> IsOver = s => !s.IsRunning;
 
     internal void RunDueCalls()
     {
+        if (_calls.Count == 0) return;
         var update = _engine.UpdateIndex;
         foreach (var call in _calls.ToArray())
         {

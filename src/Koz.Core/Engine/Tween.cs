@@ -36,6 +36,13 @@ public sealed class Tween
         _apply = apply;
     }
 
+    /// <summary>A motion of no length that is over before anyone waits for it.</summary>
+    internal static Tween CompletedAtOnce()
+    {
+        var t = new Tween(null, 0, static () => { }, static _ => { }) { _started = true, IsComplete = true, Progress = 1 };
+        return t;
+    }
+
     public Tween SetDelay(float delay)
     {
         Delay = Math.Max(0, delay);

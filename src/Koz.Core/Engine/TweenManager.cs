@@ -10,6 +10,12 @@ public sealed class TweenManager
 
     internal TweenManager(GameEngine engine) => _engine = engine;
 
+    /// <summary>
+    /// The handle of a motion of no length: already complete, so a wait for it ends in the next
+    /// update, as a wait for a zero-length tween does; no tween is made or advanced for it.
+    /// </summary>
+    public Tween Done { get; } = Tween.CompletedAtOnce();
+
     public int ActiveCount => _tweens.Count(t => t.IsActive);
 
     public Tween Float(object? target, Func<float> get, Action<float> set, float end, float duration)
@@ -46,8 +52,10 @@ public sealed class TweenManager
     public int Kill(object target, bool complete = false)
     {
         var n = 0;
-        foreach (var t in _tweens.ToArray())
+        // Tweens made by a completion action here come after the count and are left alone.
+        for (int i = 0, count = _tweens.Count; i < count; i++)
         {
+            var t = _tweens[i];
             if (!t.IsActive || !ReferenceEquals(t.Target, target)) continue;
             t.Kill(complete);
             n++;
@@ -59,11 +67,15 @@ public sealed class TweenManager
 
     internal void Advance(double dt)
     {
+        if (_tweens.Count == 0) return;
         var update = _engine.UpdateIndex;
-        foreach (var t in _tweens.ToArray())
-            if (t.CreatedInUpdate < update)
-                t.Advance(dt);
-        _tweens.RemoveAll(t => !t.IsActive);
+        // Tweens made during this phase are appended and wait for the next update anyway.
+        for (int i = 0, count = _tweens.Count; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t.CreatedInUpdate < update) t.Advance(dt);
+        }
+        _tweens.RemoveAll(IsOver);
     }
 
     private Tween Add(Tween tween)
@@ -72,6 +84,8 @@ public sealed class TweenManager
         _tweens.Add(tween);
         return tween;
     }
+
+    private static readonly Predicate<Tween> IsOver = t => !t.IsActive;
 
     public static float DeltaAngle(float from, float to)
     {

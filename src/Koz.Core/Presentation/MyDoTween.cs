@@ -64,9 +64,20 @@ public sealed class MyDoTween : Component
         Duration = CP.Duration;
         var delay = CP.Speed + CP.Duration;
         var first = true;
+        var atOnce = CP.Speed <= 0 && delay <= 0;
         foreach (var card in ThrowAllCard)
         {
             if (card == null || card.IsDestroyed) continue;
+            if (atOnce)
+            {
+                // A gathering of no length is over at once: the cards are where the tweens would leave them.
+                if (first) CP.WinCard();
+                first = false;
+                card.Position = Vector3.Lerp(card.Position, new Vector3(WinnerPos[Seat(Winner - 1)], 0), 1);
+                card.EulerAngles = Turned(card.EulerAngles, WinnerRot[Seat(Winner - 1)]);
+                last = Tweens.Done;
+                continue;
+            }
             var target = new Vector3(WinnerPos[Seat(Winner - 1)], 0);
             var move = Tweens.Vector(card, () => card.Position, v => card.Position = v, target, CP.Speed).SetDelay(delay);
             if (first) move.OnStart(CP.WinCard);
@@ -121,12 +132,24 @@ public sealed class MyDoTween : Component
     private Tween FlyToTable(int player)
     {
         var obj = MyObj;
-        var move = Tweens.Vector(obj, () => obj.Position, v => obj.Position = v, new Vector3(CP.zPos[Seat(player)], 0), CP.Speed);
         var q = Math.Clamp(MyStatic.ThrowCardNumberQueue, 0, CP.zRot.Length - 1);
+        if (CP.Speed <= 0)
+        {
+            // A flight of no length is over at once, without a tween: waiting for it lasts one update.
+            obj.Position = Vector3.Lerp(obj.Position, new Vector3(CP.zPos[Seat(player)], 0), 1);
+            obj.EulerAngles = Turned(obj.EulerAngles, CP.zRot[q]);
+            obj.LocalScale = Vector3.Lerp(obj.LocalScale, Vector3.One, 1);
+            return Tweens.Done;
+        }
+        var move = Tweens.Vector(obj, () => obj.Position, v => obj.Position = v, new Vector3(CP.zPos[Seat(player)], 0), CP.Speed);
         Tweens.Rotation(obj, () => obj.EulerAngles, v => obj.EulerAngles = v, CP.zRot[q], CP.Speed);
         Tweens.Vector(obj, () => obj.LocalScale, v => obj.LocalScale = v, Vector3.One, CP.Speed);
         return move;
     }
+
+    // Where a rotation tween ends: each angle turned the shortest way.
+    private static Vector3 Turned(Vector3 from, Vector3 to) => from + new Vector3(
+        TweenManager.DeltaAngle(from.X, to.X), TweenManager.DeltaAngle(from.Y, to.Y), TweenManager.DeltaAngle(from.Z, to.Z));
 
     // Seat indices outside the table fall back to the human's side instead of failing.
     private static int Seat(int index) => index is >= 0 and < 4 ? index : 0;

@@ -224,7 +224,7 @@ public sealed class HandChecker
             return;
         }
         if (verdict.OpensTrump) _trumpOpen = true;
-        _held[seat].RemoveAt(_held[seat].FindIndex(c => LegalPlayOracle.Same(c, card)));
+        _held[seat].RemoveAt(IndexOf(_held[seat], card));
 
         if (_trick.Count == 0)
         {
@@ -246,6 +246,13 @@ public sealed class HandChecker
     }
 
     private static int Partner(int seat) => (seat + 2) % 4;
+
+    private static int IndexOf(List<MyCard> cards, MyCard card)
+    {
+        for (var i = 0; i < cards.Count; i++)
+            if (LegalPlayOracle.Same(cards[i], card)) return i;
+        return -1;
+    }
 
     private void OnEnding()
     {
@@ -324,8 +331,27 @@ public sealed class HandChecker
 
     private static (int, int, int) Key(MyCard c) => (c.Type, c.Value, c.UserId);
 
-    private static bool SameCards(IEnumerable<MyCard> a, IEnumerable<MyCard> b) =>
-        a.Select(c => (c.Type, c.Value)).Order().SequenceEqual(b.Select(c => (c.Type, c.Value)).Order());
+    private static bool SameCards(List<MyCard> a, List<MyCard> b)
+    {
+        if (a.Count != b.Count) return false;
+        // As card masks when neither list holds a card twice (always, when the table is sound).
+        if (Mask(a) is { } ma && Mask(b) is { } mb) return ma == mb;
+        return a.Select(c => (c.Type, c.Value)).Order().SequenceEqual(b.Select(c => (c.Type, c.Value)).Order());
+    }
+
+    // One bit per suit and value; null when a card is there twice or is no card of the deck.
+    private static ulong? Mask(List<MyCard> cards)
+    {
+        ulong m = 0;
+        foreach (var c in cards)
+        {
+            if (c.Type is < 1 or > 4 || c.Value is < 0 or > 15) return null;
+            var bit = 1UL << ((c.Type - 1) * 16 + c.Value);
+            if ((m & bit) != 0) return null;
+            m |= bit;
+        }
+        return m;
+    }
 
     private static string Codes(IEnumerable<MyCard> cards) => "[" + string.Join(" ", cards.Select(LegalPlayOracle.Code)) + "]";
 

@@ -119,6 +119,31 @@ public sealed class GameEngine
 
     internal void OnDestroyed(SceneObject o) => RemoveName(o, o.Name);
 
+    /// <summary>
+    /// Takes a live object (with everything below it) out of the scene without destroying it, to be
+    /// placed again later: it is no longer found, its tweens are killed and its components' sequences
+    /// and delayed calls end, as if it were destroyed.
+    /// </summary>
+    public void PutAway(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.Parent == null) _roots.Remove(obj);
+        else obj.DetachFromParent();
+        obj.PutAway();
+    }
+
+    /// <summary>An object put away comes back as the last root of the scene, found by its name again.</summary>
+    public void BringBack(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.Parent != null || _roots.Contains(obj)) return;
+        _roots.Add(obj);
+        obj.BringBack();
+    }
+
+    internal void OnPutAway(SceneObject o) => RemoveName(o, o.Name);
+
+    internal void OnBroughtBack(SceneObject o) => AddName(o, o.Name);
+
     public void Destroy(SceneObject? obj)
     {
         if (obj == null || obj.IsDestroyed) return;

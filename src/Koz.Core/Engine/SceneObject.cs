@@ -29,7 +29,7 @@ public sealed class SceneObject
             if (_name == value) return;
             var old = _name;
             _name = value;
-            if (!IsDestroyed) Engine.OnRenamed(this, old);
+            if (!IsDestroyed && !IsPutAway) Engine.OnRenamed(this, old);
         }
     }
     public SceneObject? Parent { get; private set; }
@@ -208,6 +208,30 @@ public sealed class SceneObject
             comp.OnDestroy();
         }
     }
+
+    // Out of the scene for a while: nothing of it runs or is found until it is brought back.
+    internal void PutAway()
+    {
+        foreach (var c in _children) c.PutAway();
+        IsPutAway = true;
+        Engine.OnPutAway(this);
+        Engine.Tweens.Kill(this);
+        foreach (var comp in _components)
+        {
+            Engine.Scheduler.StopAll(comp);
+            Engine.Scheduler.CancelAllInvokes(comp);
+        }
+    }
+
+    internal void BringBack()
+    {
+        foreach (var c in _children) c.BringBack();
+        IsPutAway = false;
+        Engine.OnBroughtBack(this);
+    }
+
+    /// <summary>Taken out of the scene to be placed again (<see cref="GameEngine.PutAway"/>).</summary>
+    public bool IsPutAway { get; private set; }
 
     internal void DetachFromParent()
     {

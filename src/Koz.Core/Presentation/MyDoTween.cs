@@ -79,11 +79,10 @@ public sealed class MyDoTween : Component
                 continue;
             }
             var target = new Vector3(WinnerPos[Seat(Winner - 1)], 0);
-            var move = Tweens.Vector(card, () => card.Position, v => card.Position = v, target, CP.Speed).SetDelay(delay);
+            var move = Tweens.Move(card, target, CP.Speed).SetDelay(delay);
             if (first) move.OnStart(CP.WinCard);
             first = false;
-            Tweens.Rotation(card, () => card.EulerAngles, v => card.EulerAngles = v, WinnerRot[Seat(Winner - 1)], CP.Speed)
-                .SetDelay(delay);
+            Tweens.Turn(card, WinnerRot[Seat(Winner - 1)], CP.Speed).SetDelay(delay);
             last = move;
         }
         StartSequence(ClearMotionFlagAfter(0.3f, ++MyStatic.MotionFlagSetter));
@@ -98,11 +97,10 @@ public sealed class MyDoTween : Component
         {
             if (obj == null || obj.IsDestroyed) continue;
             var target = new Vector3(WinnerPos[Seat(Pos - 1)], 0);
-            var move = Tweens.Vector(obj, () => obj.Position, v => obj.Position = v, target, Speed - 0.3f).SetDelay(Duration + 1);
+            var move = Tweens.Move(obj, target, Speed - 0.3f).SetDelay(Duration + 1);
             if (first && FirstSound) move.OnStart(CP.WinCard);
             first = false;
-            Tweens.Rotation(obj, () => obj.EulerAngles, v => obj.EulerAngles = v, WinnerRot[Seat(Pos - 1)], Speed)
-                .SetDelay(Duration + 1);
+            Tweens.Turn(obj, WinnerRot[Seat(Pos - 1)], Speed).SetDelay(Duration + 1);
             last = move;
         }
         return last;
@@ -111,14 +109,13 @@ public sealed class MyDoTween : Component
     public Tween MyTweenCustomStartLocal(Vector3 V, float Speed, float Duration)
     {
         Tweens.Kill(MyObj);
-        return Tweens.Vector(MyObj, () => MyObj.LocalPosition, v => MyObj.LocalPosition = v, V, Speed)
-            .SetDelay(Duration).SetEase(Ease.InOutBack).OnStart(CP.ShuffleCard);
+        return Tweens.Move(MyObj, V, Speed, local: true).SetDelay(Duration).SetEase(Ease.InOutBack).OnStart(CP.ShuffleCard);
     }
 
     public Tween MyTweenCustomStartLocalNoSound(Vector3 V, float Speed, float Duration)
     {
         Tweens.Kill(MyObj);
-        return Tweens.Vector(MyObj, () => MyObj.LocalPosition, v => MyObj.LocalPosition = v, V, Speed).SetDelay(Duration);
+        return Tweens.Move(MyObj, V, Speed, local: true).SetDelay(Duration);
     }
 
     /// <summary>The refused-card flash.</summary>
@@ -141,9 +138,9 @@ public sealed class MyDoTween : Component
             obj.LocalScale = Vector3.Lerp(obj.LocalScale, Vector3.One, 1);
             return Tweens.Done;
         }
-        var move = Tweens.Vector(obj, () => obj.Position, v => obj.Position = v, new Vector3(CP.zPos[Seat(player)], 0), CP.Speed);
-        Tweens.Rotation(obj, () => obj.EulerAngles, v => obj.EulerAngles = v, CP.zRot[q], CP.Speed);
-        Tweens.Vector(obj, () => obj.LocalScale, v => obj.LocalScale = v, Vector3.One, CP.Speed);
+        var move = Tweens.Move(obj, new Vector3(CP.zPos[Seat(player)], 0), CP.Speed);
+        Tweens.Turn(obj, CP.zRot[q], CP.Speed);
+        Tweens.Resize(obj, Vector3.One, CP.Speed);
         return move;
     }
 

@@ -50,7 +50,12 @@ public sealed class Scheduler
     public void CancelInvoke(object owner, string name) =>
         _calls.RemoveAll(c => ReferenceEquals(c.Owner, owner) && c.Name == name);
 
-    public void CancelAllInvokes(object owner) => _calls.RemoveAll(c => ReferenceEquals(c.Owner, owner));
+    public void CancelAllInvokes(object owner)
+    {
+        // Every destroyed or put-away component asks; there is seldom anything to cancel.
+        if (_calls.Count == 0) return;
+        _calls.RemoveAll(c => ReferenceEquals(c.Owner, owner));
+    }
 
     public bool IsInvoking(object owner, string name) =>
         _calls.Any(c => ReferenceEquals(c.Owner, owner) && c.Name == name);

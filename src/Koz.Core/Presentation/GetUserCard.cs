@@ -534,7 +534,7 @@ public sealed class GetUserCard : Component, IFrameHandler
             var F = slots[i];
             var second = InSecondRun(F, threshold);
             var K = second ? SlotCounterTwo[CUserId] + g : threshold;
-            Fit(obj, K, w => (w + Gap) / 2, (first, _, w) => first && CUserId == 2 ? w / 2 + TopSeatMargin : w / 2);
+            Fit(obj, K, w => (w + Gap) / 2, CUserId == 2 ? TopHandMargin : HandMargin);
             var Q = (Measure(obj).W + Gap) / 2;
             var x = -Q * (K - 1) / 2 + Q * (second ? F - c1 : F);
             obj.GetComponent<MyDoTween>()?.MyTweenCustomStartLocalNoSound(new Vector3(x, view.FirstPos.Y, 0), Speed, 0);
@@ -564,7 +564,7 @@ public sealed class GetUserCard : Component, IFrameHandler
             if (view == null) continue;
             var r = obj.LocalScale.Y;
             obj.LocalScale = new Vector3(1.3f, 1.3f, 1);
-            Fit(obj, K, w => w + Gap, (first, _, _) => first && CUserId == 2 ? TopSeatMargin : 0);
+            Fit(obj, K, w => w + Gap, CUserId == 2 ? TopLiftedMargin : NoMargin);
             var (w, h) = Measure(obj);
             var Q = w + Gap;
             var F = slots[i];
@@ -575,6 +575,12 @@ public sealed class GetUserCard : Component, IFrameHandler
             obj.GetComponent<MyDoTween>()?.MyTweenCustomStartLocalNoSound(new Vector3(x, y, 0), Speed, 0);
         }
     }
+
+    // The margins the fits of a laid-out hand leave at the screen's edge; the top seat's first fit leaves room for its panel.
+    private static readonly Func<bool, float, float, float> HandMargin = (_, _, w) => w / 2;
+    private static readonly Func<bool, float, float, float> TopHandMargin = (first, _, w) => first ? w / 2 + TopSeatMargin : w / 2;
+    private static readonly Func<bool, float, float, float> NoMargin = (_, _, _) => 0;
+    private static readonly Func<bool, float, float, float> TopLiftedMargin = (first, _, _) => first ? TopSeatMargin : 0;
 
     private static void ShowIcon(CardValues? view, bool show)
     {

@@ -32,10 +32,12 @@ public sealed class MyDoTween : Component
     public void SetWinnerPos()
     {
         var c = Engine.Screen.TopRight;
-        WinnerPos = new[]
-        {
-            new Vector2(0, -(c.Y + 1.7f)), new Vector2(c.X + 1, 2), new Vector2(0, c.Y + 1.7f), new Vector2(-(c.X + 1), 2),
-        };
+        // Written into the card's own array: a card placed again at every deal makes none.
+        if (WinnerPos.Length != 4) WinnerPos = new Vector2[4];
+        WinnerPos[0] = new Vector2(0, -(c.Y + 1.7f));
+        WinnerPos[1] = new Vector2(c.X + 1, 2);
+        WinnerPos[2] = new Vector2(0, c.Y + 1.7f);
+        WinnerPos[3] = new Vector2(-(c.X + 1), 2);
         _winnerPosSet = true;
     }
 

@@ -34,13 +34,15 @@ public sealed class GetUserCard : Component, IFrameHandler
     public SceneObject User3 = null!;
     public SceneObject User4 = null!;
     public float BottomPanelHeight;
+    private Widget? _bottomPanel;
 
     // The view as last seen with a size; a minimised (zero-sized) window keeps the last layout.
     private float _w = 5.12f, _x0 = -5.12f, _y0 = -3.84f, _s, _ppu = 100;
 
     protected internal override void Awake()
     {
-        BottomPanelHeight = Engine.FindWidget("BottomPanelUser")?.Size.Y ?? 0;
+        _bottomPanel = Engine.FindWidget("BottomPanelUser");
+        BottomPanelHeight = _bottomPanel?.Size.Y ?? 0;
         CreateSlotCounter();
         ConstSlotOne = SlotOne;
         ConstSlotTwo = SlotTwo;
@@ -481,7 +483,7 @@ public sealed class GetUserCard : Component, IFrameHandler
 
     private void SetBottomPanelHeight(float height)
     {
-        var panel = Engine.FindWidget("BottomPanelUser");
+        var panel = _bottomPanel;
         if (panel == null) return;
         // The panel stays on the bottom edge.
         var bottomEdge = panel.LocalPosition.Y - panel.Size.Y / 2;

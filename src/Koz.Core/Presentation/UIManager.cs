@@ -42,6 +42,11 @@ public sealed class UIManager : Component, IFrameHandler
     private double _heldSince;
     private bool _holdFired;
 
+    private TextWidget? _scoreOrder;
+    private readonly TextWidget?[] _boardNames = new TextWidget?[4];
+    private readonly TextWidget?[] _boardScores = new TextWidget?[4];
+    private readonly Widget?[] _seatTabs = new Widget?[4];
+
     private static readonly string[] ArrowNames = { "BottomArrow", "RightArrow", "TopArrow", "LeftArrow" };
 
     protected internal override void Awake()
@@ -64,6 +69,14 @@ public sealed class UIManager : Component, IFrameHandler
         PropertiesButton = Find<ButtonWidget>("PropertiesButton");
         HighScoresButton = Find<ButtonWidget>("HighScoresButton");
         _scrollbar = Find<SliderWidget>("ThinkButtonScrollbar");
+        // The board and the seat tabs are made with the table; found here once, not at every hand.
+        _scoreOrder = Find<TextWidget>("ScoreOrderText");
+        for (var i = 1; i <= 4; i++)
+        {
+            _boardNames[i - 1] = Find<TextWidget>("UserName" + i);
+            _boardScores[i - 1] = Find<TextWidget>("UserScore" + i);
+            _seatTabs[i - 1] = Find("UserSkin" + i + "S");
+        }
         if (_scrollbar != null) _scrollbar.ValueChanged += v => ScrollBidsTo(v);
         MyGameInıt = GetComponent<GameInit>()!;
         BindControls();
@@ -251,7 +264,7 @@ public sealed class UIManager : Component, IFrameHandler
     /// <summary>Hides the tab of seat id Partner while that seat's hand lies open.</summary>
     public void SetHideObj(int Partner)
     {
-        HideObj = Find("UserSkin" + Partner + "S");
+        HideObj = Partner is >= 1 and <= 4 ? _seatTabs[Partner - 1] : Find("UserSkin" + Partner + "S");
         Hide(HideObj);
     }
 
@@ -261,7 +274,7 @@ public sealed class UIManager : Component, IFrameHandler
     public void ShowScoreTable(List<ScoreTable> MyList, List<MyUserStr> UserList)
     {
         Show(ScoreBoard);
-        var order = Find<TextWidget>("ScoreOrderText");
+        var order = _scoreOrder;
         if (order != null)
         {
             var rows = new StringBuilder("1\n");
@@ -272,9 +285,9 @@ public sealed class UIManager : Component, IFrameHandler
         for (var s = 0; s < MyList.Count; s++)
         {
             var i = s + 1;
-            var name = Find<TextWidget>("UserName" + i);
+            var name = i <= 4 ? _boardNames[i - 1] : Find<TextWidget>("UserName" + i);
             if (name != null && s < UserList.Count) name.Text = BoardName(UserList[s].Name);
-            var score = Find<TextWidget>("UserScore" + i);
+            var score = i <= 4 ? _boardScores[i - 1] : Find<TextWidget>("UserScore" + i);
             if (score != null) score.Text = ScoreLines(MyList[s].Value);
         }
     }

@@ -167,8 +167,7 @@ public sealed partial class RobotPlay
     }
 
     /// <summary>Whether the robot driver plays this seat.</summary>
-    public bool IsRobotSeat(int seat) =>
-        MeAutoPlay == 1 || (seat >= 0 && seat < MyCardMemory.UserTypeList.Count && MyCardMemory.UserTypeList[seat] == "Robot");
+    public bool IsRobotSeat(int seat) => MeAutoPlay == 1 || MyCardMemory.SeatKindOf(seat) == SeatKind.Robot;
 
     private string BidOverTricks(int seat) =>
         "<color=" + MyTextManager.GetThinkTextColor(seat) + ">" + AllUser[seat].ThinkWin + "</color>/" + AllUser[seat].CurrentWin;

@@ -25,6 +25,8 @@ public sealed class SimRun
     public bool DefaultMotion { get; init; }
     /// <summary>Measure the bytes allocated a hand and the heap retained after a full collection.</summary>
     public bool Memory { get; init; }
+    /// <summary>Play on tables that make no card objects; the play and the scores are the same.</summary>
+    public bool NoCardObjects { get; init; }
     /// <summary>Runs on the new table once it is watched; tests use it to plant a fault.</summary>
     internal Action<HeadlessTable>? Meddle { get; init; }
 
@@ -46,7 +48,7 @@ public sealed class SimRun
                     Trace?.Write(Variant, Seed, Settings, h);
                 };
                 Meddle?.Invoke(t);
-            });
+            }, beforeAwake: t => t.GetUserCard.MakeCardObjects = !NoCardObjects);
         }
         catch (Exception e)
         {

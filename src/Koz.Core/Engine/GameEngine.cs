@@ -13,6 +13,7 @@ public sealed class GameEngine
     // Live objects by name, so that a lookup by name does not walk the scene.
     private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
     private readonly List<IFrameHandler> _frameHandlers = new();
+    private IFrameHandler[] _frameBuffer = new IFrameHandler[16];
     private readonly List<Component> _pendingStart = new();
     private readonly Dictionary<string, Action<GameEngine>> _scenes = new(StringComparer.Ordinal);
     private readonly Queue<Action> _mainThreadQueue = new();
@@ -289,9 +290,17 @@ public sealed class GameEngine
         Time += dt;
         RunMainThreadQueue();
         Input.BeginUpdate();
-        foreach (var f in _frameHandlers.ToArray())
+        // The handlers as they are now; one added or removed by a handler counts from the next update.
+        var count = _frameHandlers.Count;
+        if (_frameBuffer.Length < count) _frameBuffer = new IFrameHandler[Math.Max(count, 2 * _frameBuffer.Length)];
+        _frameHandlers.CopyTo(_frameBuffer);
+        for (var i = 0; i < count; i++)
+        {
+            var f = _frameBuffer[i];
+            _frameBuffer[i] = null!;
             if (f is not Component c || (c.Enabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed))
                 f.OnFrame(dt);
+        }
         Tweens.Advance(dt);
         Scheduler.ResumeDue();
         Scheduler.RunDueCalls();

@@ -34,7 +34,7 @@ public sealed class HandChecker
     public int BreachHand { get; private set; }
     public int HandsFinished { get; private set; }
     public int MatchesFinished { get; private set; }
-    public List<int> MatchLengths { get; } = new();
+    public LengthTally MatchLengths { get; } = new();
     public int ShortExchanges { get; private set; }
     public int Redeals { get; private set; }
 

@@ -27,8 +27,8 @@ public static class Report
         var m = s.MatchLengths;
         Line(o, "matches finished", m.Count == 0
             ? "0"
-            : $"{m.Count}: length mean {m.Average().ToString("0.00", Inv)}, min {m.Min()}, max {m.Max()} hands; " +
-              string.Join(", ", m.GroupBy(x => x).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}")));
+            : $"{m.Count}: length mean {m.Mean.ToString("0.00", Inv)}, min {m.Min}, max {m.Max} hands; " +
+              string.Join(", ", m.Lengths.Select(g => $"{g.Key}:{g.Value}")));
         Line(o, "match under way", s.UnfinishedMatchHands + " hands scored when the run stopped");
         Line(o, "redeals", s.Redeals.ToString(Inv));
         Line(o, "cards trumped", Percent(s.Trumped, s.Cards) + ", discarded " + Percent(s.Discarded, s.Cards));

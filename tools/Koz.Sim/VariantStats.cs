@@ -14,7 +14,7 @@ public sealed class VariantStats
     public int OwnBidsMade;
     public int SeatHands;
     public long[] ScoreSums;
-    public List<int> MatchLengths = new();
+    public LengthTally MatchLengths = new();
     public int Redeals;
     public int ShortExchanges;
     /// <summary>Leads that needed the lead choice's fall-back; null when the build does not count them.</summary>

@@ -81,8 +81,18 @@ public sealed class GameEngine
     /// <summary>The first live object with this name in scene order, active or not.</summary>
     public SceneObject? Find(string name)
     {
-        if (!_byName.TryGetValue(name, out var named) || named.Count == 0) return null;
-        if (named.Count == 1 && InScene(named[0])) return named[0];
+        if (!_byName.TryGetValue(name, out var named)) return null;
+        // Objects put away keep their entry and are passed over.
+        SceneObject? only = null;
+        var live = 0;
+        foreach (var o in named)
+            if (!o.IsPutAway)
+            {
+                only = o;
+                live++;
+            }
+        if (live == 0) return null;
+        if (live == 1 && InScene(only!)) return only;
         // Several objects share the name (or one hangs outside the scene): the walk decides.
         foreach (var root in _roots)
         {
@@ -140,10 +150,6 @@ public sealed class GameEngine
         _roots.Add(obj);
         obj.BringBack();
     }
-
-    internal void OnPutAway(SceneObject o) => RemoveName(o, o.Name);
-
-    internal void OnBroughtBack(SceneObject o) => AddName(o, o.Name);
 
     public void Destroy(SceneObject? obj)
     {

@@ -29,7 +29,7 @@ public sealed class SceneObject
             if (_name == value) return;
             var old = _name;
             _name = value;
-            if (!IsDestroyed && !IsPutAway) Engine.OnRenamed(this, old);
+            if (!IsDestroyed) Engine.OnRenamed(this, old);
         }
     }
     public SceneObject? Parent { get; private set; }
@@ -214,7 +214,6 @@ public sealed class SceneObject
     {
         foreach (var c in _children) c.PutAway();
         IsPutAway = true;
-        Engine.OnPutAway(this);
         Engine.Tweens.Kill(this);
         foreach (var comp in _components)
         {
@@ -227,7 +226,6 @@ public sealed class SceneObject
     {
         foreach (var c in _children) c.BringBack();
         IsPutAway = false;
-        Engine.OnBroughtBack(this);
     }
 
     /// <summary>Taken out of the scene to be placed again (<see cref="GameEngine.PutAway"/>).</summary>

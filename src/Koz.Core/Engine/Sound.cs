@@ -18,18 +18,25 @@ public sealed class RecordingSoundOutput : ISoundOutput
 /// <summary>The headless default: counts the sounds, so a run of any length keeps nothing of them.</summary>
 public sealed class CountingSoundOutput : ISoundOutput
 {
-    private readonly Dictionary<string, long> _byClip = new(StringComparer.Ordinal);
+    // By the clip itself: a table plays the same few clips again and again.
+    private readonly Dictionary<SoundHandle, long> _byClip = new(ReferenceEqualityComparer.Instance);
 
     public long Count { get; private set; }
 
-    /// <summary>How often the clip of this name was played.</summary>
-    public long CountOf(string clip) => _byClip.GetValueOrDefault(clip);
+    /// <summary>How often a clip of this name was played.</summary>
+    public long CountOf(string clip)
+    {
+        long n = 0;
+        foreach (var (handle, count) in _byClip)
+            if (handle.Name == clip) n += count;
+        return n;
+    }
 
     public void Play(SoundHandle clip, float volume)
     {
         Count++;
-        // The clips are the table's few, so the counts stay a handful of entries.
-        _byClip[clip.Name] = _byClip.GetValueOrDefault(clip.Name) + 1;
+        ref var n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_byClip, clip, out _);
+        n++;
     }
 }
 

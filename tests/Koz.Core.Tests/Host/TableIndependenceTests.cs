@@ -72,6 +72,16 @@ public class TableIndependenceTests
         Assert.Equal(alone.Lines, first.Lines);
     }
 
+    [Fact]
+    public void The_headless_sound_output_counts_every_card_laid_and_every_trick_won()
+    {
+        var t = new Watched("bidding", 5);
+        PlayInTurn(t);
+        var sound = Assert.IsType<CountingSoundOutput>(t.Table.Engine.Sound);
+        Assert.Equal(Hands * 13, sound.CountOf("CardSound4"));
+        Assert.Equal(Hands * 52, sound.CountOf("CardSound0") + sound.CountOf("CardSound1") + sound.CountOf("CardSound2"));
+    }
+
     [Theory]
     [InlineData("bidding")]
     [InlineData("partnership")]

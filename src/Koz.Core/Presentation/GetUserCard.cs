@@ -211,9 +211,6 @@ public sealed class GetUserCard : Component, IFrameHandler
     private static readonly string[] CardNames = Enumerable.Range(0, 4 * 80)
         .Select(k => "user" + (k / 80 + 1) + "_" + k % 80 / 16 + "_" + k % 16).ToArray();
 
-    /// <summary>The object of a seat index's card; none when the table shows no such card.</summary>
-    public SceneObject? CardObject(int seat, int type, int value) => Engine.Find(CardName(seat + 1, type, value));
-
     /// <summary>False: the table makes no card objects (tools that want the play alone); the play is the same.</summary>
     public bool MakeCardObjects = true;
 

@@ -376,8 +376,10 @@ public sealed class UIManager : Component, IFrameHandler
     // Press-and-hold on a corner: the hold fires after HoldSeconds, the release after a hold.
     void IFrameHandler.OnFrame(float dt)
     {
-        foreach (var e in Engine.Input.PointerEvents)
+        var events = Engine.Input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Kind == PointerKind.Down)
             {
                 _heldCorner = CornerAt(e.ScreenPixel);

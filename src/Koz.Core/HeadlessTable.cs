@@ -13,7 +13,20 @@ public sealed class HeadlessTable
     public GameEngine Engine => Host.Engine;
     /// <summary>The table values of this table's run.</summary>
     public MyStatic MyStatic => Host.MyStatic;
-    public SceneObject? Camera => Engine.Find("Main Camera");
+    /// <summary>The table object of the scene now loaded.</summary>
+    public SceneObject? Camera
+    {
+        get
+        {
+            // Kept until its scene goes: tools ask for the table's components at every card.
+            if (_camera is { IsDestroyed: false }) return _camera;
+            _components.Clear();
+            return _camera = Engine.Find("Main Camera");
+        }
+    }
+
+    private SceneObject? _camera;
+    private readonly Dictionary<Type, Component> _components = new();
 
     private HeadlessTable(TableHost host) => Host = host;
 
@@ -38,8 +51,14 @@ public sealed class HeadlessTable
         return table;
     }
 
-    public T Get<T>() where T : Component =>
-        Camera?.GetComponent<T>() ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}.");
+    public T Get<T>() where T : Component
+    {
+        var camera = Camera;
+        if (_components.TryGetValue(typeof(T), out var known)) return (T)known;
+        var c = camera?.GetComponent<T>() ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}.");
+        _components[typeof(T)] = c;
+        return c;
+    }
 
     public GameInit GameInit => Get<GameInit>();
     public Rules Rules => Get<Rules>();

@@ -5,8 +5,7 @@ public static class CrashLog
 {
     public static string Write(Exception e)
     {
-        var dir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
-            Environment.SpecialFolderOption.DoNotVerify), "Koz");
+        var dir = GameLog.DataFolder();
         var path = Path.Combine(dir, "crash.log");
         try
         {

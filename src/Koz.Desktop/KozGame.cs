@@ -19,7 +19,7 @@ public sealed class KozGame : Game
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _sinceStart;
-    private readonly ConsoleLog _log = new();
+    private readonly GameLog _log = new();
     private TableHost _host = null!;
     private GameEngine _engine = null!;
     private IPreferences _prefs = null!;
@@ -32,11 +32,16 @@ public sealed class KozGame : Game
     private TraceWriter _trace = null!;
     private TraceState _traceState = null!;
     private MouseState _lastMouse;
+    private Point _lastPointer;
     private QuickClicks? _clicks;
     // From the window system's events: the button is down, and a press the widgets have not yet seen.
     private bool _buttonDown;
     private bool _widgetPressPending;
     private readonly List<Keys> _keysPressed = new();
+    // This frame's presses and releases at their pixels, and the wheel's turn in notches.
+    private readonly List<(bool Down, int X, int Y)> _pointerEvents = new();
+    private float _wheelNotches;
+    private bool _selectAll;
     private readonly HashSet<Keys> _keysHeld = new();
     // Keys tapped since the widgets last looked, with how many more looks they stay down for.
     private readonly Dictionary<Keys, int> _keysForWidgets = new();
@@ -51,8 +56,8 @@ public sealed class KozGame : Game
         _sinceStart = sinceStart;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = Math.Max(MinWidth, options.Width),
+            PreferredBackBufferHeight = Math.Max(MinHeight, options.Height),
             SynchronizeWithVerticalRetrace = true,
         };
         Window.Title = "Koz";
@@ -75,12 +80,15 @@ public sealed class KozGame : Game
     {
         base.Initialize();
         MyraEnvironment.Game = this;
+        var prefsPath = _options.PrefsFile ?? JsonFilePreferences.DefaultPath();
+        // The log lies in the user's data folder; a run with its own preference file keeps its log beside it.
+        _log.Open(_options.PrefsFile != null ? Path.GetDirectoryName(Path.GetFullPath(prefsPath))! : GameLog.DataFolder());
+        WindowMinimum.TrySet(Window.Handle, MinWidth, MinHeight);
         _clicks = QuickClicks.TryStart(_log);
         if (_clicks != null) MyraEnvironment.MouseInfoGetter = WidgetMouse;
         _trace = new TraceWriter(_options.TraceFile, () => _engine?.Time ?? 0);
         _log.Trace = _trace;
 
-        var prefsPath = _options.PrefsFile ?? JsonFilePreferences.DefaultPath();
         _prefs = new SettingsStore(new JsonFilePreferences(prefsPath, _log));
         _sound = new SoundBank(_log);
         var seed = _options.Seed ?? Environment.TickCount;
@@ -92,7 +100,7 @@ public sealed class KozGame : Game
             Log = _log, Sound = _sound, Screen = new Koz.Engine.Screen(vp.Width, vp.Height),
         });
         _engine = _host.Engine;
-        _engine.Screen.CanvasScale = Math.Min(vp.Width / WidgetMirror.DesignWidth, vp.Height / WidgetMirror.DesignHeight);
+        _engine.Screen.FollowWindow(ViewHeight, new System.Numerics.Vector2(WidgetMirror.DesignWidth, WidgetMirror.DesignHeight));
         _engine.Platform.QuitHandler += Exit;
         _engine.Platform.OpenUrlHandler += url => UrlOpener.Open(url, _log);
 
@@ -126,6 +134,8 @@ public sealed class KozGame : Game
         {
             if (!_keysHeld.Add(e.Key)) return;
             _keysPressed.Add(e.Key);
+            // Whether Ctrl was down is read now: a quick Ctrl+A may be let go before the next frame.
+            if (e.Key == Keys.A && (_keysHeld.Contains(Keys.LeftControl) || _keysHeld.Contains(Keys.RightControl))) _selectAll = true;
             _keysForWidgets[e.Key] = 2;
         };
         Window.KeyUp += (_, e) => _keysHeld.Remove(e.Key);
@@ -208,6 +218,12 @@ public sealed class KozGame : Game
             fnc.CardPlayed += c => _trace.Write("card", ("seat", c.UserId - 1), ("suit", c.Type), ("value", c.Value));
     }
 
+    /// <summary>World units from the bottom of the window to the top: the human's cards take about a fifth of it.</summary>
+    public const float ViewHeight = 6.6f;
+
+    /// <summary>The smallest window at which the table's widgets and cards lie clear of each other.</summary>
+    public const int MinWidth = 800, MinHeight = 600;
+
     private void OnResize()
     {
         if (_resizing) return;
@@ -216,10 +232,13 @@ public sealed class KozGame : Game
         _resizing = true;
         try
         {
-            if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height)
+            // A window made smaller than the smallest size grows back to it.
+            var w = Math.Max(MinWidth, b.Width);
+            var h = Math.Max(MinHeight, b.Height);
+            if (_graphics.PreferredBackBufferWidth != w || _graphics.PreferredBackBufferHeight != h || w != b.Width || h != b.Height)
             {
-                _graphics.PreferredBackBufferWidth = b.Width;
-                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.PreferredBackBufferWidth = w;
+                _graphics.PreferredBackBufferHeight = h;
                 _graphics.ApplyChanges();
             }
         }
@@ -242,6 +261,7 @@ public sealed class KozGame : Game
         QueueInput();
         _engine.Update(dt);
         _mirror.Sync(_engine);
+        _mirror.Pointer(_pointerEvents, _lastPointer, _clicks != null ? _buttonDown : _lastMouse.LeftButton == ButtonState.Pressed, _wheelNotches);
         _traceState.Observe(_engine, _mirror);
         base.Update(gameTime);
         _frames.EndUpdate();
@@ -251,8 +271,8 @@ public sealed class KozGame : Game
     {
         var vp = GraphicsDevice.Viewport;
         var s = _engine.Screen;
-        // The widget canvas is scaled to fit the window, drawn anew at that size (not stretched), so it stays sharp.
-        s.CanvasScale = Math.Min(vp.Width / WidgetMirror.DesignWidth, vp.Height / WidgetMirror.DesignHeight);
+        // The world and the widget canvas follow the window (the canvas takes the window's shape and is
+        // drawn anew at its size, not stretched, so it stays sharp).
         if (s.Width == vp.Width && s.Height == vp.Height) return;
         s.Resize(vp.Width, vp.Height);
         _trace.Write("screen", ("width", vp.Width), ("height", vp.Height));
@@ -264,7 +284,7 @@ public sealed class KozGame : Game
         var m = Mouse.GetState(Window);
         return new MouseInfo
         {
-            Position = m.Position,
+            Position = PointerAt(m),
             IsLeftButtonDown = _buttonDown || _widgetPressPending,
             IsMiddleButtonDown = m.MiddleButton == ButtonState.Pressed,
             IsRightButtonDown = m.RightButton == ButtonState.Pressed,
@@ -272,26 +292,42 @@ public sealed class KozGame : Game
         };
     }
 
+    // The pointer's place from the window system's motion events when they are watched.
+    private Point PointerAt(MouseState m) => _clicks?.Position is { } p ? new Point(p.X, p.Y) : m.Position;
+
     private void QueueInput()
     {
         var mouse = Mouse.GetState(Window);
-        var at = new System.Numerics.Vector2(mouse.X, mouse.Y);
+        var pointer = PointerAt(mouse);
+        var at = new System.Numerics.Vector2(pointer.X, pointer.Y);
         var input = _engine.Input;
-        if (mouse.Position != _lastMouse.Position) input.Queue(PointerKind.Move, at);
+        if (pointer != _lastPointer) input.Queue(PointerKind.Move, at);
+        _lastPointer = pointer;
+        _pointerEvents.Clear();
+        _wheelNotches = (mouse.ScrollWheelValue - _lastMouse.ScrollWheelValue) / 120f;
         if (_clicks != null)
         {
             // Every press and release in the order they came, even both within one frame.
             foreach (var (down, x, y) in _clicks.Drain())
             {
                 input.Queue(down ? PointerKind.Down : PointerKind.Up, new System.Numerics.Vector2(x, y));
+                _pointerEvents.Add((down, x, y));
                 _buttonDown = down;
                 if (down) _widgetPressPending = true;
             }
         }
         else
         {
-            if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released) input.Queue(PointerKind.Down, at);
-            if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) input.Queue(PointerKind.Up, at);
+            if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released)
+            {
+                input.Queue(PointerKind.Down, at);
+                _pointerEvents.Add((true, mouse.X, mouse.Y));
+            }
+            if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed)
+            {
+                input.Queue(PointerKind.Up, at);
+                _pointerEvents.Add((false, mouse.X, mouse.Y));
+            }
         }
         _lastMouse = mouse;
 
@@ -302,8 +338,11 @@ public sealed class KozGame : Game
             // Backspace is the Back key too, except while a text box has the keyboard: then it only edits.
             if (k == Keys.Back && !WidgetMirror.TextBoxFocused(_desktop)) input.QueueKey("Backspace");
             if (k == Keys.F11) _graphics.ToggleFullScreen();
+            // Ctrl+A in a text box takes the whole text, to be typed over.
+            if (k == Keys.A && _selectAll && _desktop.FocusedKeyboardWidget is TextBox box) box.SelectAll();
         }
         _keysPressed.Clear();
+        _selectAll = false;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -338,6 +377,7 @@ public sealed class KozGame : Game
             _clicks?.Dispose();
             _sound?.Dispose();
             _trace?.Dispose();
+            _log.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -4,11 +4,17 @@ using Microsoft.Xna.Framework;
 namespace Koz;
 
 /// <summary>A text to be written on a generated picture, in the picture's internal pixels.</summary>
-public readonly record struct TextMark(string Text, float Size, Vector2 Centre, Color Color, float Rotation = 0, bool Bold = true);
+/// <remarks>
+/// With <see cref="InkBox"/> the size is the height of the letters' ink and the centre the middle of
+/// their ink, so an index sits where it is meant to whatever the font's line spacing.
+/// </remarks>
+public readonly record struct TextMark(string Text, float Size, Vector2 Centre, Color Color, float Rotation = 0, bool Bold = true,
+    float ScaleX = 1, bool InkBox = false);
 
 /// <summary>
-/// The drawing of every picture of the game, by its name, at twice its pixel size so it stays sharp
-/// when drawn large. Shapes are painted here on the CPU; texts are written on later by the GPU side.
+/// The drawing of every picture of the game, by its name, at twice its pixel size (the cards at
+/// <see cref="CardK"/> times) so it stays sharp when drawn large. Shapes are painted here on the CPU;
+/// texts are written on later by the GPU side.
 /// </summary>
 public sealed class PictureArt
 {
@@ -17,7 +23,10 @@ public sealed class PictureArt
     public Raster Raster { get; }
     public List<TextMark> Texts { get; } = new();
 
-    private PictureArt(int width, int height) => Raster = new Raster(Math.Max(1, width * K), Math.Max(1, height * K));
+    private PictureArt(int width, int height, int k) => Raster = new Raster(Math.Max(1, width * k), Math.Max(1, height * k));
+
+    /// <summary>How many pixels a picture gets per pixel of its size.</summary>
+    public static int ScaleOf(string name) => name == "card_back" || TryCard(name, out _, out _) ? CardK : K;
 
     public static readonly Color Felt = new(22, 96, 58);
     public static readonly Color PanelColor = new(12, 34, 26, 225);
@@ -25,11 +34,11 @@ public sealed class PictureArt
 
     public static PictureArt Paint(PictureHandle h)
     {
-        var art = new PictureArt(h.Width, h.Height);
         var name = h.Name;
+        var art = new PictureArt(h.Width, h.Height, ScaleOf(name));
         if (TryCard(name, out var suit, out var value)) art.Card(suit, value);
         else if (name == "card_back") art.Back();
-        else if (name.StartsWith("suit_", StringComparison.Ordinal) && int.TryParse(name[5..], out var s) && s is >= 1 and <= 4) art.SuitIcon(s);
+        else if (name.StartsWith("suit_", StringComparison.Ordinal) && int.TryParse(name[5..], out var s) && s is >= 1 and <= 4) art.SuitMarker();
         else if (name == "trump_none") art.NoTrump();
         else if (name.StartsWith("trump_", StringComparison.Ordinal) && int.TryParse(name[6..], out var t) && t is >= 1 and <= 4) art.Trump(t);
         else if (name.StartsWith("seat_male_", StringComparison.Ordinal)) art.Seat(SeatNumber(name), female: false);
@@ -38,8 +47,9 @@ public sealed class PictureArt
         else if (name == "corner_slot") art.CornerSlot();
         else if (name == "bubble") art.Bubble();
         else if (name == "seat_tab") art.SeatTab();
-        else if (name == "bid_button") art.Button(new Color(40, 92, 168), new Color(24, 58, 118));
-        else if (name == "bid_button_high") art.Button(new Color(214, 122, 28), new Color(160, 70, 12));
+        // The table's palette: cloth green for the bids, the back's burgundy with gold for the high ones.
+        else if (name == "bid_button") art.Button(new Color(44, 110, 80), new Color(22, 64, 46), new Color(240, 226, 180));
+        else if (name == "bid_button_high") art.Button(new Color(150, 36, 48), new Color(100, 18, 30), Gold);
         else art.Placeholder();
         return art;
     }
@@ -76,29 +86,47 @@ public sealed class PictureArt
     private int W => Raster.Width;
     private int H => Raster.Height;
 
+    // Card faces are painted in card units (the 90 x 126 of the layout) times this many pixels, so a
+    // card drawn at a fifth of a large window's height, lifted and enlarged, is still drawn downwards.
+    public const int CardK = 3;
+
     private void Card(int suit, int value)
     {
         var r = Raster;
+        var u = (float)W / GameAssets.CardWidth;
         var ink = SuitShapes.ColorOf(suit);
-        // Paper with a soft edge line.
-        r.Fill(Raster.RoundedRect(0, 0, W, H, 16), new Color(150, 150, 150));
-        r.Fill(Raster.RoundedRect(2, 2, W - 4, H - 4, 14), new Color(253, 252, 247));
+        Paper(u);
 
-        // Corner indices: the rank and a suit symbol, top left and (turned) bottom right.
-        Texts.Add(new TextMark(RankText(value), 44, new Vector2(26, 30), ink));
-        Texts.Add(new TextMark(RankText(value), 44, new Vector2(W - 26, H - 30), ink, MathF.PI));
-        r.FillAround(SuitShapes.Of(suit, 26, 72, 30), ink, 26, 72, 20);
-        r.FillAround(SuitShapes.Of(suit, W - 26, H - 72, 30, upsideDown: true), ink, W - 26, H - 72, 20);
+        // Corner indices, as a printed deck has them: the rank, the suit below it; turned at the foot.
+        var rank = RankText(value);
+        var squeeze = rank.Length > 1 ? 0.7f : 1f;
+        Texts.Add(new TextMark(rank, IndexRankHeight * u, new Vector2(IndexX * u, IndexRankY * u), ink, 0, true, squeeze, InkBox: true));
+        Texts.Add(new TextMark(rank, IndexRankHeight * u, new Vector2(W - IndexX * u, H - IndexRankY * u), ink, MathF.PI, true, squeeze, InkBox: true));
+        r.FillAround(SuitShapes.Of(suit, IndexX * u, IndexSuitY * u, IndexSuitSize * u), ink, IndexX * u, IndexSuitY * u, IndexSuitSize * u);
+        r.FillAround(SuitShapes.Of(suit, W - IndexX * u, H - IndexSuitY * u, IndexSuitSize * u, upsideDown: true), ink, W - IndexX * u, H - IndexSuitY * u, IndexSuitSize * u);
 
-        if (value is >= 11 and <= 13) FaceCard(suit, value, ink);
-        else if (value == 14) r.FillAround(SuitShapes.Of(suit, W / 2f, H / 2f, 92), ink, W / 2f, H / 2f, 60);
-        else Pips(suit, value, ink);
+        if (value is >= 11 and <= 13) Court(suit, value, ink, u);
+        else if (value == 14) Ace(suit, ink, u);
+        else Pips(suit, value, ink, u);
     }
 
-    private void Pips(int suit, int value, Color ink)
+    // Index geometry in card units: the rank's ink is 18 units tall (a seventh of the card), the
+    // index column ends at x = 22.5 and y = 40; pips and court frames stay right of it.
+    public const float IndexRankHeight = 18, IndexX = 12.5f, IndexRankY = 14, IndexSuitY = 32.5f, IndexSuitSize = 12.5f;
+    public const float IndexRight = 23, IndexBottom = 40;
+
+    private void Paper(float u)
     {
-        const float l = 70, m = 100, rr = 130;
-        float top = 50, bottom = 230;
+        var r = Raster;
+        r.Fill(Raster.RoundedRect(0, 0, W, H, 6 * u), new Color(150, 146, 136));
+        r.Fill(Raster.RoundedRect(0.6f * u, 0.6f * u, W - 1.2f * u, H - 1.2f * u, 5.4f * u), new Color(253, 252, 246));
+    }
+
+    /// <summary>Pip places of a spot card in card units, the standard layouts of a printed deck.</summary>
+    public static (float X, float Y, bool Turned)[] PipPlaces(int value)
+    {
+        const float l = 32.5f, m = 45, rr = 57.5f, top = 22, bottom = 104;
+        float Y(float f) => top + (bottom - top) * f;
         var places = value switch
         {
             2 => new[] { (m, 0f), (m, 1f) },
@@ -111,75 +139,140 @@ public sealed class PictureArt
             9 => new[] { (l, 0f), (rr, 0f), (l, 1 / 3f), (rr, 1 / 3f), (m, 0.5f), (l, 2 / 3f), (rr, 2 / 3f), (l, 1f), (rr, 1f) },
             _ => new[] { (l, 0f), (rr, 0f), (m, 1 / 6f), (l, 1 / 3f), (rr, 1 / 3f), (l, 2 / 3f), (rr, 2 / 3f), (m, 5 / 6f), (l, 1f), (rr, 1f) },
         };
-        var size = value >= 9 ? 34f : 38f;
-        foreach (var (x, f) in places)
-        {
-            var y = top + (bottom - top) * f;
-            Raster.FillAround(SuitShapes.Of(suit, x, y, size, upsideDown: f > 0.5f), ink, x, y, size);
-        }
+        // Pips below the middle are turned, as on a printed card.
+        return places.Select(p => (p.Item1, Y(p.Item2), p.Item2 > 0.5f)).ToArray();
     }
 
-    private void FaceCard(int suit, int value, Color ink)
+    /// <summary>The pip size of a spot card in card units.</summary>
+    public static float PipSize(int value) => value >= 9 ? 12.5f : 14.5f;
+
+    private void Pips(int suit, int value, Color ink, float u)
+    {
+        var size = PipSize(value) * u;
+        foreach (var (x, y, turned) in PipPlaces(value))
+            Raster.FillAround(SuitShapes.Of(suit, x * u, y * u, size, upsideDown: turned), ink, x * u, y * u, size);
+    }
+
+    private void Ace(int suit, Color ink, float u)
+    {
+        var cx = W / 2f;
+        var cy = H / 2f;
+        if (suit == 3)
+        {
+            // The ace of spades carries the deck's large ornamented pip.
+            Raster.Fill(Raster.Minus(Raster.Circle(cx, cy, 27 * u), Raster.Circle(cx, cy, 25.8f * u)), Gold);
+            Raster.FillAround(SuitShapes.Of(suit, cx, cy, 38 * u), ink, cx, cy, 38 * u);
+            return;
+        }
+        Raster.FillAround(SuitShapes.Of(suit, cx, cy, 30 * u), ink, cx, cy, 30 * u);
+    }
+
+    // The court frame, in card units: clear of both corner indices.
+    public const float CourtLeft = 25, CourtTop = 6, CourtWidth = 40, CourtHeight = 114;
+
+    private void Court(int suit, int value, Color ink, float u)
     {
         var r = Raster;
-        // A framed portrait panel marks the court cards at a glance.
-        float x0 = 46, y0 = 22, fw = W - 92, fh = H - 44;
-        var band = SuitShapes.IsRed(suit) ? new Color(250, 226, 200) : new Color(214, 228, 246);
-        r.Fill(Raster.RoundedRect(x0, y0, fw, fh, 10), Gold);
-        r.Fill(Raster.RoundedRect(x0 + 4, y0 + 4, fw - 8, fh - 8, 8), band);
-        var cx = W / 2f;
-        // Crown for the king, tiara for the queen, cap for the jack.
-        var crownY = 78f;
+        float x0 = CourtLeft * u, y0 = CourtTop * u, fw = CourtWidth * u, fh = CourtHeight * u;
+        var red = SuitShapes.IsRed(suit);
+        var ground = red ? new Color(251, 236, 214) : new Color(226, 234, 244);
+        var deep = red ? new Color(236, 206, 170) : new Color(196, 212, 232);
+        r.Fill(Raster.RoundedRect(x0, y0, fw, fh, 3 * u), Gold);
+        r.Fill(Raster.RoundedRect(x0 + 0.8f * u, y0 + 0.8f * u, fw - 1.6f * u, fh - 1.6f * u, 2.4f * u), ground,
+            (_, y) => Color.Lerp(deep, ground, MathF.Min(1, MathF.Abs(y - H / 2f) / (fh / 2f) * 1.6f)));
+        // A double-ended card: the top half, then the same turned about the card's middle.
+        foreach (var turned in new[] { false, true })
+        {
+            Vector2 P(float x, float y) => turned ? new Vector2(W - x * u, H - y * u) : new Vector2(x * u, y * u);
+            Emblem(value, u, P);
+            var at = P(45, 40);
+            Texts.Add(new TextMark(RankText(value), 24 * u, at, ink, turned ? MathF.PI : 0, true, 1, InkBox: true));
+        }
+        // The middle band with the suit.
+        r.Fill(Raster.RoundedRect(x0 + 0.8f * u, H / 2f - 0.4f * u, fw - 1.6f * u, 0.8f * u, 0), Gold);
+        r.Fill(Raster.Circle(W / 2f, H / 2f, 8.5f * u), Gold);
+        r.Fill(Raster.Circle(W / 2f, H / 2f, 7.7f * u), new Color(253, 252, 246));
+        r.FillAround(SuitShapes.Of(suit, W / 2f, H / 2f, 10 * u), ink, W / 2f, H / 2f, 10 * u);
+    }
+
+    // Crown for the king, tiara for the queen, feathered cap for the jack, above the monogram.
+    private void Emblem(int value, float u, Func<float, float, Vector2> P)
+    {
+        var r = Raster;
+        const float cx = 45, y = 19;
+        var jewel = new Color(190, 30, 44);
+        var sapphire = new Color(46, 84, 170);
+        var outline = new Color(150, 110, 30);
         if (value == 13)
         {
-            r.Fill(Raster.Polygon(new Vector2(cx - 34, crownY + 22), new Vector2(cx - 38, crownY - 14), new Vector2(cx - 18, crownY + 4),
-                new Vector2(cx, crownY - 24), new Vector2(cx + 18, crownY + 4), new Vector2(cx + 38, crownY - 14), new Vector2(cx + 34, crownY + 22)),
-                Gold, null, cx - 42, crownY - 30, cx + 42, crownY + 26);
-            foreach (var jx in new[] { -38f, 0f, 38f })
-                r.FillAround(Raster.Circle(cx + jx, crownY - 16 - (jx == 0 ? 8 : 0), 5), SuitShapes.Red, cx + jx, crownY - 18, 10);
+            var crown = Raster.Polygon(P(cx - 12, y + 6), P(cx - 13, y - 6), P(cx - 6, y), P(cx, y - 9), P(cx + 6, y), P(cx + 13, y - 6), P(cx + 12, y + 6));
+            r.Fill(Grow(crown, 0.6f * u), outline);
+            r.Fill(crown, Gold);
+            foreach (var (jx, jy) in new[] { (-13f, -6f), (0f, -9f), (13f, -6f) })
+            {
+                var c = P(cx + jx, y + jy);
+                r.Fill(Raster.Circle(c.X, c.Y, 1.9f * u), jewel);
+            }
+            var band = P(cx, y + 3.5f);
+            r.Fill(Raster.Ellipse(band.X, band.Y, 2 * u, 1.5f * u), sapphire);
         }
         else if (value == 12)
         {
-            r.Fill(Raster.Minus(Raster.Ellipse(cx, crownY + 12, 34, 22), Raster.Ellipse(cx, crownY + 20, 30, 20)), Gold, null, cx - 40, crownY - 20, cx + 40, crownY + 40);
-            foreach (var jx in new[] { -22f, 0f, 22f })
-                r.FillAround(Raster.Circle(cx + jx, crownY - 4 - (jx == 0 ? 6 : 0), 6), new Color(70, 110, 200), cx + jx, crownY - 6, 10);
+            // A low coronet of pearls.
+            var coronet = Raster.Polygon(P(cx - 10, y + 6), P(cx - 11, y - 2), P(cx - 5, y + 2), P(cx, y - 4), P(cx + 5, y + 2), P(cx + 11, y - 2), P(cx + 10, y + 6));
+            r.Fill(Grow(coronet, 0.6f * u), outline);
+            r.Fill(coronet, Gold);
+            foreach (var (jx, jy) in new[] { (-11f, -2f), (0f, -4f), (11f, -2f) })
+            {
+                var p = P(cx + jx, y + jy);
+                r.Fill(Raster.Circle(p.X, p.Y, 1.7f * u), new Color(250, 248, 240));
+            }
+            var gem = P(cx, y + 3);
+            r.Fill(Raster.Circle(gem.X, gem.Y, 1.6f * u), sapphire);
         }
         else
         {
-            r.Fill(Raster.Polygon(new Vector2(cx - 32, crownY + 18), new Vector2(cx - 24, crownY - 8), new Vector2(cx + 30, crownY - 14), new Vector2(cx + 34, crownY + 18)),
-                new Color(60, 120, 70), null, cx - 40, crownY - 20, cx + 40, crownY + 24);
-            r.Fill(Raster.Ellipse(cx + 26, crownY - 18, 6, 16), Gold, null, cx + 16, crownY - 36, cx + 36, crownY);
+            var cap = Raster.Polygon(P(cx - 11, y + 6), P(cx - 8, y - 3), P(cx + 9, y - 5), P(cx + 11, y + 6));
+            r.Fill(Grow(cap, 0.6f * u), outline);
+            r.Fill(cap, new Color(58, 112, 72));
+            var brim = Raster.Polygon(P(cx - 13, y + 6), P(cx + 13, y + 6), P(cx + 13, y + 8), P(cx - 13, y + 8));
+            r.Fill(brim, Gold);
+            var plume = Raster.Polygon(P(cx + 5, y - 3), P(cx + 12, y - 10), P(cx + 13.5f, y - 8.5f), P(cx + 8, y - 1.5f));
+            r.Fill(plume, jewel);
         }
-        Texts.Add(new TextMark(RankText(value), 84, new Vector2(cx, 150), ink));
-        r.FillAround(SuitShapes.Of(suit, cx, 216, 36), ink, cx, 216, 24);
     }
+
+    // A shape widened by d pixels: an outline drawn under a shape of the same form.
+    private static Shape Grow(Shape s, float d) => (x, y) =>
+        s(x, y) || s(x - d, y) || s(x + d, y) || s(x, y - d) || s(x, y + d);
 
     private void Back()
     {
         var r = Raster;
-        r.Fill(Raster.RoundedRect(0, 0, W, H, 16), new Color(150, 150, 150));
-        r.Fill(Raster.RoundedRect(2, 2, W - 4, H - 4, 14), new Color(250, 248, 240));
-        var inner = Raster.RoundedRect(12, 12, W - 24, H - 24, 10);
-        var deep = new Color(128, 22, 34);
-        var light = new Color(176, 48, 58);
-        // A lattice of diamonds over deep red.
+        var u = (float)W / GameAssets.CardWidth;
+        Paper(u);
+        var inner = Raster.RoundedRect(4 * u, 4 * u, W - 8 * u, H - 8 * u, 3.5f * u);
+        var deep = new Color(112, 20, 32);
+        var light = new Color(160, 44, 54);
+        // A fine lattice of diamonds over deep red, as the backs of a good deck are.
+        var cell = 6 * u;
         r.Fill(inner, deep, (x, y) =>
         {
-            var u = ((x + y) / 18f) % 2;
-            var v = ((x - y + 1000) / 18f) % 2;
-            return (u < 0.22f || v < 0.22f) ? light : deep;
+            var a = ((x + y) / cell) % 2;
+            var b = ((x - y + 1000 * cell) / cell) % 2;
+            return (a < 0.16f || b < 0.16f) ? light : deep;
         });
-        r.Fill(Raster.RoundedFrame(20, 20, W - 40, H - 40, 8, 3), Gold);
-        r.Fill(Raster.Ellipse(W / 2f, H / 2f, 44, 30), new Color(250, 248, 240));
-        r.Fill(Raster.Minus(Raster.Ellipse(W / 2f, H / 2f, 44, 30), Raster.Ellipse(W / 2f, H / 2f, 40, 26)), Gold);
-        Texts.Add(new TextMark("KOZ", 30, new Vector2(W / 2f, H / 2f), deep));
+        r.Fill(Raster.RoundedFrame(7 * u, 7 * u, W - 14 * u, H - 14 * u, 2.5f * u, 0.9f * u), Gold);
+        r.Fill(Raster.Ellipse(W / 2f, H / 2f, 17 * u, 11.5f * u), Gold);
+        r.Fill(Raster.Ellipse(W / 2f, H / 2f, 15.8f * u, 10.3f * u), deep);
+        Texts.Add(new TextMark("KOZ", 8.5f * u, new Vector2(W / 2f, H / 2f), Gold, 0, true, 1, InkBox: true));
     }
 
-    private void SuitIcon(int suit)
+    // The hand layout lays a small suit marker on cards at a fixed offset from their middle; these
+    // faces carry the suit in both corners, so the marker is left clear: drawn over the face it was a
+    // second, stray symbol on the picture (and stayed bright on a dimmed card).
+    private void SuitMarker()
     {
-        var s = W;
-        Raster.Fill(SuitShapes.Of(suit, s / 2f, s / 2f, s * 0.98f), new Color(255, 255, 255));
-        Raster.Fill(SuitShapes.Of(suit, s / 2f, s / 2f, s * 0.86f), SuitShapes.ColorOf(suit));
     }
 
     private void Trump(int suit)
@@ -265,10 +358,10 @@ public sealed class PictureArt
         Raster.Fill(Raster.RoundedRect(3, 3, W - 6, H - 6, rr - 2), top, (_, y) => Color.Lerp(top, bottom, y / H));
     }
 
-    private void Button(Color top, Color bottom)
+    private void Button(Color top, Color bottom, Color rim)
     {
         var rr = Math.Min(W, H) * 0.22f;
-        Raster.Fill(Raster.RoundedRect(0, 0, W, H, rr), new Color(250, 240, 210));
+        Raster.Fill(Raster.RoundedRect(0, 0, W, H, rr), rim);
         Raster.Fill(Raster.RoundedRect(4, 4, W - 8, H - 8, rr - 3), top, (x, y) => Color.Lerp(top, bottom, y / H));
     }
 

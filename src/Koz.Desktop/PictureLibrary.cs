@@ -27,6 +27,8 @@ public sealed class PictureLibrary
     public Texture2D Field { get; }
     public Texture2D FieldFocused { get; }
     public Texture2D Knob { get; }
+    /// <summary>The small gold arrow of a drop-down.</summary>
+    public Texture2D Chevron { get; }
 
     public PictureLibrary(GraphicsDevice device, FontSystem fonts)
     {
@@ -44,6 +46,7 @@ public sealed class PictureLibrary
         Field = MakeFrame(new Color(14, 22, 20), new Color(150, 150, 130));
         FieldFocused = MakeFrame(new Color(18, 30, 26), new Color(232, 190, 84));
         Knob = MakeKnob();
+        Chevron = MakeChevron();
     }
 
     /// <summary>Paints pictures on all cores; safe to run before the window exists.</summary>
@@ -150,15 +153,7 @@ public sealed class PictureLibrary
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
             for (var k = 0; k < arts.Count; k++)
             foreach (var text in arts[k].Texts)
-            {
-                var font = _fonts.GetFont(text.Size);
-                var size = font.MeasureString(text.Text);
-                var origin = new Vector2(size.X / 2f, size.Y / 2f);
-                var at = text.Centre + places[k].ToVector2();
-                // A second pass just beside the first gives the indices a bolder stroke than the font has.
-                if (text.Bold) font.DrawText(batch, text.Text, at + new Vector2(1.2f, 0), text.Color, text.Rotation, origin);
-                font.DrawText(batch, text.Text, at, text.Color, text.Rotation, origin);
-            }
+                DrawMark(batch, text, text.Centre + places[k].ToVector2());
             batch.End();
         }
         _device.SetRenderTargets(previous);
@@ -173,6 +168,50 @@ public sealed class PictureLibrary
             result.Add(Raster.ToTexture(_device, r.Width, r.Height, px));
         }
         return result;
+    }
+
+    private float _capRatio;
+
+    // The height of a capital's ink per unit of font size, measured once on the font itself.
+    private float CapRatio()
+    {
+        if (_capRatio > 0) return _capRatio;
+        var rects = _fonts.GetFont(100).GetGlyphs("H", Vector2.Zero).Select(g => g.Bounds).Where(b => b.Width > 0).ToList();
+        _capRatio = rects.Count > 0 && rects[0].Height > 0 ? rects[0].Height / 100f : 0.73f;
+        return _capRatio;
+    }
+
+    private void DrawMark(SpriteBatch batch, TextMark text, Vector2 at)
+    {
+        var scale = new Vector2(text.ScaleX, 1);
+        if (!text.InkBox)
+        {
+            var font = _fonts.GetFont(text.Size);
+            var size = font.MeasureString(text.Text);
+            var origin = new Vector2(size.X / 2f, size.Y / 2f);
+            // A second pass just beside the first gives the indices a bolder stroke than the font has.
+            if (text.Bold) font.DrawText(batch, text.Text, at + new Vector2(1.2f, 0), text.Color, text.Rotation, origin, scale);
+            font.DrawText(batch, text.Text, at, text.Color, text.Rotation, origin, scale);
+            return;
+        }
+        // The size is the capitals' height: the mark is centred on its letters' ink between the
+        // baseline and the top of a capital, so a tail (the Q's) hangs below like a printed one.
+        var ink = _fonts.GetFont(text.Size / CapRatio());
+        var letters = ink.GetGlyphs(text.Text, Vector2.Zero).Select(g => g.Bounds).Where(b => b.Width > 0).ToList();
+        var cap = ink.GetGlyphs("H", Vector2.Zero).Select(g => g.Bounds).Where(b => b.Width > 0).ToList();
+        if (letters.Count == 0 || cap.Count == 0) return;
+        var left = letters.Min(r => r.Left);
+        var right = letters.Max(r => r.Right);
+        var centre = new Vector2((left + right) / 2f, (cap[0].Top + cap[0].Bottom) / 2f);
+        if (text.Bold)
+        {
+            // A stroke a little heavier than the font's: the letters drawn again a hair to each side.
+            var d = MathF.Max(0.6f, text.Size * 0.022f);
+            var side = new Vector2(MathF.Cos(text.Rotation), MathF.Sin(text.Rotation)) * d;
+            ink.DrawText(batch, text.Text, at - side, text.Color, text.Rotation, centre, scale);
+            ink.DrawText(batch, text.Text, at + side, text.Color, text.Rotation, centre, scale);
+        }
+        ink.DrawText(batch, text.Text, at, text.Color, text.Rotation, centre, scale);
     }
 
     private Texture2D MakeFeltGradient()
@@ -203,6 +242,16 @@ public sealed class PictureLibrary
             px[i] = rnd.Next(2) == 0 ? new Color((byte)0, (byte)0, (byte)0, a) : new Color(a, a, a, a);
         }
         return Raster.ToTexture(_device, n, n, px);
+    }
+
+    private Texture2D MakeChevron()
+    {
+        const int w = 14, h = 9;
+        var r = new Raster(w, h);
+        r.Fill(Raster.Polygon(new Vector2(0.5f, 1), new Vector2(w - 0.5f, 1), new Vector2(w / 2f, h - 0.5f)), new Color(232, 190, 84));
+        var tex = new Texture2D(_device, w, h);
+        tex.SetData(r.Pixels);
+        return tex;
     }
 
     private Texture2D MakeKnob()

@@ -18,6 +18,7 @@ public sealed partial class TraceState
     private readonly HashSet<TextWidget> _textsSeen = new(ReferenceEqualityComparer.Instance);
     private bool? _menuOpen;
     private bool? _historyOpen;
+    private readonly Dictionary<ScrollViewWidget, (float Offset, float Max)> _scrolls = new(ReferenceEqualityComparer.Instance);
 
     public TraceState(TraceWriter trace) => _trace = trace;
 
@@ -46,6 +47,7 @@ public sealed partial class TraceState
             _trace.Write("widgetHidden", ("name", name));
         }
 
+        var roles = CardRoles(engine);
         foreach (var o in engine.AllObjects())
         {
             if (o.Picture == null || o.IsDestroyed || !o.ActiveInHierarchy || !IsCard(o.Name)) continue;
@@ -56,9 +58,13 @@ public sealed partial class TraceState
             {
                 if (_cards.TryGetValue(o.Name, out var was) && was == rect) return;
                 _cards[o.Name] = rect;
-                _trace.Write("object", ("name", o.Name), ("x", rect.X), ("y", rect.Y), ("w", rect.W), ("h", rect.H));
+                // Where the card is (a face-up hand, a robot's pile, played) and whether a motion still holds it.
+                var role = o.Name.StartsWith("Null", StringComparison.Ordinal) ? "stock" : roles.TryGetValue(o.Name, out var r) ? r : "played";
+                _trace.Write("object", ("name", o.Name), ("x", rect.X), ("y", rect.Y), ("w", rect.W), ("h", rect.H),
+                    ("role", role), ("moving", engine.Tweens.IsTweening(o)), ("turn", (int)MathF.Round(o.WorldRotationZ)));
             });
         }
+        ObservePanels(engine, mirror);
         foreach (var name in _cards.Keys.Where(n => !_present.Contains("c:" + n)).ToList())
         {
             _cards.Remove(name);
@@ -95,6 +101,70 @@ public sealed partial class TraceState
             _trace.Write("history", ("open", history == true), ("rows", rows ?? Array.Empty<object>()));
         }
         _historyOpen = history;
+
+        // A shown scroll view's place in its content, and whether its last row is wholly in sight.
+        foreach (var sv in engine.Canvas.SelfAndDescendants().OfType<ScrollViewWidget>())
+        {
+            if (sv.Horizontal || !sv.VisibleInHierarchy)
+            {
+                _scrolls.Remove(sv);
+                continue;
+            }
+            var now = (sv.ScrollOffset, mirror.MaxScrollOf(sv));
+            if (_scrolls.TryGetValue(sv, out var was) && was == now) continue;
+            _scrolls[sv] = now;
+            _trace.Write("scroll", ("name", sv.Name), ("offset", MathF.Round(now.ScrollOffset, 1)), ("max", MathF.Round(now.Item2, 1)),
+                ("lastRowShown", LastRowShown(sv)));
+        }
+    }
+
+    private static bool LastRowShown(ScrollViewWidget sv)
+    {
+        var rows = sv.Children.SelectMany(c => c.Children.Count > 0 ? c.Children : new[] { c }).Where(c => c.Visible).ToList();
+        if (rows.Count == 0) return true;
+        var last = rows.OrderBy(r => r.CanvasPosition.Y).First();
+        // The content moves up by the offset.
+        var top = last.CanvasPosition.Y + last.Size.Y / 2 + sv.ScrollOffset;
+        var bottom = last.CanvasPosition.Y - last.Size.Y / 2 + sv.ScrollOffset;
+        return bottom >= sv.CanvasPosition.Y - sv.Size.Y / 2 - 0.5f && top <= sv.CanvasPosition.Y + sv.Size.Y / 2 + 0.5f;
+    }
+
+    private readonly Dictionary<string, WidgetMirror.ScreenRect> _panels = new(StringComparer.Ordinal);
+
+    // The table's own widgets and boards, as they are shown and moved.
+    private void ObservePanels(GameEngine engine, WidgetMirror mirror)
+    {
+        foreach (var name in TableWidgets.Furniture.Concat(TableWidgets.Covers))
+        {
+            var w = engine.FindWidget(name);
+            var key = "p:" + name;
+            if (w is not { VisibleInHierarchy: true } || mirror.RectOf(w) is not { } rect)
+            {
+                if (_panels.Remove(name)) _trace.Write("panelHidden", ("name", name));
+                continue;
+            }
+            _present.Add(key);
+            Settle(key, rect, () =>
+            {
+                if (_panels.TryGetValue(name, out var was) && was == rect) return;
+                _panels[name] = rect;
+                _trace.Write("panel", ("name", name), ("x", rect.X), ("y", rect.Y), ("w", rect.W), ("h", rect.H));
+            });
+        }
+    }
+
+    // Cards in a hand by object name: "hand" when the hand lies face up (the human's, an open one), else "pile".
+    private static Dictionary<string, string> CardRoles(GameEngine engine)
+    {
+        var roles = new Dictionary<string, string>(StringComparer.Ordinal);
+        var layout = engine.Find("Main Camera")?.GetComponent<GetUserCard>();
+        if (layout == null) return roles;
+        for (var seat = 0; seat < layout.AllUser.Count; seat++)
+        {
+            var role = seat == 0 || seat == layout.OpenSeat ? "hand" : "pile";
+            foreach (var c in layout.AllUser[seat].UserCardList) roles[GetUserCard.CardName(seat + 1, c.Type, c.Value)] = role;
+        }
+        return roles;
     }
 
     // What a control holds: the text typed, the drop-down's entry, the slider's value.

@@ -26,6 +26,7 @@ public sealed class WidgetMirror
     private readonly NinePatchRegion _panelFrame;
     private readonly NinePatchRegion _button, _buttonOver, _buttonPressed, _buttonDisabled, _field, _fieldFocused;
     private readonly TextureRegion _knob;
+    private readonly SolidBrush _knobBar = new(new Color(232, 190, 84));
     private readonly HashSet<CoreWidget> _seen = new(ReferenceEqualityComparer.Instance);
 
     private readonly MyraPanel _backRoot = new() { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
@@ -51,6 +52,38 @@ public sealed class WidgetMirror
         _field = new NinePatchRegion(pictures.Field, new Rectangle(0, 0, 48, 48), nine);
         _fieldFocused = new NinePatchRegion(pictures.FieldFocused, new Rectangle(0, 0, 48, 48), nine);
         _knob = new TextureRegion(pictures.Knob);
+        DressStylesheet();
+    }
+
+    // The library's own parts (a drop-down's button and list, a scroll bar) in the game's colours:
+    // dark cloth, a cream rim, gold for what is chosen, as the buttons and panels are.
+    private void DressStylesheet()
+    {
+        var sheet = Myra.Graphics2D.UI.Styles.Stylesheet.Current;
+        var combo = sheet.ComboBoxStyle;
+        // The field with its arrow is the drop-down's own background; its inner button stays clear.
+        combo.Background = combo.OverBackground = combo.PressedBackground = combo.FocusedBackground = null;
+        combo.Padding = new Thickness(12, 6, 36, 6);
+        if (combo.LabelStyle != null) combo.LabelStyle.TextColor = Color.White;
+        if (combo.ListBoxStyle != null)
+        {
+            combo.ListBoxStyle.Background = _panelFrame;
+            // Lines keep their height (a line per 20 pixels of font): only the sides get room.
+            combo.ListBoxStyle.Padding = new Thickness(4, 0);
+        }
+        if (combo.ListBoxStyle?.ListItemStyle is { } item)
+        {
+            item.Background = null;
+            item.Padding = new Thickness(10, 0);
+            item.OverBackground = new SolidBrush(new Color(52, 124, 90));
+            item.PressedBackground = new SolidBrush(new Color(150, 116, 40));
+            if (item.LabelStyle != null) item.LabelStyle.TextColor = Color.White;
+        }
+        // Text taken (Ctrl+A, a drag) shows on the gold of the table, not the library's blue.
+        sheet.TextBoxStyle.Selection = new SolidBrush(new Color(150, 116, 40));
+        var scroll = sheet.ScrollViewerStyle;
+        scroll.VerticalScrollBackground = scroll.HorizontalScrollBackground = new TextureRegion(_pictures.White, new Rectangle(0, 0, 1, 1));
+        scroll.VerticalScrollKnob = scroll.HorizontalScrollKnob = new TextureRegion(_pictures.Knob);
     }
 
     /// <summary>A shown widget's rectangle on the screen, in window pixels.</summary>
@@ -72,6 +105,13 @@ public sealed class WidgetMirror
         public List<string>? Options;
         public int Choice = -1;
         public float SliderValue = float.NaN;
+        // A modal widget's shade over everything drawn before it.
+        public MyraPanel? Shade;
+        public ComboView? Combo;
+        // A vertical scroll view's bar: its track and thumb, and how far its content reaches below it.
+        public MyraPanel? Track, Thumb;
+        public float MaxScroll;
+        public ScreenRect TrackRect, ThumbRect;
     }
 
     /// <summary>Canvas pixels the widget layouts are made for; the window scales the canvas to fit it.</summary>
@@ -119,6 +159,9 @@ public sealed class WidgetMirror
     /// <summary>Every shown control (button, text box, slider, drop-down) and its rectangle on the screen.</summary>
     public IEnumerable<(CoreWidget Control, ScreenRect Rect)> ShownControls() =>
         _nodes.Values.Where(n => n.Shown && IsControl(n.Core)).Select(n => (n.Core, n.Rect));
+
+    /// <summary>How far a vertical scroll view's content reaches below it, in canvas pixels (0 when it all fits).</summary>
+    public float MaxScrollOf(ScrollViewWidget view) => _nodes.TryGetValue(view, out var n) ? Math.Max(0, n.MaxScroll) : 0;
 
     /// <summary>Where a mirrored widget lies on the screen now; null for one not mirrored.</summary>
     public ScreenRect? RectOf(CoreWidget w) => _nodes.TryGetValue(w, out var n) ? n.Rect : null;
@@ -170,6 +213,16 @@ public sealed class WidgetMirror
             var sh = size.Y * MathF.Abs(scale.Y);
             node.Rect = new ScreenRect((int)MathF.Round(centre.X - sw / 2), (int)MathF.Round(centre.Y - sh / 2), (int)MathF.Round(sw), (int)MathF.Round(sh));
             if (shown) Update(node, w);
+            if (w.Modal && shown)
+            {
+                // A question dims everything under it, the whole window, and takes the presses beside it.
+                node.Shade ??= new MyraPanel { Background = new SolidBrush(new Color(0, 0, 0, 110)), HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
+                node.Shade.Left = (int)-hostOrigin.X;
+                node.Shade.Top = (int)-hostOrigin.Y;
+                node.Shade.Width = screen.Width;
+                node.Shade.Height = screen.Height;
+                _order[host].Add(node.Shade);
+            }
             _order[host].Add(v);
             if (node.Clip != null)
             {
@@ -191,6 +244,131 @@ public sealed class WidgetMirror
             }
             Visit(c, childHost, childOrigin, screen);
         }
+        if (node?.Clip != null && w is ScrollViewWidget { Horizontal: false } view) PlaceScrollBar(node, view);
+    }
+
+    private const int BarWidth = 12;
+
+    // How far the content reaches below the view, and the bar that shows where the view is in it.
+    private void PlaceScrollBar(Node node, ScrollViewWidget view)
+    {
+        var viewBottom = view.CanvasPosition.Y - view.Size.Y / 2;
+        var lowest = viewBottom;
+        foreach (var c in view.Children)
+            if (c.Visible) lowest = MathF.Min(lowest, c.CanvasPosition.Y - c.Size.Y / 2);
+        node.MaxScroll = viewBottom - lowest;
+        if (view.ScrollOffset > node.MaxScroll) view.ScrollOffset = node.MaxScroll;
+        if (view.ScrollOffset < 0) view.ScrollOffset = 0;
+        if (node.MaxScroll <= 0.5f) return;
+        node.Track ??= new MyraPanel { Background = new SolidBrush(new Color(0, 0, 0, 90)), HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
+        node.Thumb ??= new MyraPanel { Background = _knobBar, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
+        var rect = node.Rect;
+        var trackH = rect.H - 8;
+        var thumbH = (int)Math.Max(36, trackH * view.Size.Y / (view.Size.Y + node.MaxScroll));
+        var thumbTop = (int)MathF.Round((trackH - thumbH) * view.ScrollOffset / node.MaxScroll);
+        // Inside the clipped view at its right edge; the view's children are shifted by the scroll, the bar is not.
+        node.Track.Left = rect.W - BarWidth - 4;
+        node.Track.Top = 4;
+        node.Track.Width = BarWidth;
+        node.Track.Height = trackH;
+        node.Thumb.Left = rect.W - BarWidth - 4;
+        node.Thumb.Top = 4 + thumbTop;
+        node.Thumb.Width = BarWidth;
+        node.Thumb.Height = thumbH;
+        node.TrackRect = new ScreenRect(rect.X + rect.W - BarWidth - 4, rect.Y + 4, BarWidth, trackH);
+        node.ThumbRect = new ScreenRect(rect.X + rect.W - BarWidth - 4, rect.Y + 4 + thumbTop, BarWidth, thumbH);
+        _order[node.Clip!].Add(node.Track);
+        _order[node.Clip!].Add(node.Thumb);
+    }
+
+    private static bool Blocked(CoreWidget w) => w.Engine?.BlockedByModal(w) == true;
+
+    // The game's value is shown again at the next sync, undoing the library's own change.
+    private void ForgetShown(CoreWidget w)
+    {
+        if (!_nodes.TryGetValue(w, out var n)) return;
+        n.SliderValue = float.NaN;
+        n.Choice = -1;
+    }
+
+    private Node? _dragSlider, _dragView;
+    private bool _dragBar;
+    private int _grabY;
+    private float _dragFromOffset;
+
+    /// <summary>Canvas pixels a view scrolls for one notch of the wheel.</summary>
+    public const float WheelStep = 60;
+
+    /// <summary>
+    /// What the pointer did since the last frame, for what the library's widgets do not do here
+    /// themselves: a slider's knob dragged along its track, a scroll view moved by the wheel, by a drag
+    /// of its content or of its bar. Beside a shown question none of them moves.
+    /// </summary>
+    public void Pointer(IReadOnlyList<(bool Down, int X, int Y)> events, Point at, bool held, float wheelNotches)
+    {
+        foreach (var (down, x, y) in events)
+        {
+            if (down) Grab(x, y);
+            else
+            {
+                Follow(x, y);
+                _dragSlider = _dragView = null;
+            }
+        }
+        if (held) Follow(at.X, at.Y);
+        else _dragSlider = _dragView = null;
+        if (wheelNotches != 0 && ViewAt(at.X, at.Y) is { } view && view.Core is ScrollViewWidget sv)
+            sv.ScrollOffset = Math.Clamp(sv.ScrollOffset - wheelNotches * WheelStep, 0, view.MaxScroll);
+    }
+
+    private static bool Inside(ScreenRect r, int x, int y, int margin = 0) =>
+        x >= r.X - margin && x < r.X + r.W + margin && y >= r.Y - margin && y < r.Y + r.H + margin;
+
+    private Node? ViewAt(int x, int y) =>
+        _nodes.Values.LastOrDefault(n => n.Shown && n.Core is ScrollViewWidget { Horizontal: false } && n.MaxScroll > 0.5f
+            && Inside(n.Rect, x, y) && !Blocked(n.Core));
+
+    private void Grab(int x, int y)
+    {
+        _dragSlider = _dragView = null;
+        // A thin track is taken over a band at least a knob tall.
+        _dragSlider = _nodes.Values.LastOrDefault(n => n.Shown && n.Core is SliderWidget && !Blocked(n.Core)
+            && x >= n.Rect.X && x < n.Rect.X + n.Rect.W && MathF.Abs(y - (n.Rect.Y + n.Rect.H / 2f)) <= Math.Max(n.Rect.H / 2f, KnobSize / 2f + 2));
+        if (_dragSlider != null)
+        {
+            Follow(x, y);
+            return;
+        }
+        var view = ViewAt(x, y);
+        if (view == null) return;
+        _dragView = view;
+        _dragFromOffset = ((ScrollViewWidget)view.Core).ScrollOffset;
+        _dragBar = Inside(view.TrackRect, x, y, 6);
+        // On the thumb it is held where it was taken; on the track the thumb's middle jumps there.
+        _grabY = !_dragBar ? y : Inside(view.ThumbRect, x, y, 6) ? y - view.ThumbRect.Y : view.ThumbRect.H / 2;
+        if (_dragBar) Follow(x, y);
+    }
+
+    private const int KnobSize = 24;
+
+    private void Follow(int x, int y)
+    {
+        if (_dragSlider is { Core: SliderWidget s } knob)
+        {
+            var r = knob.Rect;
+            var f = r.W <= KnobSize ? 0 : Math.Clamp((x - r.X - KnobSize / 2f) / (r.W - KnobSize), 0, 1);
+            s.Value = s.Min + f * (s.Max - s.Min);
+            return;
+        }
+        if (_dragView is not { Core: ScrollViewWidget sv } view) return;
+        float offset;
+        if (_dragBar)
+        {
+            var room = view.TrackRect.H - view.ThumbRect.H;
+            offset = room <= 0 ? 0 : (y - _grabY - view.TrackRect.Y) / (float)room * view.MaxScroll;
+        }
+        else offset = _dragFromOffset + (_grabY - y) / _scale;
+        sv.ScrollOffset = Math.Clamp(offset, 0, view.MaxScroll);
     }
 
     private static bool Needs(CoreWidget w) => w is not null && w.GetType() != typeof(CoreWidget);
@@ -200,6 +378,7 @@ public sealed class WidgetMirror
         MyraWidget view;
         Label? label = null;
         MyraPanel? clip = null;
+        ComboView? comboOf = null;
         switch (w)
         {
             case ButtonWidget b:
@@ -226,18 +405,35 @@ public sealed class WidgetMirror
             {
                 var slider = new HorizontalSlider { Background = _field };
                 DressKnob(slider);
-                slider.ValueChangedByUser += (_, e) => s.Value = e.NewValue;
+                slider.ValueChangedByUser += (_, e) =>
+                {
+                    // A knob being dragged follows the pointer (see Pointer); beside a question nothing moves.
+                    if (ReferenceEquals(_dragSlider?.Core, s) || Blocked(s)) ForgetShown(s);
+                    else s.Value = e.NewValue;
+                };
                 view = slider;
                 break;
             }
             case DropDownWidget d:
             {
-                var combo = new ComboView { Background = _field, OverBackground = _fieldFocused, Padding = new Thickness(8, 2) };
+                // The field and its gold arrow lie under the drop-down, whose own button is clear.
+                var combo = new ComboView { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
                 combo.SelectedIndexChanged += (_, _) =>
                 {
-                    if (combo.SelectedIndex is { } i && i != d.Value) d.Value = i;
+                    if (Blocked(d)) ForgetShown(d);
+                    else if (combo.SelectedIndex is { } i && i != d.Value) d.Value = i;
                 };
-                view = combo;
+                var field = new MyraPanel { Background = _field };
+                field.Widgets.Add(new Image
+                {
+                    Renderable = new TextureRegion(_pictures.Chevron), HorizontalAlignment = HorizontalAlignment.Right,
+                    VerticalAlignment = VerticalAlignment.Center, Margin = new Thickness(0, 0, 14, 0),
+                });
+                field.Widgets.Add(combo);
+                combo.TouchEntered += (_, _) => field.Background = _fieldFocused;
+                combo.TouchLeft += (_, _) => field.Background = _field;
+                view = field;
+                comboOf = combo;
                 break;
             }
             case TextInputWidget t:
@@ -249,6 +445,11 @@ public sealed class WidgetMirror
                 };
                 box.TextChangedByUser += (_, e) =>
                 {
+                    if (Blocked(t))
+                    {
+                        box.Text = t.Text;
+                        return;
+                    }
                     var text = e.NewValue ?? "";
                     if (t.MaxLength > 0 && text.Length > t.MaxLength)
                     {
@@ -271,7 +472,7 @@ public sealed class WidgetMirror
         view.HorizontalAlignment = HorizontalAlignment.Left;
         view.VerticalAlignment = VerticalAlignment.Top;
         view.TransformOrigin = new Vector2(0.5f, 0.5f);
-        return new Node { Core = w, View = view, Label = label, Clip = clip };
+        return new Node { Core = w, View = view, Label = label, Clip = clip, Combo = comboOf };
     }
 
     private Label NewLabel() => new()
@@ -334,10 +535,12 @@ public sealed class WidgetMirror
             case ImageWidget i:
             {
                 var img = (Image)node.View;
-                if (!ReferenceEquals(node.Picture, i.Picture) || (img.Renderable == null && i.Picture != null))
+                // A corner slot with nothing shown in it would be an empty frame on the table.
+                var picture = i.Picture?.Name == EmptyFrame && !HoldsShownContent(i) ? null : i.Picture;
+                if (!ReferenceEquals(node.Picture, picture) || (img.Renderable == null && picture != null))
                 {
-                    node.Picture = i.Picture;
-                    img.Renderable = Region(i.Picture);
+                    node.Picture = picture;
+                    img.Renderable = Region(picture);
                 }
                 img.Color = Tint(i.Color);
                 break;
@@ -375,7 +578,7 @@ public sealed class WidgetMirror
             }
             case DropDownWidget d:
             {
-                var combo = (ComboView)node.View;
+                var combo = node.Combo!;
                 if (node.Options == null || !node.Options.SequenceEqual(d.Options) || node.Scale != _scale)
                 {
                     node.Scale = _scale;
@@ -405,6 +608,11 @@ public sealed class WidgetMirror
             }
         }
     }
+
+    private const string EmptyFrame = "corner_slot";
+
+    private static bool HoldsShownContent(CoreWidget w) =>
+        w.Children.Any(c => c.Visible && (Needs(c) || HoldsShownContent(c)));
 
     private void SetText(Node node, string text, bool rich, int fontSize, Color4 colour)
     {

@@ -13,18 +13,61 @@ public sealed class GeneratedAssetsTests
     }
 
     [Fact]
-    public void Every_registered_picture_is_painted_at_twice_its_size_and_none_is_a_placeholder()
+    public void Every_registered_picture_is_painted_at_its_scale_and_none_is_a_placeholder()
     {
         var placeholder = PictureArt.Paint(new PictureHandle("no_such_picture", 40, 30));
         foreach (var h in Registered().AllPictures)
         {
             var art = PictureArt.Paint(h);
-            Assert.Equal((h.Width * 2, h.Height * 2), (art.Raster.Width, art.Raster.Height));
+            var k = h.Name.StartsWith("card_", StringComparison.Ordinal) ? PictureArt.CardK : PictureArt.K;
+            Assert.Equal((h.Width * k, h.Height * k), (art.Raster.Width, art.Raster.Height));
+            // The hand layout's suit markers lie over the faces, which carry their suits already: left clear.
+            if (h.Name.StartsWith("suit_", StringComparison.Ordinal))
+            {
+                Assert.All(art.Raster.Pixels, p => Assert.Equal(0, p.A));
+                continue;
+            }
             Assert.True(art.Raster.Pixels.Count(p => p.A > 0) > art.Raster.Pixels.Length / 20, h.Name + " is nearly empty");
             if (h.Width == 40 && h.Height == 30) continue;
             Assert.False(SamePixels(art, PictureArt.Paint(h with { Name = "no_such_picture" })), h.Name + " is drawn as the placeholder");
         }
         Assert.Equal((80, 60), (placeholder.Raster.Width, placeholder.Raster.Height));
+    }
+
+    [Fact]
+    public void Pips_of_every_spot_card_lie_clear_of_both_corner_indices_and_of_each_other()
+    {
+        const float w = GameAssets.CardWidth, h = GameAssets.CardHeight;
+        // The top-left index and, turned, the bottom-right one.
+        var indices = new[] { (0f, 0f, PictureArt.IndexRight, PictureArt.IndexBottom), (w - PictureArt.IndexRight, h - PictureArt.IndexBottom, w, h) };
+        static bool Overlap((float X0, float Y0, float X1, float Y1) a, (float X0, float Y0, float X1, float Y1) b) =>
+            a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+        for (var value = 2; value <= 10; value++)
+        {
+            var s = PictureArt.PipSize(value) / 2;
+            var pips = PictureArt.PipPlaces(value).Select(p => (p.X - s, p.Y - s, p.X + s, p.Y + s)).ToArray();
+            Assert.Equal(value, pips.Length);
+            foreach (var p in pips)
+            {
+                Assert.All(indices, i => Assert.False(Overlap(p, i), $"a pip of the {value} covers an index"));
+                Assert.Single(pips, q => Overlap(p, q));
+            }
+            // Printed layouts are symmetric under a half turn, but for the 7's one middle pip.
+            if (value != 7) Assert.All(PictureArt.PipPlaces(value), p => Assert.Contains(PictureArt.PipPlaces(value), q => MathF.Abs(q.X - (w - p.X)) < 0.01f && MathF.Abs(q.Y - (h - p.Y)) < 0.01f));
+        }
+        var frame = (PictureArt.CourtLeft, PictureArt.CourtTop, PictureArt.CourtLeft + PictureArt.CourtWidth, PictureArt.CourtTop + PictureArt.CourtHeight);
+        Assert.All(indices, i => Assert.False(Overlap(frame, i), "the court frame covers an index"));
+    }
+
+    [Fact]
+    public void Corner_ranks_are_a_seventh_of_the_card_tall_and_the_ten_is_narrowed_to_fit_its_corner()
+    {
+        // A card a fifth of a 720-pixel window tall shows ranks of at least 20 pixels.
+        Assert.True(PictureArt.IndexRankHeight / GameAssets.CardHeight * 720 / 5 >= 20);
+        var ten = PictureArt.Paint(new PictureHandle("card_2_10", GameAssets.CardWidth, GameAssets.CardHeight));
+        var corners = ten.Texts.Where(t => t.Text == "10").ToList();
+        Assert.Equal(2, corners.Count);
+        Assert.All(corners, t => Assert.True(t.InkBox && t.ScaleX < 1 && t.Size == PictureArt.IndexRankHeight * PictureArt.CardK));
     }
 
     private static bool SamePixels(PictureArt a, PictureArt b) => a.Raster.Pixels.AsSpan().SequenceEqual(b.Raster.Pixels);
@@ -55,7 +98,7 @@ public sealed class GeneratedAssetsTests
     public void Each_card_face_carries_its_rank_in_two_corners()
     {
         var face = PictureArt.Paint(new PictureHandle("card_4_12", GameAssets.CardWidth, GameAssets.CardHeight));
-        Assert.Equal(new[] { "Q", "Q" }, face.Texts.Where(t => t.Size < 60).Select(t => t.Text));
+        Assert.Equal(new[] { "Q", "Q" }, face.Texts.Where(t => t.Size == PictureArt.IndexRankHeight * PictureArt.CardK).Select(t => t.Text));
         var ten = PictureArt.Paint(new PictureHandle("card_1_10", GameAssets.CardWidth, GameAssets.CardHeight));
         Assert.All(ten.Texts, t => Assert.Equal("10", t.Text));
         // The red suits are painted red, the black ones black.

@@ -145,27 +145,25 @@ public sealed class RealWindowTests
     }
 
     [SkippableFact]
-    public void After_the_window_grows_the_widgets_scale_and_the_hand_follows_its_middle_inside_the_window()
+    public void After_the_window_grows_the_widgets_keep_to_its_edges_and_the_hand_grows_with_it_inside_the_window()
     {
         using var game = GameProcess.Start(Display(), null, "--scene", "ihaleoyun", "--seed", "13");
         game.WaitFor(_ => HandCards(game).Count == 13, Start, "the hand");
         var before = StillHand(game);
         var menu = game.ShownWidget("PropertiesButton")!.Value;
-        game.XdoTool("windowsize", game.Window(), "1200", "900");
-        game.WaitFor(e => Is(e, "screen") && e.GetProperty("width").GetInt32() == 1200 && e.GetProperty("height").GetInt32() == 900,
+        game.XdoTool("windowsize", game.Window(), "1600", "900");
+        game.WaitFor(e => Is(e, "screen") && e.GetProperty("width").GetInt32() == 1600 && e.GetProperty("height").GetInt32() == 900,
             TimeSpan.FromSeconds(10), "the new screen size");
-        // The widget canvas is drawn larger to fit the window, around its middle; the cards keep their size.
-        var scale = Math.Min(1200 / 1024.0, 900 / 768.0);
-        bool Scaled((int X, int Y, int W, int H) m) =>
-            Math.Abs(m.X + m.W / 2.0 - (600 + (menu.X + menu.W / 2.0 - 512) * scale)) <= 2 &&
-            Math.Abs(m.Y + m.H / 2.0 - (450 + (menu.Y + menu.H / 2.0 - 384) * scale)) <= 2 &&
-            Math.Abs(m.W - menu.W * scale) <= 2;
-        game.WaitFor(_ => game.ShownWidget("PropertiesButton") is { } m && Scaled(m), TimeSpan.FromSeconds(10), "the menu button scaled about the middle");
-        game.WaitFor(_ => HandCards(game, 900).All(c => before.TryGetValue(c.Key, out var b) && c.Value.X == b.X + 88),
-            TimeSpan.FromSeconds(10), "the hand moved with the middle");
+        // The menu button keeps its distance from the right edge, in proportion to the window's height.
+        var scale = 900 / 768.0;
+        bool AtEdge((int X, int Y, int W, int H) m) =>
+            Math.Abs(1600 - (m.X + m.W) - (1024 - (menu.X + menu.W)) * scale) <= 3 && Math.Abs(m.W - menu.W * scale) <= 2;
+        game.WaitFor(_ => game.ShownWidget("PropertiesButton") is { } m && AtEdge(m), TimeSpan.FromSeconds(10), "the menu button at the right edge");
+        var height = before.Values.First().H;
+        game.WaitFor(_ => HandCards(game, 900).Count == 13 && HandCards(game, 900).Values.All(c => c.H >= height * scale - 2),
+            TimeSpan.FromSeconds(10), "the hand grown with the window");
         foreach (var (name, r) in HandCards(game, 900))
-            Assert.True(r.X >= 0 && r.X + r.W <= 1200 && r.Y >= 0 && r.Y + r.H <= 900, $"{name} lies outside the window: {r}");
-        Assert.Equal(13, HandCards(game, 900).Count);
+            Assert.True(r.X >= 0 && r.X + r.W <= 1600 && r.Y >= 0 && r.Y + r.H <= 900, $"{name} lies outside the window: {r}");
     }
 
     [SkippableFact]
@@ -281,6 +279,29 @@ public sealed class RealWindowTests
         game.Click(game.ShownWidget("ChoiceTreeButton")!.Value);
         game.WaitFor(e => Is(e, "widgetHidden") && GameProcess.NameOf(e) == "ChoiceTreeButton", TimeSpan.FromSeconds(10), "the burying confirmed");
         Assert.DoesNotContain(game.Events(), e => Is(e, "log"));
+    }
+
+    [SkippableFact]
+    public void A_refused_card_says_why_in_the_message_strip_and_the_lifted_suit_stays_where_it_is()
+    {
+        // Seed 5: every seat passes and the human owns the bidding game at the floor.
+        using var game = GameProcess.Start(Display(), FastPrefs, "--scene", "ihaleoyun", "--seed", "5");
+        game.ClickWhenShown("Pas", Start);
+        WaitForHumanBid(game, 0);
+        game.ClickWhenShown("T3", TimeSpan.FromSeconds(10)); // spades: trump is not open yet
+        var hand = StillHand(game);
+        var club = hand.First(p => p.Key.StartsWith("user1_1_", StringComparison.Ordinal)).Value;
+        game.ClickAt(club.X + Math.Max(8, club.W / 5), club.Y + club.H / 3); // lifts the clubs
+        var lifted = StillHand(game);
+        Assert.True(lifted.Where(p => p.Key.StartsWith("user1_1_", StringComparison.Ordinal)).All(p => p.Value.Y < hand[p.Key].Y));
+
+        var spade = lifted.First(p => p.Key.StartsWith("user1_3_", StringComparison.Ordinal)).Value;
+        game.ClickAt(spade.X + Math.Max(8, spade.W / 5), spade.Y + spade.H / 2);
+        game.WaitFor(e => Is(e, "text") && GameProcess.NameOf(e) == UIManager.MessageText && e.GetProperty("text").GetString() == "Koz henüz açılmadı",
+            TimeSpan.FromSeconds(5), "the reason in the message strip");
+        var after = StillHand(game);
+        Assert.Equal(lifted.OrderBy(p => p.Key).ToList(), after.OrderBy(p => p.Key).ToList()); // nothing moved: the clubs stay lifted
+        Assert.DoesNotContain(game.Events(), e => Is(e, "card"));
     }
 
     private static void WaitForHumanBid(GameProcess game, int bid) =>

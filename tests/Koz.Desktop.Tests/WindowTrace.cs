@@ -14,8 +14,9 @@ public static class WindowTrace
 
     public static bool Is(JsonElement e, string kind) => GameProcess.Kind(e) == kind;
 
+    /// <summary>A log line with this text, at either level (errors are "log" lines, the rest "info").</summary>
     public static bool IsLog(JsonElement e, string message) =>
-        Is(e, "log") && e.TryGetProperty("message", out var m) && m.GetString() == message;
+        (Is(e, "log") || Is(e, "info")) && e.TryGetProperty("message", out var m) && m.GetString() == message;
 
     public static double Time(JsonElement e) => e.GetProperty("time").GetDouble();
 

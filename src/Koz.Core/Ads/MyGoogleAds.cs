@@ -170,8 +170,8 @@ public sealed class MyGoogleAds : Component
 
         banner.Loaded += () => Current(() =>
         {
-            Log.Error("Banner yüklendi");
-            Log.Error("XBanner view loaded an ad with response : " + banner.ResponseDescription);
+            Log.Info("Banner yüklendi");
+            Log.Info("XBanner view loaded an ad with response : " + banner.ResponseDescription);
             MyBannerLoaded();
             CancelInvoke("RequestBanner");
         });
@@ -191,7 +191,7 @@ public sealed class MyGoogleAds : Component
 
     public void MyBannerLoaded()
     {
-        Log.Error("Baner Gösterildi");
+        Log.Info("Baner Gösterildi");
         if (MyOnSAdsShow) return;
         MyOnSAdsShow = true;
         if (AdsCanvas != null) AdsCanvas.Visible = !OnTable;
@@ -232,13 +232,13 @@ public sealed class MyGoogleAds : Component
             Log.Error("Interstitial ad failed to load.");
             return;
         }
-        Log.Error("Interstitial ad loaded.");
+        Log.Info("Interstitial ad loaded.");
         interstitialAd = ad;
         // A shown ad reports its closing long after the next one was requested: keep its events.
-        ad.Opened += () => OnMain(() => Log.Error("Interstitial ad opening."));
-        ad.Closed += () => OnMain(() => Log.Error("Interstitial ad closed."));
-        ad.ImpressionRecorded += () => OnMain(() => Log.Error("Interstitial ad recorded an impression."));
-        ad.Clicked += () => OnMain(() => Log.Error("Interstitial ad recorded a click."));
+        ad.Opened += () => OnMain(() => Log.Info("Interstitial ad opening."));
+        ad.Closed += () => OnMain(() => Log.Info("Interstitial ad closed."));
+        ad.ImpressionRecorded += () => OnMain(() => Log.Info("Interstitial ad recorded an impression."));
+        ad.Clicked += () => OnMain(() => Log.Info("Interstitial ad recorded a click."));
         ad.FailedToShow += e => OnMain(() => Log.Error("Interstitial ad failed to show with error: " + e.Message));
         ad.Paid += v => OnMain(() => Log.Info(string.Format(CultureInfo.InvariantCulture,
             "{0} (currency: {1}, value: {2}", "Interstitial ad received a paid event.", v.CurrencyCode, v.Value)));
@@ -246,11 +246,11 @@ public sealed class MyGoogleAds : Component
 
     public void ShowInterstitial()
     {
-        Log.Error("Google_Calisti");
+        Log.Info("Google_Calisti");
         if (IsPopup != Google) return;
         if (interstitialAd != null && interstitialAd.CanShow())
         {
-            Log.Error("Google Reklam Gösterdi");
+            Log.Info("Google Reklam Gösterdi");
             interstitialAd.Show();
         }
         else if (AdsMixIsPopup == AltNetwork)
@@ -294,7 +294,7 @@ public sealed class MyGoogleAds : Component
         IsBanner = Google;
         OnMain(() =>
         {
-            Log.Error("Requestde zzz");
+            Log.Info("Requestde zzz");
             RequestBanner();
         });
     }

@@ -291,11 +291,15 @@ public sealed class GameEngine
     /// </summary>
     public void Update(float dt)
     {
-        if (Paused) dt = 0;
+        // Under a shown question the table stands still: no time passes, no motion, sequence or
+        // delayed call moves on, and no pointer event reaches the table; the Back key still answers it.
+        var held = ShownModal != null;
+        if (Paused || held) dt = 0;
         UpdateIndex++;
         Time += dt;
         RunMainThreadQueue();
         Input.BeginUpdate();
+        if (held) Input.UsePointerEvents();
         // The handlers as they are now; one added or removed by a handler counts from the next update.
         var count = _frameHandlers.Count;
         if (_frameBuffer.Length < count) _frameBuffer = new IFrameHandler[Math.Max(count, 2 * _frameBuffer.Length)];
@@ -307,10 +311,53 @@ public sealed class GameEngine
             if (f is not Component c || (c.Enabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed))
                 f.OnFrame(dt);
         }
-        Tweens.Advance(dt);
-        Scheduler.ResumeDue();
-        Scheduler.RunDueCalls();
+        if (!held)
+        {
+            Tweens.Advance(dt);
+            Scheduler.ResumeDue();
+            Scheduler.RunDueCalls();
+        }
         StartPending();
+    }
+
+    private readonly List<Widget> _modals = new();
+
+    internal void RegisterModal(Widget w)
+    {
+        if (!_modals.Contains(w)) _modals.Add(w);
+    }
+
+    /// <summary>The last registered modal widget that is shown on the canvas, or null.</summary>
+    public Widget? ShownModal
+    {
+        get
+        {
+            Widget? found = null;
+            for (var i = _modals.Count - 1; i >= 0; i--)
+            {
+                var w = _modals[i];
+                var root = w;
+                while (root.Parent != null) root = root.Parent;
+                // A widget taken off the canvas (a scene left) is forgotten.
+                if (root != Canvas || !w.Modal)
+                {
+                    _modals.RemoveAt(i);
+                    continue;
+                }
+                if (found == null && w.VisibleInHierarchy) found = w;
+            }
+            return found;
+        }
+    }
+
+    /// <summary>Whether a shown modal widget other than this one, or one of its own ancestors, keeps its presses from it.</summary>
+    public bool BlockedByModal(Widget w)
+    {
+        var modal = ShownModal;
+        if (modal == null) return false;
+        for (var p = w; p != null; p = p.Parent)
+            if (p == modal) return false;
+        return true;
     }
 
     /// <summary>Runs fixed-step updates covering the given seconds of engine time.</summary>

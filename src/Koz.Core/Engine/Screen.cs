@@ -11,7 +11,17 @@ public sealed class Screen
     public int Width { get; set; }
     public int Height { get; set; }
     public float Dpi { get; set; }
-    public float PixelsPerUnit { get; set; }
+    /// <summary>Pixels per world unit. While the view follows the window, the window's size decides it and a value set is ignored.</summary>
+    public float PixelsPerUnit
+    {
+        get => _pixelsPerUnit;
+        set
+        {
+            if (ViewHeight <= 0) _pixelsPerUnit = value;
+        }
+    }
+
+    private float _pixelsPerUnit;
     public bool KeepAwake { get; set; }
     public bool RunInBackground { get; set; }
 
@@ -26,6 +36,38 @@ public sealed class Screen
     /// <summary>Screen pixels per canvas pixel: the window draws the widget canvas this much larger or smaller.</summary>
     public float CanvasScale { get; set; } = 1;
 
+    /// <summary>
+    /// World units seen from the bottom edge to the top when the view follows the window (0: the
+    /// pixels per unit stay as set). A window wider than <see cref="MinCanvas"/>'s shape shows more
+    /// world to the sides; a narrower one keeps the width and shows more above and below.
+    /// </summary>
+    public float ViewHeight { get; private set; }
+
+    /// <summary>The smallest canvas the widgets are laid out for; the canvas grows with the window's shape.</summary>
+    public Vector2 MinCanvas { get; private set; } = new(1024, 768);
+
+    /// <summary>The widget canvas in canvas pixels: the window's own shape, never smaller than <see cref="MinCanvas"/>.</summary>
+    public Vector2 CanvasSize => CanvasScale > 0 ? new Vector2(Width / CanvasScale, Height / CanvasScale) : MinCanvas;
+
+    /// <summary>Canvas pixels per world unit, to put widgets beside the cards.</summary>
+    public float CanvasPerUnit => CanvasScale > 0 ? PixelsPerUnit / CanvasScale : PixelsPerUnit;
+
+    /// <summary>The world and the canvas scale with the window from now on (the desktop window's way).</summary>
+    public void FollowWindow(float viewHeight, Vector2 minCanvas)
+    {
+        ViewHeight = viewHeight;
+        MinCanvas = minCanvas;
+        Fit();
+    }
+
+    private void Fit()
+    {
+        if (Width <= 0 || Height <= 0) return;
+        CanvasScale = Math.Min(Height / MinCanvas.Y, Width / MinCanvas.X);
+        if (ViewHeight > 0)
+            _pixelsPerUnit = Math.Min(Height / ViewHeight, Width / (ViewHeight * MinCanvas.X / MinCanvas.Y));
+    }
+
     /// <summary>Raised after <see cref="Resize"/> changed the pixel size (the window was resized).</summary>
     public event Action? SizeChanged;
 
@@ -35,6 +77,7 @@ public sealed class Screen
         if (width == Width && height == Height) return;
         Width = width;
         Height = height;
+        if (ViewHeight > 0) Fit();
         SizeChanged?.Invoke();
     }
 

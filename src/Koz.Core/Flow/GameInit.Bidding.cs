@@ -18,9 +18,10 @@ public sealed partial class GameInit
                 else
                 {
                     MyUIManager.ShowThinkButton(maxVal);
-                    ShowBigUserArrow();
                 }
-                break;
+                // The arrow shows who is to speak: the human now.
+                MyUIManager.ShowArrow(0);
+                return;
             }
             var a = MyRobotPlayer.GetThinkGenerate(Player);
             BidSpoken?.Invoke(Player);
@@ -28,7 +29,6 @@ public sealed partial class GameInit
             maxVal = Math.Max(maxVal, a);
             Player++;
         }
-        ShowBigUserArrow();
         if (ThinkUserQueueContinue >= N) WhoBigSay();
     }
 
@@ -42,7 +42,6 @@ public sealed partial class GameInit
         AllUsers.AllUser[0].ThinkWin = V;
         BidSpoken?.Invoke(0);
         MyTextManager.SetUserCountText(BidText(0, V > MyRules.MinWin ? V.ToString() : "P"), 0);
-        ShowBigUserArrow();
         MyUIManager.HideThinkButton();
         RobotPlayerThink(1);
     }
@@ -88,7 +87,7 @@ public sealed partial class GameInit
                 return true;
             }
             MyUIManager.ShowThinkButton(bestBid);
-            ShowBigUserArrow();
+            MyUIManager.ShowArrow(0);
             return false;
         }
 
@@ -96,6 +95,8 @@ public sealed partial class GameInit
         // The auction is over: no bid button stays on the table (robots may have spoken for seat 0).
         MyUIManager.HideThinkButton();
         MyStatic.UserQueue = w;
+        // The contract's owner acts next: names trump, buries or leads.
+        MyUIManager.ShowArrow(w);
         MyRules.RealGameOwner = MyRules.GameOwner = w;
         var types = MyCardMemory.UserTypeList = new List<string>();
         var gameType = MyRules.GameType;
@@ -170,7 +171,7 @@ public sealed partial class GameInit
         IsAvailableCardShow(0);
     }
 
-    /// <summary>Points the turn arrow at the current highest bidder.</summary>
+    /// <summary>Points the turn arrow at the current highest bidder; the table itself points it at the seat to act.</summary>
     public void ShowBigUserArrow()
     {
         var users = AllUsers.AllUser;
@@ -208,7 +209,8 @@ public sealed partial class GameInit
         MySwipe.Enabled = false;
         MyCardMemory.WinnerList = new List<int>();
         MyCardMemory.LastGameThrowCardList = new List<MyCard>();
-        ShowBigUserArrow();
+        // The arrow shows the seat to play, the leader; the highest bid may be another seat's.
+        MyUIManager.ShowArrow(MyStatic.UserQueue);
         return true;
     }
 }

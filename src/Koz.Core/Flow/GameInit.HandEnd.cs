@@ -51,6 +51,7 @@ public sealed partial class GameInit
         if (!HandEndScoreShow) ShowScoreTable();
         MyCardMemory.MyScoreTable = NewScoreTables();
         MyTextManager.SetCurrentGameCountText(0, total);
+        ShowRunningScore();
         if (result.Kind == MatchResultKind.KingLost) MyUIManager.ShowWinnerLoseMenu();
         else if (result.Kind == MatchResultKind.KingWon) MyUIManager.ShowWinnerKingMenu();
         else MyUIManager.ShowWinnerMenu(result.Winner, AllUsers.AllUser[result.Winner].Name, MyRules.GameType);

@@ -70,15 +70,15 @@ public sealed partial class GameInit
             for (var s = 1; s <= 4; s++) counts.Add(MyFnc.GetCardTotal(s, hand));
             if (MyFnc.ForceTrumpCard(counts)) MyRules.FirstTrumpThrow = true;
         }
-        if (!MyRules.FirstTrumpThrow && v.Type == trump && MyRules.FirstUserPlay == -1)
+        // A refused card says why and leaves the spread suit where it is.
+        var reason = PlayReasons.Of(MyRules, trump, hand, v.Type, v.Values);
+        if (reason != null)
         {
-            if (MyRules.TrumpStyle == 1 && MyFnc.IsFoundAKQ(hand)) MyRules.FirstTrumpThrow = true;
-            else
-            {
-                Reject(obj);
-                return;
-            }
+            Reject(obj, reason);
+            return;
         }
+        // A trump lead allowed before trump is open (style 1 with ace, king and queen) opens it.
+        if (!MyRules.FirstTrumpThrow && v.Type == trump && MyRules.FirstUserPlay == -1) MyRules.FirstTrumpThrow = true;
 
         if (TypeSelected != v.Type)
         {
@@ -97,23 +97,12 @@ public sealed partial class GameInit
         var trumped = false;
         var discarded = false;
         var led = MyRules.ThrowCardType;
-        if (!MyRules.ThrowTypeAndValCompare(v.Values, v.Type))
+        // The card is legal here (checked above); what remains is how it counts in the trick. A card of
+        // the led suit below the highest counts as the led suit.
+        if (!MyRules.ThrowTypeAndValCompare(v.Values, v.Type) && !MyRules.FindCardType(hand, 0))
         {
-            if (MyRules.FindCardType(hand, 0))
+            if (trump != 0 && MyRules.FindCardType(hand, trump))
             {
-                if (v.Type != led || MyRules.FindCardBigValue(hand, 0))
-                {
-                    Reject(obj);
-                    return;
-                }
-            }
-            else if (trump != 0 && MyRules.FindCardType(hand, trump))
-            {
-                if (v.Type != trump || (MyRules.FindCardBigValue(hand, trump) && v.Values < MyRules.TrumpCardVal))
-                {
-                    Reject(obj);
-                    return;
-                }
                 MyRules.SetTrumpCardVal(v.Values);
                 MyRules.FirstTrumpThrow = true;
                 MyRules.ThrowCardVal = v.Values + 100;
@@ -130,8 +119,10 @@ public sealed partial class GameInit
         }
 
         obj.TapEnabled = false;
+        MyUIManager.HideMessage();
         var card = hand[k];
         MyFnc.AddThrowCardList(MyCardMemory, card);
+        MyTextManager.HideBidBubbles();
         MyFnc.RemoveUserAllCard(hand, card);
         MyFnc.SetUserQueue(v.User, N);
         TypeSelected = -1;
@@ -185,9 +176,10 @@ public sealed partial class GameInit
         }
     }
 
-    private void Reject(SceneObject obj)
+    private void Reject(SceneObject obj, string? reason = null)
     {
         obj.GetComponent<MyDoTween>()?.ColorChange();
+        if (reason != null) MyUIManager.ShowMessage(reason);
         MyStatic.TweenComplate = false;
         isClicked = false;
     }

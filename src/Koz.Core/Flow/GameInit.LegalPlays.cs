@@ -1,3 +1,4 @@
+using System.Collections;
 using Koz.Engine;
 
 namespace Koz;
@@ -40,7 +41,10 @@ public sealed partial class GameInit
         if (hand.Count == 1)
         {
             TypeSelected = hand[0].Type;
-            AutoSelectCard(Player, hand[0].Type, hand[0].Value);
+            // The last lead waits until the trick before it has left the table.
+            var gathering = MyFnc.ActiveTween;
+            if (led == 0 && gathering is { IsActive: true }) StartSequence(LeadLastCardAfter(gathering, Player, hand[0]));
+            else AutoSelectCard(Player, hand[0].Type, hand[0].Value);
             return true;
         }
         var suits = hand.Select(c => c.Type).Distinct().ToList();
@@ -108,6 +112,12 @@ public sealed partial class GameInit
     {
         UserCard.ReTransform(UserId, 0.3f, Type);
         UserCard.ReTransformWithTypes(UserId, 0.3f, Type);
+    }
+
+    private IEnumerator LeadLastCardAfter(Tween gathering, int player, MyCard card)
+    {
+        yield return new WaitTween(gathering);
+        AutoSelectCard(player, card.Type, card.Value);
     }
 
     /// <summary>Plays the only card the rule leaves, without a tap.</summary>

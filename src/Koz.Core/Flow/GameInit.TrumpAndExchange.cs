@@ -8,6 +8,9 @@ public sealed partial class GameInit
 {
     private static readonly Color4 ChosenTint = new(243 / 255f, 155 / 255f, 131 / 255f, 1);
 
+    /// <summary>Shown while the human buries: the owner buries before seeing the stock.</summary>
+    public const string BuryInstruction = "Gömeceğiniz 4 kartı seçin, sonra Tamam'a basın.";
+
     /// <summary>The human names suit V as trump.</summary>
     public void SetUserTrumpType(int V)
     {
@@ -21,6 +24,7 @@ public sealed partial class GameInit
             IstreeCard = false;
             MyUIManager.ChoiceTreeShow();
             MyUIManager.ChoiceTreeDisable();
+            MyUIManager.ShowMessage(BuryInstruction, 0);
             return;
         }
         IsBegin();
@@ -141,6 +145,11 @@ public sealed partial class GameInit
                 stock.RemoveAt(0);
             }
         }
+        if (!robotOwner)
+        {
+            MyUIManager.HideMessage();
+            GetComponent<ReceivedCardMarks>()?.Receive(hand.Skip(hand.Count - count));
+        }
         TypeSelected = -1;
         StartSequence(SetChangeTween(obj, b + 1));
         IstreeCard = true;
@@ -156,6 +165,7 @@ public sealed partial class GameInit
         MyStatic.TweenComplate = false;
         var owner = MyStatic.UserQueue;
         UserCard.CardGeneratePos(owner, owner == 0 ? 1 : 0);
+        if (owner == 0) GetComponent<ReceivedCardMarks>()?.Mark(1);
         IsBegin();
         if (MyRobotPlayer.IsRobotSeat(owner)) RobotPlayerStart(owner);
         else IsAvailableCardShow(0);

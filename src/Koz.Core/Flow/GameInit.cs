@@ -112,8 +112,18 @@ public sealed partial class GameInit : Component
         ShowHandCounter();
     }
 
-    private void ShowHandCounter() =>
+    private void ShowHandCounter()
+    {
         MyTextManager.SetCurrentGameCountText(MyCardMemory.MyScoreTable[0].Value.Count, Prefs.GetInt("GameCounts", 7));
+        ShowRunningScore();
+    }
+
+    // Without a board after every hand the table keeps the match totals in sight.
+    private void ShowRunningScore()
+    {
+        if (AllUsers?.AllUser == null) return;
+        MyUIManager.ShowRunningScore(MyCardMemory.MyScoreTable, AllUsers.AllUser, !HandEndScoreShow);
+    }
 
     public void UIGenerateButton()
     {
@@ -155,6 +165,10 @@ public sealed partial class GameInit : Component
         LastDealAttempts = attempts;
 
         MyTextManager.ClearText(AllUsers.AllUser);
+        MyTextManager.HideBidBubbles();
+        MyUIManager.HideMessage();
+        GetComponent<ReceivedCardMarks>()?.Clear();
+        ShowRunningScore();
         UserCard.AllUser = AllUsers.AllUser;
         MyRobotPlayer.AllUser = AllUsers.AllUser;
         MyRobotPlayer.MyGameInit = this;
@@ -235,6 +249,7 @@ public sealed partial class GameInit : Component
                 i++;
             }
             MyTextManager.GenerateUserIcon(names.PlayerGender);
+            ShowRunningScore();
         }
         switch (MyRules.GameType)
         {

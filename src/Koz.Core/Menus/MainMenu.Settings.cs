@@ -8,6 +8,41 @@ public sealed partial class MainMenu
     public static readonly string[] NameKeys =
         { "CustomPlayerName", "CustomPlayerName2", "CustomPlayerName3", "CustomPlayerName4" };
 
+    /// <summary>The seats' picture keys (1 female, 0 male), read with the names; each has a picture choice beside its name.</summary>
+    public static readonly string[] GenderKeys =
+        { "CustomPlayerGender", "CustomPlayerGender2", "CustomPlayerGender3", "CustomPlayerGender4" };
+
+    // The picture chosen beside each name, by widget name, until the menu is saved.
+    private readonly Dictionary<string, int> _genders = new(StringComparer.Ordinal);
+
+    /// <summary>The picture beside a name switches between the seat's male and female picture.</summary>
+    public void ToggleGender(string widget) => SetGender(widget, GenderShown(widget) == 1 ? 0 : 1);
+
+    /// <summary>The picture choice shown by a menu's widget: 1 female, 0 male.</summary>
+    public int GenderShown(string widget) => _genders.TryGetValue(widget, out var g) ? g : 0;
+
+    private void SetGender(string widget, int gender)
+    {
+        var b = Engine.FindWidget<ButtonWidget>(widget);
+        if (b == null) return;
+        _genders[widget] = gender;
+        var seat = Array.FindIndex(GenderKeys, k => widget.EndsWith(k, StringComparison.Ordinal) && widget.Length - k.Length <= 1);
+        var pictures = Engine.Resources.LoadAll("UserIconList");
+        var k = seat + (gender == 1 ? 4 : 0);
+        if (seat >= 0 && k < pictures.Length) b.Picture = pictures[k];
+    }
+
+    private void ShowGenders(string prefix)
+    {
+        for (var i = 0; i < GenderKeys.Length; i++) SetGender(prefix + GenderKeys[i], Prefs.GetInt(GenderKeys[i], 0));
+    }
+
+    private void SaveGenders(string prefix)
+    {
+        for (var i = 0; i < GenderKeys.Length; i++)
+            if (Engine.FindWidget(prefix + GenderKeys[i]) != null) Prefs.SetInt(GenderKeys[i], GenderShown(prefix + GenderKeys[i]));
+    }
+
     /// <summary>The options menu's drop-downs that store their chosen index, with each reader's default.</summary>
     public static readonly (string Key, int Default)[] IndexDropDowns =
     {
@@ -24,6 +59,7 @@ public sealed partial class MainMenu
     {
         for (var i = 0; i < NameKeys.Length; i++)
             SetText("Q" + NameKeys[i], Prefs.GetString(NameKeys[i], ""));
+        ShowGenders("Q");
         SetSlider("QSpeedSlider", Prefs.GetFloat("GameSpeed", 0.5f));
         SetSlider("QSoundEffect", Prefs.GetFloat("SoundEffect", 1f));
         SetDropDown("QGameCount", EntryOf(GameList, Prefs.GetInt("GameCounts", -1), DefaultGameEntry));
@@ -33,6 +69,7 @@ public sealed partial class MainMenu
     public void SaveQuickMenu()
     {
         SaveNames("Q");
+        SaveGenders("Q");
         StoreSlider("QSpeedSlider", "GameSpeed");
         StoreSlider("QSoundEffect", "SoundEffect");
         StoreEntry("QGameCount", "GameCounts", GameList);
@@ -54,6 +91,7 @@ public sealed partial class MainMenu
             SetDropDown(key, Prefs.GetInt(key, def));
         for (var i = 0; i < NameKeys.Length; i++)
             SetText(NameKeys[i], Prefs.GetString(NameKeys[i], ""));
+        ShowGenders("");
         SetDropDown("NoWinCount", EntryOf(NoWinList, Prefs.GetInt("NoWinCount", -1), DefaultNoWinEntry));
         SetDropDown("GameCount", EntryOf(GameList, Prefs.GetInt("GameCounts", -1), DefaultGameEntry));
         SetSlider("SoundEffect", Prefs.GetFloat("SoundEffect", 1f));
@@ -63,6 +101,7 @@ public sealed partial class MainMenu
     public void SaveOptionMenu()
     {
         SaveNames("");
+        SaveGenders("");
         StoreIndex("MaxSideCount");
         StoreEntry("NoWinCount", "NoWinCount", NoWinList);
         StoreSlider("SpeedSlider", "GameSpeed");

@@ -7,7 +7,7 @@ namespace Koz;
 /// Turns the seats' hands into card objects on the table and moves them when a hand changes. The
 /// hand lists keep the order of the deal; only what is shown is sorted (suit up, value down).
 /// </summary>
-public sealed class GetUserCard : Component, IFrameHandler
+public sealed partial class GetUserCard : Component, IFrameHandler
 {
     /// <summary>Fitting never shrinks a card below this scale, however narrow the screen.</summary>
     public const float MinCardScale = 0.1f;
@@ -16,6 +16,8 @@ public sealed class GetUserCard : Component, IFrameHandler
     public const int IconOrder = 100;
     private const float Gap = 0.05f;
     private const float TopSeatMargin = 0.605f;
+    /// <summary>How far a lifted suit rises, as a share of the card's scale before lifting.</summary>
+    public const float LiftShare = 0.6f;
 
     public List<MyUserStr> AllUser = new();
     public int SlotOne = 7;
@@ -37,7 +39,9 @@ public sealed class GetUserCard : Component, IFrameHandler
     private Widget? _bottomPanel;
 
     // The view as last seen with a size; a minimised (zero-sized) window keeps the last layout.
-    private float _w = 5.12f, _x0 = -5.12f, _y0 = -3.84f, _s, _ppu = 100;
+    private float _w = 5.12f, _x0 = -5.12f, _y0 = -3.84f, _s;
+    // Pictures are made at 100 pixels a world unit, however large the window draws the world.
+    private const float PicturePixelsPerUnit = 100;
 
     protected internal override void Awake()
     {
@@ -68,6 +72,13 @@ public sealed class GetUserCard : Component, IFrameHandler
     /// <summary>A new screen size is followed at once, or when the card motion under way lands.</summary>
     public void OnFrame(float dt)
     {
+        // The flow puts an opened hand's anchor where it likes right after asking for the reveal; the
+        // open layout takes it over on the next frame.
+        if (_openPending && _openSeat >= 0)
+        {
+            _openPending = false;
+            LayOpenHand(_openSeat, 0.3f, 0);
+        }
         if (!_followPending) return;
         var flight = MyFnc?.ActiveTween;
         if (flight is not { IsActive: true })
@@ -92,15 +103,25 @@ public sealed class GetUserCard : Component, IFrameHandler
     {
         _followPending = false;
         var oldS = _s;
+        var (oldW, oldH) = (_w, -_y0);
         ReadScreen();
+        // Cards that left the hands move with no anchor: the trick on the table keeps its place; the
+        // cards of finished tricks lie beyond the old edges, which a larger window would bring into view.
+        var loose = new List<(SceneObject Card, Vector3 World, Vector3 Angles)>();
+        foreach (var anchor in Anchors)
+        foreach (var card in anchor.Children)
+        {
+            if (InHand(anchor, card)) continue;
+            var p = card.Position;
+            if (MathF.Abs(p.X) > oldW + 0.5f || MathF.Abs(p.Y) > oldH + 0.5f) card.ActiveSelf = false;
+            else loose.Add((card, p, card.EulerAngles));
+        }
         PlaceAnchors(_lastM);
-        // An open hand at a side stays raised where the reveal put it.
-        foreach (var seat in new[] { 1, 3 })
-            if (IsLaidOpen(seat))
-            {
-                var anchor = GetMyUser(seat + 1);
-                anchor.Position = new Vector3(anchor.Position.X, 1.29f, 2);
-            }
+        foreach (var (card, world, angles) in loose)
+        {
+            card.Position = world;
+            card.EulerAngles = angles;
+        }
         var seats = SeatCount;
         foreach (var anchor in Anchors)
         foreach (var card in anchor.Children)
@@ -112,9 +133,18 @@ public sealed class GetUserCard : Component, IFrameHandler
             motion.SetWinnerPos();
             if (seats == 3) motion.SetUserPos();
         }
-        for (var seat = 0; seat < AllUser.Count; seat++)
-            if (seat == 0 || IsLaidOpen(seat))
-                ReTransform(seat, 0.3f, -1);
+        SetBottomPanelHeight(BottomPanelHeight * (1 + _lastScaleY) / 2);
+        ReTransform(0, 0.3f, -1);
+        if (_openSeat > 0) LayOpenHand(_openSeat, 0.3f, 0);
+    }
+
+    // Whether a card object under an anchor is still in its seat's hand.
+    private bool InHand(SceneObject anchor, SceneObject card)
+    {
+        var seat = anchor == User1 ? 0 : anchor == User2 ? 1 : anchor == User3 ? 2 : 3;
+        var view = card.GetComponent<CardValues>();
+        if (view == null || seat >= AllUser.Count) return false;
+        return AllUser[seat].UserCardList.Any(c => c.Type == view.Type && c.Value == view.Values);
     }
 
     // The partner's hand that lies open in the partnership game.
@@ -135,7 +165,6 @@ public sealed class GetUserCard : Component, IFrameHandler
         _x0 = screen.BottomLeft.X;
         _y0 = screen.BottomLeft.Y;
         _s = screen.ScreenToWorld(new Vector2(0, screen.Height / 2)).Y;
-        _ppu = screen.PixelsPerUnit;
     }
 
     /// <summary>The display order of a hand: suit ascending, value descending, ties kept in list order.</summary>
@@ -221,6 +250,7 @@ public sealed class GetUserCard : Component, IFrameHandler
         var seats = SeatCount;
         if (CUserId == -1)
         {
+            EndOpenHand();
             DeleteAllUser();
             CreateUser();
             SlotOne = ConstSlotOne;
@@ -295,6 +325,7 @@ public sealed class GetUserCard : Component, IFrameHandler
             }
         }
 
+        _lastScaleY = lastScaleY;
         SetBottomPanelHeight(BottomPanelHeight * (1 + lastScaleY) / 2);
 
         User2.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -316,12 +347,12 @@ public sealed class GetUserCard : Component, IFrameHandler
     private void PlaceAnchors(float m)
     {
         User1.LocalPosition = new Vector3(0, _y0 + 1, 0);
-        User2.LocalPosition = new Vector3(1.5f * m - _x0, 0, 0);
+        if (_openSeat != 1) User2.LocalPosition = new Vector3(1.5f * m - _x0, 0, 0);
         if (SeatCount == 3) User3.LocalPosition = new Vector3(_x0 - 1.5f * m, 0, 0);
         else
         {
-            User3.LocalPosition = new Vector3(0, -_y0, 0);
-            User4.LocalPosition = new Vector3(_x0 - 1.5f * m, 0, 0);
+            if (_openSeat != 2) User3.LocalPosition = new Vector3(0, -_y0, 0);
+            if (_openSeat != 3) User4.LocalPosition = new Vector3(_x0 - 1.5f * m, 0, 0);
         }
     }
 
@@ -454,7 +485,7 @@ public sealed class GetUserCard : Component, IFrameHandler
     {
         if (card.Picture == null) return (0, 0);
         var s = card.LossyScale;
-        return (card.Picture.Width / _ppu * MathF.Abs(s.X), card.Picture.Height / _ppu * MathF.Abs(s.Y));
+        return (card.Picture.Width / PicturePixelsPerUnit * MathF.Abs(s.X), card.Picture.Height / PicturePixelsPerUnit * MathF.Abs(s.Y));
     }
 
     /// <summary>
@@ -478,10 +509,14 @@ public sealed class GetUserCard : Component, IFrameHandler
         }
     }
 
+    private float _lastScaleY;
+
+    // The band is sized in world units: it grows with the cards when the world is drawn larger.
     private void SetBottomPanelHeight(float height)
     {
         var panel = _bottomPanel;
         if (panel == null) return;
+        height *= Engine.Screen.CanvasPerUnit / 100f;
         // The panel stays on the bottom edge.
         var bottomEdge = panel.LocalPosition.Y - panel.Size.Y / 2;
         panel.Size = new Vector2(panel.Size.X, height);
@@ -492,6 +527,12 @@ public sealed class GetUserCard : Component, IFrameHandler
     public void ReFirstPos(int CUserId, float Speed, int BeginSound)
     {
         if (CUserId < 0 || CUserId >= AllUser.Count) return;
+        if (CUserId > 0 && IsLaidOpen(CUserId))
+        {
+            _openSeat = CUserId;
+            _openPending = true;
+            return;
+        }
         var id = CUserId + 1;
         var delay = 0f;
         var previous = 0;
@@ -513,6 +554,12 @@ public sealed class GetUserCard : Component, IFrameHandler
     {
         if (CUserId < 0 || CUserId >= AllUser.Count || CUserId >= SlotCounterOne.Length) return;
         ReadScreen();
+        if (CUserId > 0 && (CUserId == _openSeat || IsLaidOpen(CUserId)))
+        {
+            _openSeat = CUserId;
+            LayOpenHand(CUserId, Speed, 0);
+            return;
+        }
         var id = CUserId + 1;
         var hand = AllUser[CUserId].UserCardList;
         var taken = Taken(hand, -1, WithoutTypes);
@@ -545,6 +592,12 @@ public sealed class GetUserCard : Component, IFrameHandler
     {
         if (CUserId < 0 || CUserId >= AllUser.Count || CUserId >= SlotCounterOne.Length) return;
         ReadScreen();
+        if (CUserId > 0 && (CUserId == _openSeat || IsLaidOpen(CUserId)))
+        {
+            _openSeat = CUserId;
+            LayOpenHand(CUserId, Speed, WithTypes);
+            return;
+        }
         var id = CUserId + 1;
         var hand = AllUser[CUserId].UserCardList;
         var taken = Taken(hand, WithTypes, -1);
@@ -570,7 +623,9 @@ public sealed class GetUserCard : Component, IFrameHandler
             // One suit lifted lies in one row: the fit above already makes room for all of it.
             var second = WithTypes == -1 && InSecondRun(F, c1 + g);
             var x = -Q * (K - 1) / 2 + Q * (second ? F - c1 : F);
-            var y = CUserId == 2 ? view.FirstPos.Y - h - 0.1f : view.FirstPos.Y + r;
+            // Raised by part of its former scale: the band between the lifted suit and the trick keeps
+            // room for the message strip.
+            var y = CUserId == 2 ? view.FirstPos.Y - h - 0.1f : view.FirstPos.Y + LiftShare * r;
             obj.GetComponent<MyDoTween>()?.MyTweenCustomStartLocalNoSound(new Vector3(x, y, 0), Speed, 0);
         }
     }

@@ -101,6 +101,12 @@ public sealed class TextManager : Component
             var bid = i < UserList.Count ? UserList[i].ThinkWin : 0;
             SetText(UserGameScore, i, shown ? "<color=" + ThinkTextColor[i] + ">" + bid + "</color>/0" : "0");
         }
+        // The bid bubbles stay until the first card, so every seat's bid can still be read.
+    }
+
+    /// <summary>Hides every seat's bid bubble: at the first card of a hand and at a new hand.</summary>
+    public void HideBidBubbles()
+    {
         foreach (var bubble in UserGameObject)
             if (bubble?.Parent != null) bubble.Parent.Visible = false;
     }

@@ -12,6 +12,11 @@ public sealed class UIManager : Component, IFrameHandler
 {
     /// <summary>How long a corner must be held before the customization feedback starts.</summary>
     public const float HoldSeconds = 0.5f;
+    /// <summary>How long a line stays in the message strip unless another replaces it.</summary>
+    public const float MessageSeconds = 3f;
+    public const string MessageStrip = "MessageStrip";
+    public const string MessageText = "MessageText";
+    public const string RunningScore = "RunningScore";
 
     public ButtonWidget? MyButton;
     public ButtonWidget? MyButtonBig;
@@ -38,13 +43,11 @@ public sealed class UIManager : Component, IFrameHandler
     public Widget? HideObj;
 
     private SliderWidget? _scrollbar;
+    private double _messageUntil;
     private Widget? _heldCorner;
     private double _heldSince;
     private bool _holdFired;
 
-    private TextWidget? _scoreOrder;
-    private readonly TextWidget?[] _boardNames = new TextWidget?[4];
-    private readonly TextWidget?[] _boardScores = new TextWidget?[4];
     private readonly Widget?[] _seatTabs = new Widget?[4];
 
     private static readonly string[] ArrowNames = { "BottomArrow", "RightArrow", "TopArrow", "LeftArrow" };
@@ -68,15 +71,10 @@ public sealed class UIManager : Component, IFrameHandler
         MyButton3 = Find<ButtonWidget>("MyButton3");
         PropertiesButton = Find<ButtonWidget>("PropertiesButton");
         HighScoresButton = Find<ButtonWidget>("HighScoresButton");
+        Hidden(Find(MessageStrip));
         _scrollbar = Find<SliderWidget>("ThinkButtonScrollbar");
-        // The board and the seat tabs are made with the table; found here once, not at every hand.
-        _scoreOrder = Find<TextWidget>("ScoreOrderText");
-        for (var i = 1; i <= 4; i++)
-        {
-            _boardNames[i - 1] = Find<TextWidget>("UserName" + i);
-            _boardScores[i - 1] = Find<TextWidget>("UserScore" + i);
-            _seatTabs[i - 1] = Find("UserSkin" + i + "S");
-        }
+        // The seat tabs are made with the table; found here once, not at every hand.
+        for (var i = 1; i <= 4; i++) _seatTabs[i - 1] = Find("UserSkin" + i + "S");
         if (_scrollbar != null) _scrollbar.ValueChanged += v => ScrollBidsTo(v);
         MyGameInıt = GetComponent<GameInit>()!;
         BindControls();
@@ -270,47 +268,68 @@ public sealed class UIManager : Component, IFrameHandler
 
     public void ShowAllUserTab() => Show(HideObj);
 
-    /// <summary>Shows the board: a row number column, each seat's name and one line per hand with the sum.</summary>
+    /// <summary>
+    /// Shows the board: a hand-number column, then per seat (per side at the partnership game) its
+    /// name, the bid and tricks and the score of every hand, and the sum.
+    /// </summary>
     public void ShowScoreTable(List<ScoreTable> MyList, List<MyUserStr> UserList)
     {
         Show(ScoreBoard);
-        var order = _scoreOrder;
-        if (order != null)
-        {
-            var rows = new StringBuilder("1\n");
-            var entries = MyList.Count > 0 ? MyList[0].Value.Count : 0;
-            for (var k = 2; k <= entries; k++) rows.Append(k).Append('\n');
-            order.Text = rows.ToString();
-        }
-        for (var s = 0; s < MyList.Count; s++)
+        var order = Find<TextWidget>("ScoreOrderText");
+        if (order != null) order.Text = ScoreBoardText.Order(MyList.Count > 0 ? MyList[0].Value.Count : 0);
+        var sides = Find("UserPair1") != null;
+        var width = ScoreBoardWidgets.ColumnWidth(sides ? 2 : MyList.Count);
+        var columns = ScoreBoardText.Columns(MyList, UserList, sides,
+            ScoreBoardWidgets.Budget(width - 8, ScoreBoardWidgets.NameFont),
+            ScoreBoardWidgets.Budget((width - 8) / 2 - 12, ScoreBoardWidgets.PairFont));
+        for (var s = 0; s < columns.Count; s++)
         {
             var i = s + 1;
-            var name = i <= 4 ? _boardNames[i - 1] : Find<TextWidget>("UserName" + i);
-            if (name != null && s < UserList.Count) name.Text = BoardName(UserList[s].Name);
-            var score = i <= 4 ? _boardScores[i - 1] : Find<TextWidget>("UserScore" + i);
-            if (score != null) score.Text = ScoreLines(MyList[s].Value);
+            var c = columns[s];
+            SetBoardText("UserName" + i, c.Title);
+            SetBoardText("UserPair" + i, c.Names);
+            SetBoardText("UserPlays" + i, c.Plays);
+            SetBoardText("UserScore" + i, c.Scores);
         }
     }
 
-    /// <summary>A name of 7 characters or more is cut to 5 and a dot.</summary>
-    public static string BoardName(string? name)
+    private void SetBoardText(string name, string text)
     {
-        name ??= "";
-        return name.Length >= 7 ? name[..5] + "." : name;
+        var t = Find<TextWidget>(name);
+        if (t != null) t.Text = text;
     }
 
-    public static string ScoreLines(List<int> values)
+    /// <summary>One short line in the table's message strip, until the next or for a few seconds.</summary>
+    public void ShowMessage(string text) => ShowMessage(text, MessageSeconds);
+
+    /// <summary>A line that stays <paramref name="seconds"/>, or until replaced or hidden when 0.</summary>
+    public void ShowMessage(string text, float seconds)
     {
-        var text = new StringBuilder();
-        foreach (var v in values)
-        {
-            if (v > 0) text.Append("<size=13><color=green> +").Append(v).Append("</color></size>");
-            else if (v < 0) text.Append("<size=13><color=red> ").Append(v).Append("</color></size>");
-            text.Append('\n');
-        }
-        text.Append("-----\n").Append(values.Sum()).Append('\n');
-        return text.ToString();
+        var strip = Find(MessageStrip);
+        var line = Find<TextWidget>(MessageText);
+        if (strip == null || line == null) return;
+        line.Text = text;
+        strip.Visible = true;
+        _messageUntil = seconds > 0 ? Engine.Time + seconds : 0;
     }
+
+    /// <summary>The match totals in a corner, for a table whose board is shown only at the match's end.</summary>
+    public void ShowRunningScore(List<ScoreTable> MyList, List<MyUserStr> UserList, bool shown)
+    {
+        var text = Find<TextWidget>(RunningScore);
+        if (text == null) return;
+        text.Visible = shown;
+        text.Text = ScoreBoardText.RunningLines(MyList, UserList, Find("UserPair1") != null,
+            ScoreBoardWidgets.Budget(80, text.FontSize));
+    }
+
+    public void HideMessage()
+    {
+        _messageUntil = 0;
+        Hide(Find(MessageStrip));
+    }
+
+    public string? ShownMessage => Find(MessageStrip)?.Visible == true ? Find<TextWidget>(MessageText)?.Text : null;
 
     public void HideScoreBoard() => Hide(ScoreBoard, WinnerPanel);
 
@@ -376,6 +395,11 @@ public sealed class UIManager : Component, IFrameHandler
     // Press-and-hold on a corner: the hold fires after HoldSeconds, the release after a hold.
     void IFrameHandler.OnFrame(float dt)
     {
+        if (_messageUntil > 0 && Engine.Time + 1e-6 >= _messageUntil)
+        {
+            _messageUntil = 0;
+            HideMessage();
+        }
         var events = Engine.Input.PointerEvents;
         for (var i = 0; i < events.Count; i++)
         {

@@ -103,6 +103,7 @@ public sealed partial class RobotPlay
         }
 
         MyFnc.AddThrowCardList(MyCardMemory, card);
+        MyTextManager.HideBidBubbles();
         MyFnc.RemoveUserAllCard(UserCardList, card);
         if (Obj != null) MyFnc.AddThrowCardGameObject(MyCardMemory, Obj);
         MyFnc.SetUserQueue(card.UserId, MyRules.TotalUserCount);

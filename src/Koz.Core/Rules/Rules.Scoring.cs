@@ -28,7 +28,12 @@ public sealed partial class Rules
         var noWin = prefs.GetInt("NoWinCount", 5);
         var winningBid = AllUsers.Max(u => u.ThinkWin);
         for (var i = 0; i < seats && i < MyScoreTable.Count; i++)
-            MyScoreTable[i].AddValue(HandScore(i, AllUsers[i], winningBid, partnerMin, maxSide, noWin));
+        {
+            var u = AllUsers[i];
+            // The board shows the bid only where it was scored: every seat's at the spades-trump game.
+            var bid = GameType == 1 || i == GameOwner ? u.ThinkWin : ScoreTable.NoBid;
+            MyScoreTable[i].AddHand(HandScore(i, u, winningBid, partnerMin, maxSide, noWin), bid, u.CurrentWin);
+        }
     }
 
     private int HandScore(int seat, MyUserStr user, int winningBid, int partnerMin, int maxSide, int noWin)

@@ -14,7 +14,8 @@ public static class MenuWidgets
     public const string MenuOpener = "MenuButton";
     public const float HistoryRowHeight = 110;
 
-    private static readonly Color4 PanelColour = new(0.09f, 0.11f, 0.13f, 1);
+    // Untinted: menu screens are drawn in the table's own framed panel style, as its seat tabs are.
+    private static readonly Color4 PanelColour = Color4.White;
     private static readonly Color4 RowColour = new(1, 1, 1, 0.06f);
     private static readonly Color4 CaptionColour = new(0.85f, 0.9f, 0.85f, 1);
 
@@ -37,7 +38,7 @@ public static class MenuWidgets
             Color = mainMenuScene ? new Color4(0.05f, 0.28f, 0.16f, 1) : new Color4(0, 0, 0, 0.6f),
         });
         BuildStartMenu(engine, menu, mainMenuScene);
-        BuildQuickMenu(menu);
+        BuildQuickMenu(engine, menu);
         BuildOptionMenu(engine, menu);
         BuildInfoMenu(engine, menu, mainMenuScene);
         BuildPrompt(engine, menu, mainMenuScene);
@@ -106,11 +107,11 @@ public static class MenuWidgets
         rate.Visible = MainMenu.IsPhone(engine.Platform.Name) && MenuAddresses.IsOpenable(addresses.StorePage);
     }
 
-    private static void BuildQuickMenu(Widget menu)
+    private static void BuildQuickMenu(GameEngine engine, Widget menu)
     {
         var quick = menu.Add(new Panel("QuickMenu") { LocalPosition = new Vector2(245, 0), Size = new Vector2(470, 660), Color = PanelColour });
         quick.Add(Text("QuickTitle", "Hızlı Ayarlar", new Vector2(0, 285), new Vector2(420, 50), 30));
-        AddNameInputs(quick, "Q", new Vector2(-120, 225), 95);
+        AddNameInputs(engine, quick, "Q", new Vector2(-120, 225), 75, 200);
         quick.Add(Text("QNameHint", "Boş bırakılan rakibe rastgele bir ad verilir.", new Vector2(0, 22), new Vector2(430, 28), 16));
         AddSlider(quick, "QSpeedSlider", "GameSpeed", new Vector2(0, -40), 400);
         AddSlider(quick, "QSoundEffect", "SoundEffect", new Vector2(0, -130), 400);
@@ -124,7 +125,7 @@ public static class MenuWidgets
         var options = menu.Add(new Panel("OptionMenu") { Size = new Vector2(1000, 730), Color = PanelColour });
         options.Add(Text("OptionTitle", "Ayarlar", new Vector2(0, 322), new Vector2(600, 50), 30));
 
-        AddNameInputs(options, "", new Vector2(-365, 255), -160);
+        AddNameInputs(engine, options, "", new Vector2(-365, 255), -175, -45);
         AddSlider(options, "SpeedSlider", "GameSpeed", new Vector2(-255, -10), 430);
         AddSlider(options, "WaitSlider", "WaitSpeed", new Vector2(-255, -100), 430);
         AddSlider(options, "SoundEffect", "SoundEffect", new Vector2(-255, -190), 430);
@@ -164,7 +165,8 @@ public static class MenuWidgets
 
     private static void BuildPrompt(GameEngine engine, Widget menu, bool mainMenuScene)
     {
-        var prompt = menu.Add(new Panel("PromptMenu") { Size = new Vector2(560, 240), Color = PanelColour, RaycastTarget = true });
+        // The question holds: nothing beside it takes a press, and the table waits for the answer.
+        var prompt = menu.Add(new Panel("PromptMenu") { Size = new Vector2(560, 240), Color = PanelColour, RaycastTarget = true, Modal = true });
         prompt.Add(Text("PrompText", "", new Vector2(0, 40), new Vector2(520, 100), 24));
         prompt.Add(Bound(engine, Button("PromptYes", "Evet", new Vector2(-110, -70), new Vector2(180, 52)), m => m.YesPromt()));
         var no = prompt.Add(Button("PromptNo", "Hayır", new Vector2(110, -70), new Vector2(180, 52)));
@@ -191,17 +193,22 @@ public static class MenuWidgets
 
     private static readonly string[] NameCaptions = { "Adınız", "1. Rakip", "2. Rakip", "3. Rakip" };
 
-    // One caption and one text input per name key, 55 pixels apart.
-    private static void AddNameInputs(Widget parent, string prefix, Vector2 firstCaption, float inputX)
+    // One caption, one text input and the seat's picture choice per name key, 55 pixels apart.
+    private static void AddNameInputs(GameEngine engine, Widget parent, string prefix, Vector2 firstCaption, float inputX, float pictureX)
     {
+        var pictures = engine.Resources.LoadAll("UserIconList");
         for (var i = 0; i < MainMenu.NameKeys.Length; i++)
         {
             var y = firstCaption.Y - i * 55;
             parent.Add(Caption(prefix + MainMenu.NameKeys[i] + "Label", NameCaptions[i], new Vector2(firstCaption.X, y)));
             parent.Add(new TextInputWidget(prefix + MainMenu.NameKeys[i])
             {
-                LocalPosition = new Vector2(inputX, y), Size = new Vector2(230, 36), MaxLength = 16,
+                LocalPosition = new Vector2(inputX, y), Size = new Vector2(200, 36), MaxLength = 16,
             });
+            var name = prefix + MainMenu.GenderKeys[i];
+            var choice = parent.Add(Button(name, "", new Vector2(pictureX, y), new Vector2(40, 40)));
+            choice.Picture = pictures.Length > i ? pictures[i] : null;
+            Bind(engine, choice, m => m.ToggleGender(name));
         }
     }
 
@@ -249,7 +256,7 @@ public static class MenuWidgets
         "İhale: En yüksek teklifi veren kozu seçer ve söylediği kadar el almaya çalışır.\n" +
         "Eşli: Karşılıklı oturanlar eştir; ihaleyi alanın eşinin kartları açık oynanır.\n" +
         "Koz Maça: Koz her zaman maçadır; her oyuncu kendi teklifiyle puan alır.\n" +
-        "Gömmeli: Üç oyuncu on altışar kart alır; ihaleyi alan\nyerdeki dört kartı alır ve dört kart gömer.\n\n" +
+        "Gömmeli: Üç oyuncu on altışar kart alır; ihaleyi alan önce kendi\nkartlarından dördünü gömer, sonra yerdeki dört kartı alır.\n\n" +
         "Oynayabileceğiniz kartlar parlak, oynayamayacaklarınız soluk görünür.\n" +
         "Bir oyun, ayarlardaki el sayısı kadar sürer.\n" +
         "Menüyü Esc tuşu ya da Menü düğmesi açar.";

@@ -41,9 +41,12 @@ public static class Scenes
         camera.AddComponent(new CardList52());
         camera.AddComponent(new NameList());
         camera.AddComponent(new PlayerRandom());
+        // Before the hand layout, which lays an open hand clear of the widgets placed by it.
+        camera.AddComponent(new TableArrangement());
         // One run holds any hand: with a shorter first run the second would lie over its middle
         // and hide those cards completely, so they could not be tapped.
         camera.AddComponent(new GetUserCard { SlotOne = config.TotalUserCount == 3 ? 16 : 13 });
+        if (config.TotalUserCount == 3) camera.AddComponent(new ReceivedCardMarks());
         camera.AddComponent(new RobotPlay { MeAutoPlay = MeAutoPlay });
         camera.AddComponent(new MainMenu());
         camera.AddComponent(new SwipeDetector());

@@ -4,9 +4,10 @@ using Koz.Engine;
 namespace Koz;
 
 /// <summary>
-/// The named widgets of a table, laid out for a 1024 x 768 canvas (pixels from the screen centre,
-/// y up). The hand lies along the bottom, the played cards in the middle, each robot's tab at its
-/// edge, the bid strip just above the hand.
+/// The named widgets of a table (canvas pixels from the screen centre, y up). The canvas takes the
+/// window's shape (at least 1024 x 768); <see cref="Arrange"/> puts each widget at its edge of it,
+/// clear of the cards: the hand along the bottom, the played cards in the middle, each robot's tab at
+/// its edge, the bid strip above the hand.
 /// </summary>
 public static class TableWidgets
 {
@@ -30,9 +31,151 @@ public static class TableWidgets
         BuildArrows(root, res, seats);
         BuildCorners(root, res);
         BuildBidArea(root, res);
-        root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(0, -150), new Vector2(150, 56)));
-        BuildScoreBoard(root, seats);
+        // Beside the four burying slots, above the lifted suit.
+        root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(330, -40), new Vector2(150, 56)));
+        TableMessages.Build(root);
+        ScoreBoardWidgets.Build(root, config);
         BuildTemplates(root, res);
+        BuildOpenHandName(root, res, config);
+        var (min, max) = GameInit.BidRange(config.GameType);
+        Arrange(engine, max - min + 1);
+    }
+
+    /// <summary>The table's own widgets that must leave the cards' corner indices in view (the window's trace reports them).</summary>
+    public static readonly string[] Furniture =
+    {
+        "UserSkin1S", "UserSkin2S", "UserSkin3S", "UserSkin4S", "LeftUpCorner", "RightUpCorner", "LeftDownCorner",
+        "RightDownCorner", "BigButtonBg", "ButtonPanel2", "KingPanel", "TrumpButtonPanel", "ChoiceTreeButton", "BottomArrow",
+        "RightArrow", "TopArrow", "LeftArrow", "OpenHandName", "PartnerMark", UIManager.MessageStrip, UIManager.RunningScore,
+    };
+
+    /// <summary>Boards that cover the table while shown; the cards under them need not be readable.</summary>
+    public static readonly string[] Covers = { "ScoreBoard", "WinnerPanel" };
+
+    public const string PartnerMark = "PartnerMark";
+    public const string OpenHandName = "OpenHandName";
+    public const string PartnerText = "Ortağınız";
+    private const float Margin = 10;
+
+    // At the partnership table the human's partner (the top seat) is marked; an open hand, whose tab is
+    // hidden while it lies open, shows its seat's name beside it.
+    private static void BuildOpenHandName(Widget root, Resources res, TableConfig config)
+    {
+        if (config.GameType != 2) return;
+        var top = root.Find("UserSkin3S");
+        top?.Add(new TextWidget(PartnerMark, PartnerText)
+        {
+            LocalPosition = new Vector2(140, 0), Size = new Vector2(100, 26), FontSize = 16, RichText = false,
+        });
+        var label = root.Add(new Panel(OpenHandName) { Size = new Vector2(170, 52), Background = res.Load("SeatTab"), Visible = false });
+        label.Add(new TextWidget(OpenHandName + "Text") { LocalPosition = new Vector2(0, 10), Size = new Vector2(160, 26), FontSize = 18, RichText = false });
+        label.Add(new TextWidget(OpenHandName + "Partner", PartnerText) { LocalPosition = new Vector2(0, -13), Size = new Vector2(160, 22), FontSize = 14, RichText = false, Visible = false });
+    }
+
+    /// <summary>Half the width of a full hand at its largest, in world units (16 slots at four seats, 19 at three).</summary>
+    public static float HandHalfWidth(int seats) => seats == 3 ? 4.725f : 4.01f;
+
+    /// <summary>
+    /// Puts the widgets at the canvas's edges for the screen's present shape; called when the table is
+    /// built and whenever the window changes size. Widgets the hand flow moves (the top tab, the bottom
+    /// corners) keep their own local places inside frames placed here.
+    /// </summary>
+    public static void Arrange(GameEngine engine, int bidButtons = 0)
+    {
+        var root = engine.FindWidget(Root);
+        if (root == null) return;
+        var screen = engine.Screen;
+        var canvas = screen.CanvasSize;
+        var u = screen.CanvasPerUnit;
+        var (cw, ch) = (canvas.X, canvas.Y);
+        var (l, r, b, t) = (-cw / 2, cw / 2, -ch / 2, ch / 2);
+        root.Size = canvas;
+        // The menus' backdrop covers the whole window, so no press beside an open menu reaches the table.
+        foreach (var cover in new[] { "Menu", "MainMenu" })
+            if (engine.FindWidget(cover) is { } c) c.Size = canvas;
+        var seats = root.Find("UserSkin4S") == null ? 3 : 4;
+
+        // The human's hand: card centres one world unit above the bottom edge, 1.26 units tall.
+        var handTop = b + 1.63f * u;
+        var handHalf = Math.Min(HandHalfWidth(seats) * u, cw / 2);
+        var side = cw / 2 - handHalf - Margin;
+
+        if (root.Find("BottomPanelUser") is { } band)
+        {
+            band.Size = new Vector2(cw, band.Size.Y);
+            band.LocalPosition = new Vector2(0, b + band.Size.Y / 2);
+        }
+
+        Place(root, "TopCenterFrame", new Vector2(0, t - 152));
+        Place(root, "RightUpCorner", new Vector2(r - Margin - 35, t - Margin - 35));
+        Place(root, "LeftUpCorner", new Vector2(l + Margin + 35, t - Margin - 35));
+        var sideY = 0.75f * u;
+        Place(root, "UserSkin2S", new Vector2(r - Margin - 85, sideY));
+        Place(root, seats == 3 ? "UserSkin3S" : "UserSkin4S", new Vector2(l + Margin + 85, sideY));
+
+        // The human's tab: beside the hand where there is room, else above its left end.
+        var beside = side >= 170 + Margin;
+        var tabY = beside ? b + Math.Max(1.0f * u, Margin + 42) : handTop + Margin + 42;
+        var tabX = l + Margin + 85;
+        Place(root, "UserSkin1S", new Vector2(tabX, tabY));
+        var tabTop = tabY + 42;
+
+        // The bottom corners: moved down (the partner's hand opened) they rest at the lowest place;
+        // by default 53 above it. Left: above the human's tab; right: beside the hand or above it.
+        var leftLow = tabTop + Margin + 35;
+        var rightLow = side >= 70 + Margin ? b + Margin + 35 : handTop + Margin + 35;
+        Place(root, "BottomLeftFrame", new Vector2(l + Margin + 35 + 115, leftLow + 88));
+        Place(root, "BottomRightFrame", new Vector2(r - Margin - 35 - 115, rightLow + 88));
+
+        ArrangeBids(root, cw, handTop, tabX + 85, tabTop, beside, bidButtons);
+
+        // The message strip in the band between the human's played card and a lifted suit; the running
+        // score under the hand counter; "Tamam" beside the burying row, above a lifted suit.
+        var liftTop = b + (1 + GetUserCard.LiftShare + 0.82f) * u;
+        Place(root, UIManager.MessageStrip, new Vector2(0, (liftTop + (0.2f - 0.63f) * u) / 2));
+        Place(root, UIManager.RunningScore, new Vector2(l + Margin + 70, t - 140));
+        Place(root, "ChoiceTreeButton", new Vector2(Math.Min(3.3f * u, r - Margin - 80), -0.1f * u));
+
+        // Turn arrows beside the places of the played cards.
+        var arrows = new[]
+        {
+            // The human's arrow left of its played card, above a raised bid strip and a lifted suit.
+            ("BottomArrow", new Vector2(-1.45f, 0.2f)), ("RightArrow", new Vector2(1.65f, 1.0f)),
+            ("TopArrow", seats == 3 ? new Vector2(-1.65f, 1.0f) : new Vector2(0.9f, 2.3f)), ("LeftArrow", new Vector2(-1.65f, 1.0f)),
+        };
+        foreach (var (name, place) in arrows) Place(root, name, place * u);
+    }
+
+    // The bid strip holds every bid button without scrolling where the canvas is wide enough; "Pas" and
+    // "Yeni Oyun" sit above it, the scroll bar between them.
+    private static void ArrangeBids(Widget root, float cw, float handTop, float tabRight, float tabTop, bool tabBeside, int expected)
+    {
+        var area = root.Find("BidArea");
+        var view = root.Find("BigButtonBg");
+        var buttons = root.Find("ButtonPanel");
+        if (area == null || view == null || buttons == null) return;
+        var count = buttons.Children.Count(c => c is ButtonWidget);
+        // Before the buttons are made, the strip is sized for the table's bids.
+        var full = Math.Max(count, expected) * BidButtonStep - 8;
+        if (full <= 0) full = view.Size.X;
+        var room = cw - 2 * (Margin + 80);
+        var width = Math.Min(full, room);
+        view.Size = new Vector2(width, view.Size.Y);
+        view.LocalPosition = Vector2.Zero;
+        if (count > 0) buttons.LocalPosition = new Vector2(full > width ? (full - width) / 2 : 0, 0);
+        // Above the hand, or above the human's tab when the strip would reach over it.
+        var y = tabBeside || -width / 2 > tabRight + Margin ? handTop + Margin + 36 : tabTop + Margin + 36;
+        area.LocalPosition = new Vector2(0, y);
+        Place(area, "ThinkButtonScrollbar", new Vector2(0, 44), new Vector2(width, 8));
+        Place(area, "ButtonPanel2", new Vector2(0, 88));
+    }
+
+    private static void Place(Widget parent, string name, Vector2 place, Vector2? size = null)
+    {
+        var w = parent.Find(name);
+        if (w == null) return;
+        w.LocalPosition = place;
+        if (size is { } s) w.Size = s;
     }
 
     private static void BuildSeats(Widget root, Resources res, int seats)
@@ -133,25 +276,6 @@ public static class TableWidgets
             var b = trumps.Add(Button("T" + t, "", new Vector2(-135 + 90 * (t - 1), 0), new Vector2(72, 72)));
             b.Picture = pictures.Length >= t ? pictures[t - 1] : null;
         }
-    }
-
-    private static void BuildScoreBoard(Widget root, int seats)
-    {
-        var board = root.Add(new Panel("ScoreBoard") { LocalPosition = new Vector2(0, 0), Size = new Vector2(600, 440) });
-        board.Add(new TextWidget("ScoreTitle", "Puan Tablosu") { LocalPosition = new Vector2(0, 190), Size = new Vector2(400, 40), FontSize = 26 });
-        board.Add(new TextWidget("ScoreOrderText") { LocalPosition = new Vector2(-250, -20), Size = new Vector2(50, 330), FontSize = 13 });
-        var step = seats == 3 ? 150f : 120f;
-        var first = -(seats - 1) * step / 2 + 30;
-        for (var i = 1; i <= seats; i++)
-        {
-            var x = first + (i - 1) * step;
-            board.Add(new TextWidget("UserName" + i) { LocalPosition = new Vector2(x, 150), Size = new Vector2(110, 30), RichText = false });
-            board.Add(new TextWidget("UserScore" + i) { LocalPosition = new Vector2(x, -20), Size = new Vector2(110, 330), FontSize = 16 });
-        }
-        board.Add(Button(ScoreBoardClose, "Kapat", new Vector2(0, -190), new Vector2(150, 44)));
-
-        var winner = root.Add(new Panel("WinnerPanel") { LocalPosition = new Vector2(0, 262), Size = new Vector2(460, 70) });
-        winner.Add(new TextWidget("WinnerText") { Size = new Vector2(440, 60), FontSize = 26 });
     }
 
     private static void BuildTemplates(Widget root, Resources res)

@@ -186,7 +186,7 @@ public class MyGoogleAdsTests
         rig.Settle();
         Assert.Equal(loads, rig.Provider.InterstitialLoads);
         Assert.All(rig.Provider.Interstitials, ad => Assert.Equal(0, ad.Shows));
-        var expected = new List<(LogLevel, string)> { (LogLevel.Error, "Google_Calisti") };
+        var expected = new List<(LogLevel, string)> { (LogLevel.Info, "Google_Calisti") };
         if (line != null) expected.Add((LogLevel.Error, line));
         Assert.Equal(expected, rig.Log.Lines.Skip(before));
     }
@@ -295,9 +295,9 @@ public class MyGoogleAdsTests
     public static TheoryData<string, LogLevel> Messages => new()
     {
         { "Initialization complete.", LogLevel.Info },
-        { "Banner yüklendi", LogLevel.Error },
-        { "XBanner view loaded an ad with response : scripted", LogLevel.Error },
-        { "Baner Gösterildi", LogLevel.Error },
+        { "Banner yüklendi", LogLevel.Info },
+        { "XBanner view loaded an ad with response : scripted", LogLevel.Info },
+        { "Baner Gösterildi", LogLevel.Info },
         { "Banner view failed to load an ad with error : no fill", LogLevel.Error },
         { "Banner view paid 1500000 TRY.", LogLevel.Info },
         { "Banner view recorded an impression.", LogLevel.Info },
@@ -306,16 +306,16 @@ public class MyGoogleAdsTests
         { "Banner view full screen content closed.", LogLevel.Info },
         { "Interstitial ad failed to load with error: no fill", LogLevel.Error },
         { "Interstitial ad failed to load.", LogLevel.Error },
-        { "Interstitial ad loaded.", LogLevel.Error },
-        { "Google_Calisti", LogLevel.Error },
-        { "Google Reklam Gösterdi", LogLevel.Error },
-        { "Interstitial ad opening.", LogLevel.Error },
-        { "Interstitial ad recorded an impression.", LogLevel.Error },
-        { "Interstitial ad recorded a click.", LogLevel.Error },
+        { "Interstitial ad loaded.", LogLevel.Info },
+        { "Google_Calisti", LogLevel.Info },
+        { "Google Reklam Gösterdi", LogLevel.Info },
+        { "Interstitial ad opening.", LogLevel.Info },
+        { "Interstitial ad recorded an impression.", LogLevel.Info },
+        { "Interstitial ad recorded a click.", LogLevel.Info },
         { "Interstitial ad failed to show with error: busy", LogLevel.Error },
         { "Interstitial ad received a paid event. (currency: TRY, value: 2500", LogLevel.Info },
-        { "Interstitial ad closed.", LogLevel.Error },
-        { "Requestde zzz", LogLevel.Error },
+        { "Interstitial ad closed.", LogLevel.Info },
+        { "Requestde zzz", LogLevel.Info },
     };
 
     [Theory]

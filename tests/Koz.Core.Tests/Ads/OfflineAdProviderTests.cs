@@ -52,7 +52,7 @@ public class OfflineAdProviderTests
         Assert.False(t.Widget("AdsCanvas")!.Visible); // the banner stays off the table's cards
         Assert.True(t.AdvanceUntil(() => Panel(t).Visible, 900));
         var log = (RecordingLog)t.Engine.Log;
-        Assert.Contains((LogLevel.Error, "Google Reklam Gösterdi"), log.Lines);
+        Assert.Contains((LogLevel.Info, "Google Reklam Gösterdi"), log.Lines);
         Assert.Same(Panel(t), t.Engine.Canvas.Children[^1]);
 
         // The shown ad cannot be shown again and the next is requested half a second later: until then
@@ -71,7 +71,7 @@ public class OfflineAdProviderTests
         Assert.Equal(0, probe.PointerEvents);
         Assert.False(t.MainMenu.MainMenuObj!.Visible);
         t.Engine.Update(t.Engine.FixedStep);
-        Assert.Contains((LogLevel.Error, "Interstitial ad closed."), log.Lines);
+        Assert.Contains((LogLevel.Info, "Interstitial ad closed."), log.Lines);
 
         // Input reaches the table again, and the new match goes on.
         t.Engine.Input.QueueKey("Escape");

@@ -163,4 +163,43 @@ public class BiddingFlowTests
         Assert.Equal((3, 2), (t.Rules.GameOwner, t.MyStatic.TrumpCard));
         Assert.Equal(4, t.CardMemory.ThrowCardList[0].UserId); // its lead went out at once: no motion was running
     }
+    private static int ArrowSeat(HeadlessTable t) => Array.FindIndex(t.UIManager.ArrowList, a => a!.Visible);
+
+    // The arrow shows who is to act: during the auction the seat to speak, not the highest bidder.
+    [Fact]
+    public void The_turn_arrow_points_at_the_seat_to_speak_then_at_the_seat_to_play()
+    {
+        var t = Table("ihaleoyun", sideUser: 2);
+        Assert.Equal(0, ArrowSeat(t)); // seats 2 and 3 have spoken; the human is to speak
+        (t.Seats[0].ThinkWin, t.Seats[1].ThinkWin, t.Seats[2].ThinkWin, t.Seats[3].ThinkWin) = (7, 0, 0, 9);
+        t.GameInit.ThinkUserQueueContinue = 4;
+        Assert.False(t.GameInit.WhoBigSay()); // outbid by seat 3: the human may raise
+        Assert.Equal(0, ArrowSeat(t));
+        Assert.True(t.PressButton("Pas"));
+        Assert.Equal(3, t.Rules.GameOwner);
+        Assert.Equal(t.MyStatic.UserQueue, ArrowSeat(t));
+    }
+
+    [Fact]
+    public void The_bids_stay_shown_after_the_auction_until_the_first_card()
+    {
+        var t = Table("ihaleoyun", sideUser: 1);
+        var bubbles = Enumerable.Range(1, 3).Select(id => t.Widget("User" + (id + 1) + "T")!.Parent!).ToList();
+        Assert.All(bubbles, b => Assert.True(b.Visible)); // seats 1 to 3 have spoken
+        Assert.True(Settle(t, 9, 0, 0, 0));
+        Assert.Equal(0, t.Rules.GameOwner);
+        Assert.True(t.PressButton("T1"));
+        Assert.All(bubbles, b => Assert.True(b.Visible)); // the human is to lead: the bids can still be read
+        t.Advance(3); // the dealt cards glide into their places
+        Assert.All(bubbles, b => Assert.True(b.Visible));
+        var card = t.Seats[0].UserCardList.First(c => c.Type != 1);
+        var name = RobotPlay.CardObjectName(0, card.Type, card.Value);
+        for (var i = 0; i < 2 && t.CardMemory.ThrowCardList.Count == 0; i++)
+        {
+            Assert.True(t.TapObject(name));
+            t.Advance(0.5);
+        }
+        Assert.NotEmpty(t.CardMemory.ThrowCardList);
+        Assert.All(bubbles, b => Assert.False(b.Visible));
+    }
 }

@@ -94,6 +94,47 @@ public class ExchangeTests
     }
 
     [Fact]
+    public void The_human_is_told_to_bury_first_and_the_cards_from_the_stock_stay_marked_until_the_first_trick()
+    {
+        var t = Burying();
+        Assert.Equal("Gömeceğiniz 4 kartı seçin, sonra Tamam'a basın.", t.UIManager.ShownMessage);
+        t.Advance(10);
+        Assert.Equal(GameInit.BuryInstruction, t.UIManager.ShownMessage); // it stays while the human chooses
+        var stock = t.CardList52.RandomCardList.Select(c => (c.Type, c.Value)).ToList();
+        Tap(t, "S5");
+        foreach (var c in new[] { "S5", "S9", "S13", "S14" }) Tap(t, c);
+        Assert.True(t.PressButton("ChoiceTreeButton"));
+        Assert.Null(t.UIManager.ShownMessage);
+        t.Advance(4);
+
+        var marks = t.GameInit.GetComponent<ReceivedCardMarks>()!;
+        Assert.Equal(stock, marks.Marked.Select(c => (c.Type, c.Value)).OrderBy(c => stock.IndexOf(c)));
+        foreach (var (type, value) in stock)
+        {
+            var card = t.Engine.Find(RobotPlay.CardObjectName(0, type, value))!;
+            var mark = Assert.Single(card.Children, o => o.Name.EndsWith("_received"));
+            Assert.True(mark.ActiveInHierarchy);
+            Assert.True(mark.Position.Y > card.Position.Y); // over the card, not on its face
+        }
+        // No kept card carries a mark.
+        foreach (var c in t.Seats[0].UserCardList.Where(c => !stock.Contains((c.Type, c.Value))))
+            Assert.DoesNotContain(t.Engine.Find(RobotPlay.CardObjectName(0, c.Type, c.Value))!.Children, o => o.Name.EndsWith("_received"));
+
+        // The human leads; once the first trick is taken the marks are gone.
+        var lead = t.Seats[0].UserCardList.First(c => c.Type != 2 && !stock.Contains((c.Type, c.Value)));
+        for (var i = 0; i < 2 && t.CardMemory.ThrowCardList.Count == 0; i++)
+        {
+            Assert.True(t.TapObject(RobotPlay.CardObjectName(0, lead.Type, lead.Value)));
+            t.Advance(0.6);
+        }
+        Assert.NotEmpty(marks.Marked); // the first trick is still on the table
+        Assert.True(t.AdvanceUntil(() => t.CardMemory.WinnerList.Count > 0, 10));
+        t.Advance(0.1);
+        Assert.Empty(marks.Marked);
+        Assert.DoesNotContain(t.Engine.AllObjects(), o => o.Name.EndsWith("_received") && !o.IsDestroyed);
+    }
+
+    [Fact]
     public void A_robot_owner_swaps_its_marked_cards_for_the_stock_in_place()
     {
         var strong = Hand("M14 M13 M12 M11 M10 M9 M8 M7 M6 M5 M4 M3 M2 S14 K14 D14");
@@ -117,14 +158,28 @@ public class ExchangeTests
     }
 
     [Theory]
-    [InlineData(1, "User4")]
-    [InlineData(3, "User2")]
-    public void The_owners_partner_at_a_side_lies_open_at_height(int owner, string anchor)
+    [InlineData(1, 3)]
+    [InlineData(3, 1)]
+    public void The_owners_partner_at_a_side_lies_open_upright_inside_the_screen_with_its_name(int owner, int partner)
     {
         var bids = new int[4];
         bids[owner] = 9;
         var t = Table("eslioyun", bids);
-        Assert.Equal(1.29f, t.Engine.Find(anchor)!.Position.Y, 3);
+        var top = t.Engine.Screen.TopRight;
+        foreach (var c in t.Seats[partner].UserCardList)
+        {
+            var card = t.Engine.Find(RobotPlay.CardObjectName(partner, c.Type, c.Value))!;
+            Assert.Equal(0, card.WorldRotationZ % 360, 3);
+            var p = card.Position;
+            var half = new System.Numerics.Vector2(0.45f, 0.63f) * card.LossyScale.X;
+            Assert.True(MathF.Abs(p.X) + half.X <= top.X && MathF.Abs(p.Y) + half.Y <= top.Y, $"{card.Name} at {p}");
+            // On its own side of the table, beside the cards played in the middle.
+            Assert.True(partner == 1 ? p.X > 1.2f : p.X < -1.2f, $"{card.Name} at {p}");
+        }
+        Assert.False(t.Widget($"UserSkin{partner + 1}S")!.Visible);
+        var name = t.Widget(TableWidgets.OpenHandName)!;
+        Assert.True(name.Visible);
+        Assert.Equal(t.Seats[partner].Name, (name.Find(TableWidgets.OpenHandName + "Text") as TextWidget)!.Text);
     }
 
     [Fact]

@@ -46,6 +46,7 @@ public class HandEndTests
         Assert.True(t.AdvanceUntil(() => t.CardMemory.MyScoreTable[0].Value.Count == 1, 120));
         Assert.True(t.AdvanceUntil(() => t.GameInit.IsShowScoreTable, 5));
         Assert.True(t.Widget("ScoreBoard")!.VisibleInHierarchy);
+        Assert.False(t.Widget(UIManager.RunningScore)!.Visible); // the board after every hand says it all
         Assert.Equal(13, t.Seats[0].UserCardList.Count + t.CardMemory.ThrowCardList.Count(c => c.UserId == 1));
     }
 
@@ -63,6 +64,11 @@ public class HandEndTests
             return t.GameInit.MatchesFinished >= 1;
         }, 600));
         Assert.False(boardSeenBeforeMatchEnd);
+        // The table keeps the running totals in sight instead.
+        var running = t.Widget<TextWidget>(UIManager.RunningScore)!;
+        Assert.True(running.VisibleInHierarchy);
+        Assert.Equal(4, running.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.StartsWith(t.Seats[0].Name + "  ", running.Text);
         Assert.True(t.GameInit.IsShowScoreTable);
         Assert.True(t.Widget("WinnerPanel")!.VisibleInHierarchy);
         Assert.True(t.CardMemory.MyScoreTable.All(s => s.Value.Count <= 1));

@@ -138,12 +138,33 @@ public class HumanPlayTests
         Assert.False(Dimmed(t, "K12"));
         Tap(t, "K4"); // hearts are spread already: judged at once, refused (must go over)
         Assert.True(Held(t, "K4"));
-        Tap(t, "S2"); // spreads the clubs
-        Tap(t, "S2"); // refused: hearts must be followed
+        Tap(t, "S2"); // refused at once: hearts must be followed
+        Tap(t, "S2");
         Assert.True(Held(t, "S2"));
-        Tap(t, "K12");
+        Tap(t, "K12"); // the hearts are still spread: one tap plays
+        Assert.False(Held(t, "K12"));
+    }
+
+    [Fact]
+    public void A_refused_card_of_another_suit_says_why_and_the_spread_suit_stays_where_it_is()
+    {
+        var t = AfterHeartLead("K4 K12 S2 S3 S4 S5 S6 D2 D3 D4 D5 D6 D7");
+        var places = t.Seats[0].UserCardList.ToDictionary(c => (c.Type, c.Value),
+            c => t.Engine.Find(RobotPlay.CardObjectName(0, c.Type, c.Value))!.Position);
+        Tap(t, "S2");
+        Assert.Equal(2, t.GameInit.TypeSelected); // the hearts stay spread
+        Assert.Equal(PlayReasons.FollowSuit, t.UIManager.ShownMessage);
+        Assert.True(t.Widget(UIManager.MessageStrip)!.VisibleInHierarchy);
+        foreach (var c in t.Seats[0].UserCardList)
+            Assert.Equal(places[(c.Type, c.Value)], t.Engine.Find(RobotPlay.CardObjectName(0, c.Type, c.Value))!.Position);
+        Tap(t, "K4");
+        Assert.Equal(PlayReasons.GoOver, t.UIManager.ShownMessage);
+        t.Advance(UIManager.MessageSeconds);
+        Assert.Null(t.UIManager.ShownMessage);
+        Tap(t, "S2");
         Tap(t, "K12");
         Assert.False(Held(t, "K12"));
+        Assert.Null(t.UIManager.ShownMessage); // a card played clears the strip
     }
 
     [Fact]
@@ -170,15 +191,38 @@ public class HumanPlayTests
             "K9 M4 M5 M6 M7 M8 M9 M10 M11 M12 M13 M14 K14");
         Assert.True(Dimmed(t, "S2") && Dimmed(t, "D13"));
         Assert.False(Dimmed(t, "M2") || Dimmed(t, "M3"));
-        Tap(t, "D13"); // spreads the diamonds
-        Tap(t, "D13"); // and is refused: a trump must be played
+        Tap(t, "D13"); // refused at once: a trump must be played
+        Tap(t, "D13");
         Assert.True(Held(t, "D13"));
-        Tap(t, "M2");
-        Tap(t, "M2");
+        Tap(t, "M2"); // the trumps are still spread: one tap plays
         Assert.False(Held(t, "M2"));
         Assert.True(t.Rules.FirstTrumpThrow);
         Assert.Contains(2, t.CardMemory.UserCrossList[0]);
         Assert.Contains(2, t.CardMemory.UserNoCardType[0]);
+    }
+
+    [Fact]
+    public void When_the_human_wins_trick_12_the_last_card_waits_until_trick_12_has_left_the_table()
+    {
+        // Thirteen trumps: the human leads and wins every trick, the robots' cards completing each.
+        var t = HumanLeads(0, "M2 M3 M4 M5 M6 M7 M8 M9 M10 M11 M12 M13 M14");
+        var played = t.CardMemory.ThrowCardList;
+        for (var trick = 1; trick <= 12; trick++)
+        {
+            var card = t.Seats[0].UserCardList.OrderBy(c => c.Value).First();
+            for (var i = 0; i < 2 && played.Count <= (trick - 1) * 4; i++) Tap(t, "M" + card.Value);
+            Assert.Equal(1, played[(trick - 1) * 4].UserId);
+            Assert.True(t.AdvanceUntil(() => t.CardMemory.WinnerList.Count == trick, 10), "trick " + trick);
+            if (trick < 12) Assert.True(t.AdvanceUntil(() => !t.MyStatic.TweenComplate && t.MyFunction.ActiveTween?.IsActive != true, 5));
+        }
+        Assert.Equal(0, t.CardMemory.WinnerList[11]);
+        var gathering = t.MyFunction.ActiveTween!;
+        Assert.True(gathering.IsActive);
+        var at = t.Engine.Time;
+        Assert.True(t.AdvanceUntil(() => played.Count == 49, 5));
+        Assert.True(gathering.IsComplete); // trick 12 had left the table before the last card went out
+        Assert.InRange(t.Engine.Time - at, 1.95, 2.1);
+        Assert.True(t.AdvanceUntil(() => t.CardMemory.MyScoreTable[0].Value.Count == 1, 10));
     }
 
     [Fact]

@@ -95,6 +95,35 @@ public class MainMenuTests
     }
 
     [Theory]
+    [InlineData("ExitButton", "Kapat?")]
+    [InlineData("EsliButton", "Yeni oyun açmak istediğinizden emin misiniz?")]
+    public void A_prompt_holds_the_table_still_and_takes_no_press_or_tap_beside_it_until_answered(string opener, string question)
+    {
+        var t = HeadlessTable.Create("ihaleoyun", 7, autoPlay: true);
+        var played = 0;
+        t.MyFunction.CardPlayed += _ => played++;
+        Assert.True(t.AdvanceUntil(() => played >= 2, 60));
+        AddScoredHand(t);
+        OpenMenu(t);
+        Press(t, opener);
+        Assert.Equal(question, t.Widget<TextWidget>("PrompText")!.Text);
+
+        var (cards, time, tweens) = (played, t.Engine.Time, t.Engine.Tweens.ActiveCount);
+        t.Engine.Input.Queue(PointerKind.Down, new System.Numerics.Vector2(t.Engine.Screen.Width / 2f, t.Engine.Screen.Height - 40));
+        t.Advance(10);
+        Assert.Equal((cards, time, tweens), (played, t.Engine.Time, t.Engine.Tweens.ActiveCount));
+        // Beside the prompt: the table's menu button and the bid buttons take no press.
+        foreach (var beside in new[] { "PropertiesButton", "Pas", "7", "IhaleButton" })
+            Assert.False(t.PressButton(beside), beside);
+        Assert.True(Shown(t, "PromptMenu"));
+
+        // Back answers no; the table goes on under the in-game menu as before.
+        Key(t, "Escape");
+        Assert.False(Shown(t, "PromptMenu"));
+        Assert.True(t.AdvanceUntil(() => played > cards, 30));
+    }
+
+    [Theory]
     [InlineData("Escape")]
     [InlineData("Backspace")]
     public void Back_opens_the_menu_stopping_card_taps_and_back_again_closes_it_saving_the_quick_menu(string key)

@@ -45,6 +45,35 @@ public class SettingsMenuTests
     }
 
     [Fact]
+    public void A_picture_choice_beside_each_name_stores_the_seats_gender_and_the_table_shows_it()
+    {
+        var prefs = new MemoryPreferences();
+        var t = HeadlessTable.Create("ihaleoyun", 1, prefs);
+        OpenMenu(t);
+        var choice = t.Widget<ButtonWidget>("QCustomPlayerGender3")!;
+        Assert.Equal("seat_male_3", choice.Picture!.Name);
+        Press(t, "QCustomPlayerGender3");
+        Assert.Equal("seat_female_3", choice.Picture!.Name);
+        Press(t, "QCustomPlayerGender");
+        Press(t, "QCustomPlayerGender");  // back to male
+        Type(t, "QCustomPlayerName3", "Ayşe");
+        Press(t, "ContinueButton");
+        Assert.Equal((0, 0, 1, 0), (prefs.GetInt("CustomPlayerGender", -1), prefs.GetInt("CustomPlayerGender2", -1),
+            prefs.GetInt("CustomPlayerGender3", -1), prefs.GetInt("CustomPlayerGender4", -1)));
+        Assert.Equal("seat_female_3", t.Widget<ImageWidget>("UserIcon3")!.Picture!.Name);
+        Assert.Equal("seat_male_1", t.Widget<ImageWidget>("UserIcon1")!.Picture!.Name);
+
+        // The options menu shows the stored choice and stores its own.
+        var main = HeadlessTable.Create("anamenu", 1, prefs);
+        Press(main, "OptionsButton");
+        Assert.Equal("seat_female_3", main.Widget<ButtonWidget>("CustomPlayerGender3")!.Picture!.Name);
+        Press(main, "CustomPlayerGender");
+        Press(main, "YesButton");
+        Assert.Equal(1, prefs.GetInt("CustomPlayerGender", -1));
+        Assert.Equal("seat_female_1", main.Widget<ButtonWidget>("QCustomPlayerGender")!.Picture!.Name);
+    }
+
+    [Fact]
     public void With_an_empty_store_both_menus_show_the_readers_defaults()
     {
         var t = HeadlessTable.Create("anamenu", 1);

@@ -317,7 +317,7 @@ public class HandLayoutTests
         {
             Assert.Equal(new Vector3(1.3f, 1.3f, 1), hearts[i].LocalScale);
             Assert.Equal(-step * 1.5f + step * i, hearts[i].LocalPosition.X, 4);
-            Assert.Equal(1f, hearts[i].LocalPosition.Y, 4); // rises by its former scale
+            Assert.Equal(GetUserCard.LiftShare, hearts[i].LocalPosition.Y, 4); // rises by part of its former scale
             Assert.True(hearts[i].GetComponent<CardValues>()!.TypeIcon!.ActiveSelf);
         }
         var others = t.Seats[0].UserCardList.Where(c => c.Type != 2).Select(c => Card(t, 1, c.Type, c.Value));

@@ -32,9 +32,9 @@ public class PanelTests
     }
 
     [Fact]
-    public void Offering_bids_above_nine_disables_five_to_nine_and_scrolls_to_the_high_bids()
+    public void Offering_bids_above_nine_disables_one_to_nine_and_keeps_every_bid_in_the_strip()
     {
-        var t = Create("kozmacaoyun"); // 1..13: wider than the strip
+        var t = Create("kozmacaoyun"); // 1..13: the strip is made wide enough for all
         var ui = t.UIManager;
         ui.ShowThinkButton(9);
         var disabled = t.Widget("ButtonPanel")!.Children.Cast<ButtonWidget>().Where(b => !b.Interactable).Select(b => b.Name);
@@ -42,7 +42,10 @@ public class PanelTests
         var bar = t.Widget<SliderWidget>("ThinkButtonScrollbar")!;
         Assert.Equal(1f, bar.Value); // nine counted, 2.7 kept within the bar's range
         var view = t.Widget<ScrollViewWidget>("BigButtonBg")!;
-        Assert.True(view.ScrollOffset > 0);
+        // Every button lies inside the strip, so there is nothing to scroll past.
+        Assert.Equal(0f, view.ScrollOffset);
+        foreach (var b in t.Widget("ButtonPanel")!.Children)
+            Assert.InRange(b.CanvasPosition.X - view.CanvasPosition.X, -view.Size.X / 2 + b.Size.X / 2 - 0.5f, view.Size.X / 2 - b.Size.X / 2 + 0.5f);
         Assert.True(t.Widget("Pas")!.VisibleInHierarchy);
         Assert.True(t.Widget<ButtonWidget>("Pas")!.Interactable);
 
@@ -120,44 +123,110 @@ public class PanelTests
         Assert.False(t.Widget("ChoiceTreeButton")!.Visible);
     }
 
+    // Every line in the board's own font size (no smaller mark-up), so the rows stay in line.
     public static TheoryData<int[], string> ScoreLineCases => new()
     {
-        { new[] { 40, 0, -30 }, "<size=13><color=green> +40</color></size>\n\n<size=13><color=red> -30</color></size>\n-----\n10\n" },
+        { new[] { 40, 0, -30 }, "<color=green>+40</color>\n\n<color=red>-30</color>\n-----\n10\n" },
         { Array.Empty<int>(), "-----\n0\n" },
-        { new[] { -5 }, "<size=13><color=red> -5</color></size>\n-----\n-5\n" },
+        { new[] { -5 }, "<color=red>-5</color>\n-----\n-5\n" },
     };
 
     [Theory]
     [MemberData(nameof(ScoreLineCases))]
     public void Score_lines_show_each_hand_coloured_by_sign_then_the_sum(int[] values, string text) =>
-        Assert.Equal(text, UIManager.ScoreLines(values.ToList()));
+        Assert.Equal(text, ScoreBoardText.ScoreLines(values.ToList()));
 
+    // Budget 6 average letters, narrow letters counting half: what a seat column of the spec's board held.
     [Theory]
-    [InlineData("Abcdefg", "Abcde.")]
-    [InlineData("Abcdef", "Abcdef")]
+    [InlineData("Ayşe Öz", "Ayşe Ö.")]             // first word and the next one's initial, no blank before the dot
+    [InlineData("Gülşenİnci", "Gülşen.")]          // cut at the word end where the capital starts
+    [InlineData("Mehmet", "Mehmet")]               // six letters stay whole
     [InlineData("Siz", "Siz")]
-    [InlineData("Çağlayan", "Çağla.")]
-    public void Long_names_are_cut_on_the_score_board(string name, string shown) => Assert.Equal(shown, UIManager.BoardName(name));
+    [InlineData("Abcdegh", "Abcde.")]
+    [InlineData("Abcde fgh", "Abcde.")]            // the blank is dropped, not kept before the dot
+    [InlineData("Ays\u0327egu\u0308l Kaya", "Ays\u0327eg.")] // combining marks stay on their letters
+    [InlineData("  Levi  ", "Levi")]
+    public void Names_are_cut_to_what_fits_the_column(string name, string shown)
+    {
+        var cut = ScoreBoardText.BoardName(name, 6);
+        Assert.Equal(shown, cut);
+        Assert.DoesNotContain(" .", cut);
+        Assert.True(ScoreBoardText.Width(cut) <= 6);
+        // Never a split letter: what is kept before the dot is whole letters of the name.
+        var letters = Letters(name.Trim());
+        var kept = cut.EndsWith('.') ? cut[..^1] : cut;
+        var words = name.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var wholes = Enumerable.Range(0, letters.Count + 1).Select(k => string.Concat(letters.Take(k)))
+            .Append(words.Length > 1 ? words[0] + " " + Letters(words[1])[0] : "");
+        Assert.Contains(kept, wholes);
+    }
+
+    private static List<string> Letters(string text)
+    {
+        var list = new List<string>();
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (e.MoveNext()) list.Add(e.GetTextElement());
+        return list;
+    }
 
     [Fact]
-    public void The_score_board_numbers_the_hands_and_fills_every_seat_column()
+    public void The_score_board_numbers_the_hands_and_fills_every_seat_column_with_bids_tricks_and_scores()
     {
         var t = Create();
         var tables = t.CardMemory.MyScoreTable;
         foreach (var (s, v) in new[] { (0, 40), (0, 0), (0, -30), (1, 5), (1, 5), (1, 5), (2, 0), (2, 0), (2, 0), (3, 1), (3, 1), (3, 1) })
             tables[s].AddValue(v);
-        t.Seats[1].Name = "<color=red>Ali";
+        tables[1].Bids.AddRange(new[] { 8, ScoreTable.NoBid, ScoreTable.NoBid });
+        tables[1].Tricks.AddRange(new[] { 9, 3, 0 });
+        t.Seats[1].Name = "<b>Ali";
         t.UIManager.ShowScoreTable(tables, t.Seats);
         Assert.True(t.Widget("ScoreBoard")!.Visible);
         Assert.Equal("1\n2\n3\n", t.Widget<TextWidget>("ScoreOrderText")!.Text);
         Assert.EndsWith("-----\n10\n", t.Widget<TextWidget>("UserScore1")!.Text);
+        Assert.Equal("8/9\n3\n0\n", t.Widget<TextWidget>("UserPlays2")!.Text);
         var name = t.Widget<TextWidget>("UserName2")!;
-        Assert.Equal("<colo.", name.Text);
+        Assert.Equal("<b>Ali", name.Text); // fits the column whole, shown as typed
         Assert.False(name.RichText);
+
+        // The rows of every column share one font and one top edge.
+        var rows = new[] { "ScoreOrderText", "UserPlays1", "UserScore1", "UserPlays4", "UserScore4" }.Select(n => t.Widget<TextWidget>(n)!).ToList();
+        Assert.Single(rows.Select(r => r.FontSize).Distinct());
+        Assert.Single(rows.Select(r => r.LocalPosition.Y + r.Size.Y / 2).Distinct());
+        Assert.True(rows[0].FontSize >= 18);
 
         t.CardMemory.MyScoreTable = t.GameInit.NewScoreTables();
         t.UIManager.ShowScoreTable(t.CardMemory.MyScoreTable, t.Seats);
         Assert.Equal("1\n", t.Widget<TextWidget>("ScoreOrderText")!.Text);
+    }
+
+    [Fact]
+    public void The_partnership_board_is_kept_in_two_sides_with_both_names_and_the_side_bid()
+    {
+        var t = Create("eslioyun");
+        foreach (var (s, name) in new[] { (0, "Siz"), (1, "Yusuf"), (2, "Ayşe Öz"), (3, "Hakkı") }) t.Seats[s].Name = name;
+        var tables = t.CardMemory.MyScoreTable;
+        // Hand 1: seat 3 owned 10 and the side took 8; hand 2: seat 0 owned 9 and the side took 9.
+        t.Rules.GameOwner = 3;
+        (t.Seats[3].ThinkWin, t.Seats[0].CurrentWin, t.Seats[2].CurrentWin, t.Seats[1].CurrentWin, t.Seats[3].CurrentWin) = (10, 3, 2, 4, 4);
+        t.Rules.EndGame(t.Seats, tables);
+        t.Rules.GameOwner = 0;
+        foreach (var u in t.Seats) u.CurrentWin = u.ThinkWin = 0;
+        (t.Seats[0].ThinkWin, t.Seats[0].CurrentWin, t.Seats[2].CurrentWin, t.Seats[1].CurrentWin, t.Seats[3].CurrentWin) = (9, 5, 4, 2, 2);
+        t.Rules.EndGame(t.Seats, tables);
+        t.UIManager.ShowScoreTable(tables, t.Seats);
+
+        Assert.Equal("Biz", t.Widget<TextWidget>("UserName1")!.Text);
+        Assert.Equal("Onlar", t.Widget<TextWidget>("UserName2")!.Text);
+        Assert.Equal("Siz · Ayşe Öz", t.Widget<TextWidget>("UserPair1")!.Text);
+        Assert.Equal("Yusuf · Hakkı", t.Widget<TextWidget>("UserPair2")!.Text);
+        Assert.Null(t.Widget("UserName3"));
+        Assert.Equal("5\n9/9\n", t.Widget<TextWidget>("UserPlays1")!.Text);
+        Assert.Equal("10/8\n4\n", t.Widget<TextWidget>("UserPlays2")!.Text);
+        Assert.Equal("<color=green>+5</color>\n<color=green>+9</color>\n-----\n14\n", t.Widget<TextWidget>("UserScore1")!.Text);
+        Assert.Equal("<color=red>-10</color>\n<color=green>+4</color>\n-----\n-6\n", t.Widget<TextWidget>("UserScore2")!.Text);
+
+        t.UIManager.ShowRunningScore(tables, t.Seats, true);
+        Assert.Equal("Biz  14\nOnlar  -6\n", t.Widget<TextWidget>(UIManager.RunningScore)!.Text);
     }
 
     [Fact]
@@ -237,6 +306,8 @@ public class PanelTests
         text.SetAllUserWinText(t.Seats, 0, 4);
         Assert.Equal(new[] { "<color=Red>7</color>/0", "0", "0", "0" },
             Enumerable.Range(1, 4).Select(id => t.Widget<TextWidget>($"UserScore{id}T")!.Text));
+        Assert.True(t.Widget("User3T")!.Parent!.Visible); // the bids stay readable until the first card
+        text.HideBidBubbles();
         Assert.False(t.Widget("User3T")!.Parent!.Visible);
         text.SetAllUserWinText(t.Seats, 0, 1);
         Assert.Equal("<color=White>9</color>/0", t.Widget<TextWidget>("UserScore3T")!.Text);

@@ -6,7 +6,8 @@ public class TableWidgetsTests
 {
     public static TheoryData<string> Scenes => new() { "ihaleoyun", "eslioyun", "kozmacaoyun", "gommelioyun" };
 
-    private static IEnumerable<(string Name, Type Kind)> Named(int seats)
+    // The board has a column per seat, at the partnership game one per side.
+    private static IEnumerable<(string Name, Type Kind)> Named(int seats, int boardColumns)
     {
         foreach (var n in new[] { "ButtonPanel", "ButtonPanel2", "TrumpButtonPanel", "KingPanel", "ScoreBoard", "WinnerPanel",
                      "TopCenter", "RightUpCorner", "LeftUpCorner", "LeftDownCorner", "RightDownCorner", "BottomArrow",
@@ -26,7 +27,11 @@ public class TableWidgetsTests
             yield return ($"UserScore{id}T", typeof(TextWidget));
             yield return ($"UserGameName{id}", typeof(TextWidget));
             yield return ($"UserIcon{id}", typeof(ImageWidget));
+        }
+        for (var id = 1; id <= boardColumns; id++)
+        {
             yield return ($"UserName{id}", typeof(TextWidget));
+            yield return ($"UserPlays{id}", typeof(TextWidget));
             yield return ($"UserScore{id}", typeof(TextWidget));
         }
     }
@@ -37,7 +42,7 @@ public class TableWidgetsTests
     {
         var t = HeadlessTable.Create(scene, 1);
         var all = t.Engine.Canvas.SelfAndDescendants().ToList();
-        foreach (var (name, kind) in Named(t.Rules.TotalUserCount))
+        foreach (var (name, kind) in Named(t.Rules.TotalUserCount, ScoreBoardWidgets.Columns(TableConfig.ByScene(scene)!)))
         {
             var found = all.Where(w => w.Name == name).ToList();
             Assert.True(found.Count == 1, $"{name}: {found.Count}");

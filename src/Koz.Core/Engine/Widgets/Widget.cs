@@ -25,6 +25,21 @@ public class Widget
     public Color4 Color { get; set; } = Color4.White;
     /// <summary>Whether pointer queries find it.</summary>
     public bool RaycastTarget { get; set; }
+    /// <summary>
+    /// A question that must be answered first: while it is shown, nothing outside it takes a press or a
+    /// tap and the table stands still (<see cref="GameEngine.ShownModal"/>).
+    /// </summary>
+    public bool Modal
+    {
+        get => _modal;
+        set
+        {
+            _modal = value;
+            if (value) Engine?.RegisterModal(this);
+        }
+    }
+
+    private bool _modal;
     public bool KeepAcrossScenes { get; set; }
     /// <summary>Free slot for the component that drives this widget.</summary>
     public object? Tag { get; set; }
@@ -69,6 +84,7 @@ public class Widget
     internal void SetEngine(GameEngine? engine)
     {
         Engine = engine;
+        if (_modal) engine?.RegisterModal(this);
         foreach (var c in _children) c.SetEngine(engine);
     }
 
@@ -118,6 +134,7 @@ public class Widget
         copy.LocalEulerAngles = LocalEulerAngles;
         copy.Color = Color;
         copy.RaycastTarget = RaycastTarget;
+        copy.Modal = Modal;
         copy.TagName = TagName;
         foreach (var c in _children) copy.Add(c.Instantiate());
         return copy;
@@ -177,7 +194,7 @@ public sealed class ButtonWidget : Widget
     /// <summary>A press from the pointer or a test; ignored when not pressable or not shown.</summary>
     public bool Press()
     {
-        if (!Interactable || !VisibleInHierarchy) return false;
+        if (!Interactable || !VisibleInHierarchy || Engine?.BlockedByModal(this) == true) return false;
         Clicked?.Invoke(this);
         return true;
     }

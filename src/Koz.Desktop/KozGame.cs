@@ -34,9 +34,11 @@ public sealed class KozGame : Game
     private MouseState _lastMouse;
     private Point _lastPointer;
     private QuickClicks? _clicks;
-    // From the window system's events: the button is down, and a press the widgets have not yet seen.
+    // From the window system's events: the button is down.
     private bool _buttonDown;
-    private bool _widgetPressPending;
+    // The button as the widgets are to see it, one change a frame: they read it once a frame, and a
+    // press and release (or a release and the next press) within one frame would otherwise merge.
+    private readonly Queue<bool> _widgetButton = new();
     private readonly List<Keys> _keysPressed = new();
     // This frame's presses and releases at their pixels, and the wheel's turn in notches.
     private readonly List<(bool Down, int X, int Y)> _pointerEvents = new();
@@ -197,6 +199,7 @@ public sealed class KozGame : Game
         _trace.Write("scene", ("name", name));
         var camera = _engine.Find("Main Camera");
         var init = camera?.GetComponent<GameInit>();
+        _traceState.Table = init;
         if (init != null)
         {
             init.BidSpoken += seat =>
@@ -262,7 +265,7 @@ public sealed class KozGame : Game
         _engine.Update(dt);
         _mirror.Sync(_engine);
         _mirror.Pointer(_pointerEvents, _lastPointer, _clicks != null ? _buttonDown : _lastMouse.LeftButton == ButtonState.Pressed, _wheelNotches);
-        _traceState.Observe(_engine, _mirror);
+        _traceState.Observe(_engine, _mirror, _desktop);
         base.Update(gameTime);
         _frames.EndUpdate();
     }
@@ -285,7 +288,7 @@ public sealed class KozGame : Game
         return new MouseInfo
         {
             Position = PointerAt(m),
-            IsLeftButtonDown = _buttonDown || _widgetPressPending,
+            IsLeftButtonDown = _widgetButton.Count > 0 ? _widgetButton.Peek() : _buttonDown,
             IsMiddleButtonDown = m.MiddleButton == ButtonState.Pressed,
             IsRightButtonDown = m.RightButton == ButtonState.Pressed,
             Wheel = m.ScrollWheelValue,
@@ -313,7 +316,7 @@ public sealed class KozGame : Game
                 input.Queue(down ? PointerKind.Down : PointerKind.Up, new System.Numerics.Vector2(x, y));
                 _pointerEvents.Add((down, x, y));
                 _buttonDown = down;
-                if (down) _widgetPressPending = true;
+                _widgetButton.Enqueue(down);
             }
         }
         else
@@ -354,7 +357,7 @@ public sealed class KozGame : Game
         _scene.Draw(_engine);
         // The widget library reads the mouse and raises presses (handed to the game's buttons) as it renders.
         _desktop.Render();
-        _widgetPressPending = false; // seen down once; the next frame's reading releases it
+        if (_widgetButton.Count > 0) _widgetButton.Dequeue(); // seen for one frame; the next change shows in the next
         base.Draw(gameTime);
         _frames.EndDraw();
         if (_firstFrameDrawn) return;

@@ -20,11 +20,33 @@ public sealed partial class TraceState
     private bool? _historyOpen;
     private readonly Dictionary<ScrollViewWidget, (float Offset, float Max)> _scrolls = new(ReferenceEqualityComparer.Instance);
 
+    private string? _focus;
+    private int _turn = -1;
+    private bool _listOpen;
+    private bool _moving;
+
     public TraceState(TraceWriter trace) => _trace = trace;
 
-    public void Observe(GameEngine engine, WidgetMirror mirror)
+    /// <summary>The table being played, or null on the main menu.</summary>
+    public GameInit? Table { get; set; }
+
+    public void Observe(GameEngine engine, WidgetMirror mirror, Myra.Graphics2D.UI.Desktop desktop)
     {
         if (!_trace.Enabled) return;
+        // The control that takes typed letters: a reader types only once the box has the keyboard.
+        var focused = mirror.FocusedControl(desktop);
+        if (focused != _focus)
+        {
+            _focus = focused;
+            _trace.Write("focus", ("name", focused ?? ""));
+        }
+        // A drop-down's list of entries, open over everything else until an entry is chosen.
+        var listOpen = desktop.ContextMenu != null;
+        if (listOpen != _listOpen)
+        {
+            _listOpen = listOpen;
+            _trace.Write("list", ("open", listOpen));
+        }
         _present.Clear();
         foreach (var (w, rect) in mirror.ShownControls())
         {
@@ -48,13 +70,15 @@ public sealed partial class TraceState
         }
 
         var roles = CardRoles(engine);
+        var moving = false;
         foreach (var o in engine.AllObjects())
         {
             if (o.Picture == null || o.IsDestroyed || !o.ActiveInHierarchy || !IsCard(o.Name)) continue;
             var key = "c:" + o.Name;
             if (!_present.Add(key)) continue;
             var rect = Bounds(engine.Screen, o);
-            Settle(key, rect, () =>
+            // "|", not "||": the rectangle is settled (and written) whether or not a tween runs.
+            moving |= engine.Tweens.IsTweening(o) | !Settle(key, rect, () =>
             {
                 if (_cards.TryGetValue(o.Name, out var was) && was == rect) return;
                 _cards[o.Name] = rect;
@@ -71,6 +95,22 @@ public sealed partial class TraceState
             _trace.Write("objectGone", ("name", name));
         }
         foreach (var key in _lastFrame.Keys.Where(k => !_present.Contains(k)).ToList()) _lastFrame.Remove(key);
+
+        // Whether any card moves (or changes its tint, or is not yet written where it lies).
+        if (moving != _moving)
+        {
+            _moving = moving;
+            _trace.Write("motion", ("moving", moving));
+        }
+        // The seat whose card the table waits for, once every card lies still and is written where it
+        // lies (-1 while no seat is waited for, or a card moves or changes its tint): a tap on the
+        // human's card counts from the moment this says 0.
+        var turn = Table is { IsBeginGame: true } && !MyStatic.TweenComplate && !moving ? MyStatic.UserQueue : -1;
+        if (turn != _turn)
+        {
+            _turn = turn;
+            _trace.Write("turn", ("seat", turn));
+        }
 
         // Shown texts (not button labels, which come with their buttons), when they change.
         _textsSeen.Clear();
@@ -188,12 +228,13 @@ public sealed partial class TraceState
     [System.Text.RegularExpressions.GeneratedRegex(@"^(user[1-4]_[1-4]_([2-9]|1[0-4])|Null[1-4])$")]
     private static partial System.Text.RegularExpressions.Regex CardName();
 
-    // Written only once the rectangle held still for a frame.
-    private void Settle(string key, WidgetMirror.ScreenRect rect, Action write)
+    // Written only once the rectangle held still for a frame; says whether it did.
+    private bool Settle(string key, WidgetMirror.ScreenRect rect, Action write)
     {
         var still = _lastFrame.TryGetValue(key, out var last) && last == rect;
         _lastFrame[key] = rect;
         if (still) write();
+        return still;
     }
 
     /// <summary>The upright box around an object's (possibly turned) picture on the screen.</summary>

@@ -171,6 +171,10 @@ public sealed class WidgetMirror
     /// <summary>Whether a text box of the mirror has the keyboard (Backspace then edits, it is no Back key).</summary>
     public static bool TextBoxFocused(Desktop desktop) => desktop.FocusedKeyboardWidget is TextBox;
 
+    /// <summary>The name of the control whose mirror has the keyboard, or null.</summary>
+    public string? FocusedControl(Desktop desktop) =>
+        desktop.FocusedKeyboardWidget is { } f ? _nodes.Values.FirstOrDefault(n => ReferenceEquals(n.View, f))?.Core.Name : null;
+
     private void Visit(CoreWidget w, MyraPanel host, Vector2 hostOrigin, Koz.Engine.Screen screen)
     {
         _seen.Add(w);

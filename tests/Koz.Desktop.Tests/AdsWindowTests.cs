@@ -3,15 +3,15 @@ using System.Text.Json;
 namespace Koz.Desktop.Tests;
 
 /// <summary>The full-screen advertisement at a match's end, in the real window, closed as a player closes it.</summary>
-[Collection(RealWindowCollection.Name)]
-public sealed class AdsWindowTests
+[Trait(WindowSets.Category, WindowSets.Long)]
+public sealed class AdsWindowTests : IClassFixture<XDisplay>
 {
     // One hand a match, so the first hand ends the match; quick motion.
     private const string OneHandMatches = """{"ints":{"GameCounts":1},"floats":{"GameSpeed":0.05,"WaitSpeed":0.1}}""";
     private const string Opened = "Interstitial ad opening.";
     private const string Closed = "Interstitial ad closed.";
-    private static readonly TimeSpan MatchEnd = TimeSpan.FromSeconds(45);
-    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan MatchEnd = WindowTrace.Start;
+    private static readonly TimeSpan Soon = WindowTrace.Soon;
 
     private readonly XDisplay _display;
 
@@ -25,13 +25,13 @@ public sealed class AdsWindowTests
         var display = WindowTrace.Display(_display);
         // From the main menu, as a player comes to a table: the advertising is set up there.
         using var game = GameProcess.Start(display, OneHandMatches, "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        game.ClickWhenShown("IhaleButton", TimeSpan.FromSeconds(30));
+        game.ClickWhenShown("IhaleButton", WindowTrace.Start);
         game.WaitFor(OnTable, Soon, "the bidding table");
         var shown = game.WaitFor(e => WindowTrace.IsLog(e, Opened), MatchEnd, "the full-screen ad at the match's end");
         var events = game.Events();
         Assert.Contains(events, e => WindowTrace.Is(e, "hand"));
         Assert.Contains(events, e => WindowTrace.Is(e, "text") && GameProcess.NameOf(e) == "FullAdText");
-        // Shown once, and not closed by itself.
+        // Shown once, and not closed by itself: still so half a second later (watched, not waited for).
         Thread.Sleep(500);
         Assert.Single(game.Events(), e => WindowTrace.IsLog(e, Opened));
         Assert.DoesNotContain(game.Events(), e => WindowTrace.IsLog(e, Closed));

@@ -14,7 +14,13 @@ public sealed class GameProcess : IDisposable
 
     public string TracePath { get; }
     public string PrefsPath { get; }
-    public string Output => _output.ToString();
+    public string Output
+    {
+        get
+        {
+            lock (_output) return _output.ToString();
+        }
+    }
     private readonly System.Text.StringBuilder _output = new();
 
     private GameProcess(string display, string dir, Process process, string trace, string prefs)
@@ -68,27 +74,43 @@ public sealed class GameProcess : IDisposable
 
     public bool WaitForExit(TimeSpan within) => _process.WaitForExit((int)within.TotalMilliseconds);
 
-    /// <summary>Every trace line so far.</summary>
+    private readonly List<JsonElement> _events = new();
+    private long _read;
+
+    /// <summary>Every trace line so far (read on from where the last call stopped).</summary>
     public List<JsonElement> Events()
     {
-        var list = new List<JsonElement>();
-        if (!File.Exists(TracePath)) return list;
+        if (!File.Exists(TracePath)) return new List<JsonElement>();
         using var stream = new FileStream(TracePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(stream);
-        while (reader.ReadLine() is { } line)
+        if (stream.Length > _read)
         {
-            if (line.Length == 0 || !line.EndsWith('}')) continue;
-            using var doc = JsonDocument.Parse(line);
-            list.Add(doc.RootElement.Clone());
+            stream.Position = _read;
+            var bytes = new byte[stream.Length - _read];
+            stream.ReadExactly(bytes);
+            // Only whole lines: the game may be half way through writing the last one.
+            var end = Array.LastIndexOf(bytes, (byte)'\n');
+            if (end >= 0)
+            {
+                foreach (var line in System.Text.Encoding.UTF8.GetString(bytes, 0, end).Split('\n'))
+                {
+                    if (line.Length == 0) continue;
+                    using var doc = JsonDocument.Parse(line);
+                    _events.Add(doc.RootElement.Clone());
+                }
+                _read += end + 1;
+            }
         }
-        return list;
+        return new List<JsonElement>(_events);
     }
 
     public static string Kind(JsonElement e) => e.GetProperty("event").GetString() ?? "";
 
     public static string NameOf(JsonElement e) => e.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "";
 
-    /// <summary>Waits until some trace line passes the test; fails with the trace's tail when it does not come in time.</summary>
+    /// <summary>
+    /// Waits until some trace line passes the test; fails saying what did not come, with the trace's
+    /// tail, when it does not come in time or the game ends first.
+    /// </summary>
     public JsonElement WaitFor(Func<JsonElement, bool> test, TimeSpan within, string what)
     {
         var clock = Stopwatch.StartNew();
@@ -96,11 +118,20 @@ public sealed class GameProcess : IDisposable
         {
             foreach (var e in Events())
                 if (test(e)) return e;
-            if (_process.HasExited) throw new Xunit.Sdk.XunitException($"The game ended (code {_process.ExitCode}) before {what}.\n{Tail()}");
+            if (_process.HasExited)
+            {
+                _process.WaitForExit(); // the output is read to its end
+                foreach (var e in Events())
+                    if (test(e)) return e;
+                throw new Xunit.Sdk.XunitException($"The game ended (code {_process.ExitCode}) before {what}.\n{Tail()}");
+            }
             if (clock.Elapsed > within) throw new Xunit.Sdk.XunitException($"No {what} within {within.TotalSeconds} s.\n{Tail()}");
-            Thread.Sleep(100);
+            Thread.Sleep(25);
         }
     }
+
+    /// <summary>Waits until a condition on the whole trace holds (the same failure as <see cref="WaitFor"/>).</summary>
+    public void WaitUntil(Func<bool> condition, TimeSpan within, string what) => WaitFor(_ => condition(), within, what);
 
     public string Tail()
     {
@@ -108,19 +139,26 @@ public sealed class GameProcess : IDisposable
         return "trace tail:\n" + string.Join("\n", lines) + "\noutput:\n" + Output;
     }
 
-    /// <summary>The current screen rectangle of a shown button, or null when it is not shown.</summary>
-    public (int X, int Y, int W, int H)? ShownWidget(string name)
+    /// <summary>The current screen rectangle of a shown control, or null when it is not shown.</summary>
+    public (int X, int Y, int W, int H)? ShownWidget(string name) => LastWidget(name) is { } w ? Rect(w) : null;
+
+    /// <summary>The control's last trace line while it is shown, or null when it is not shown.</summary>
+    public JsonElement? LastWidget(string name)
     {
-        (int, int, int, int)? rect = null;
+        JsonElement? last = null;
         foreach (var e in Events())
         {
-            var kind = Kind(e);
             if (NameOf(e) != name) continue;
-            if (kind == "widget") rect = Rect(e);
-            else if (kind == "widgetHidden") rect = null;
+            var kind = Kind(e);
+            if (kind == "widget") last = e;
+            else if (kind == "widgetHidden") last = null;
         }
-        return rect;
+        return last;
     }
+
+    /// <summary>Shown, and a button that takes presses (other controls always do).</summary>
+    public bool Pressable(string name) =>
+        LastWidget(name) is { } w && (!w.TryGetProperty("interactable", out var i) || i.GetBoolean());
 
     public static (int X, int Y, int W, int H) Rect(JsonElement e) =>
         (e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(), e.GetProperty("w").GetInt32(), e.GetProperty("h").GetInt32());
@@ -129,17 +167,22 @@ public sealed class GameProcess : IDisposable
     {
         if (_window != null) return _window;
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(20))
+        while (clock.Elapsed < TimeSpan.FromSeconds(30))
         {
-            var found = XdoTool("search", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Koz$").Trim();
-            if (found.Length == 0) found = XdoTool("search", "--name", "^Koz$").Trim();
+            // Mapped on the screen: clicks and screenshots reach it only then.
+            var found = XdoTool("search", "--onlyvisible", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Koz$").Trim();
+            // The display is this test's alone: a window named Koz is this game's when its id is not set.
+            if (found.Length == 0) found = XdoTool("search", "--onlyvisible", "--name", "^Koz$").Trim();
             if (found.Length > 0) return _window = found.Split('\n')[^1].Trim();
-            Thread.Sleep(100);
+            if (_process.HasExited) break;
+            Thread.Sleep(50);
         }
-        throw new Xunit.Sdk.XunitException("No window named Koz.\n" + Tail());
+        throw new Xunit.Sdk.XunitException("No window named Koz within 30 s.\n" + Tail());
     }
 
-    /// <summary>Where the window's top-left corner lies on the screen.</summary>
+    private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The window's top left corner on the screen, for moves that xdotool cannot make relative to it.</summary>
     public (int X, int Y) WindowOrigin()
     {
         var shell = XdoTool("getwindowgeometry", "--shell", Window());
@@ -147,65 +190,81 @@ public sealed class GameProcess : IDisposable
         return (Get("X"), Get("Y"));
     }
 
-    /// <summary>A press and release at a point of the window, as a player's mouse does it.</summary>
-    public void ClickAt(int x, int y)
-    {
-        var (ox, oy) = WindowOrigin();
-        XdoTool("mousemove", (ox + x).ToString(CultureInfo.InvariantCulture), (oy + y).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(150);
-        XdoTool("mousedown", "1");
-        Thread.Sleep(150);
-        XdoTool("mouseup", "1");
-        Thread.Sleep(100);
-    }
+    /// <summary>
+    /// A press and release at a point of the window, as a player's mouse does it: the button held a
+    /// tenth of a second (a tap shorter than a frame is <see cref="TapAt"/>).
+    /// </summary>
+    public void ClickAt(int x, int y) =>
+        XdoTool("mousemove", "--window", Window(), N(x), N(y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
 
     public void Click((int X, int Y, int W, int H) r) => ClickAt(r.X + r.W / 2, r.Y + r.H / 2);
 
     /// <summary>A press and release sent back to back, shorter than a frame (a touchpad tap).</summary>
-    public void TapAt(int x, int y)
-    {
-        var (ox, oy) = WindowOrigin();
-        XdoTool("mousemove", (ox + x).ToString(CultureInfo.InvariantCulture), (oy + y).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(150);
-        XdoTool("click", "1");
-        Thread.Sleep(100);
-    }
+    public void TapAt(int x, int y) => XdoTool("mousemove", "--window", Window(), N(x), N(y), "click", "1");
 
-    /// <summary>Waits until a control is shown where it will stay, then clicks its middle.</summary>
+    /// <summary>Waits until a control is shown and takes presses, then clicks its middle.</summary>
     public void ClickWhenShown(string name, TimeSpan within)
     {
-        WaitFor(e => Kind(e) == "widget" && NameOf(e) == name, within, name + " shown");
-        Thread.Sleep(300);
-        Click(ShownWidget(name) ?? throw new Xunit.Sdk.XunitException(name + " was hidden again.\n" + Tail()));
+        WaitUntil(() => Pressable(name), within, name + " shown and pressable");
+        Click(ShownWidget(name)!.Value);
     }
 
     /// <summary>Keys go where the pointer is (there is no window manager to give the focus).</summary>
-    public void Key(string key)
+    public void Key(string key) => XdoTool("mousemove", "--window", Window(), "512", "60", "key", key);
+
+    /// <summary>
+    /// Clicks a text box, waits until it has the keyboard, types the text and waits until the box
+    /// holds exactly what it held before and the text.
+    /// </summary>
+    public void TypeInto(string box, string text, TimeSpan within)
     {
-        PointAtWindow();
-        XdoTool("key", key);
-        Thread.Sleep(100);
+        ClickWhenShown(box, within);
+        WaitFor(e => Kind(e) == "focus" && NameOf(e) == box, within, box + " taking the keyboard");
+        var before = ValueOf(box) ?? "";
+        Type(text);
+        WaitUntil(() => ValueOf(box) == before + text, within, $"\"{before + text}\" in {box} (it holds \"{ValueOf(box)}\")");
     }
 
+    /// <summary>
+    /// Types into whatever has the keyboard. Every letter must have a key of its own in the test
+    /// display's map (<see cref="KeyboardMap"/>), so none is typed by rebinding a key.
+    /// </summary>
     public void Type(string text)
     {
-        PointAtWindow();
-        XdoTool("type", "--delay", "80", text);
-        Thread.Sleep(300);
+        var strange = text.Where(c => !KeyboardMap.Covers(c)).Distinct().ToList();
+        if (strange.Count > 0) throw new ArgumentException("No key in the test keyboard map for: " + string.Join(" ", strange), nameof(text));
+        XdoTool("mousemove", "--window", Window(), "512", "60", "type", "--delay", "30", text);
     }
 
-    public void PointAtWindow()
-    {
-        var (ox, oy) = WindowOrigin();
-        XdoTool("mousemove", (ox + 512).ToString(CultureInfo.InvariantCulture), (oy + 60).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(100);
-    }
+    public void PointAtWindow() => XdoTool("mousemove", "--window", Window(), "512", "60");
+
+    /// <summary>The value a control held when the trace last wrote it (null when never shown).</summary>
+    public string? ValueOf(string name) =>
+        Events().LastOrDefault(e => Kind(e) == "widget" && NameOf(e) == name) is { ValueKind: JsonValueKind.Object } w
+            ? w.GetProperty("value").GetString()
+            : null;
 
     /// <summary>The last text the trace gave for a widget (texts are traced with their buttons and prompts).</summary>
     public string? TextOf(string name) =>
         Events().LastOrDefault(e => Kind(e) == "text" && NameOf(e) == name) is { ValueKind: JsonValueKind.Object } t
             ? t.GetProperty("text").GetString()
             : null;
+
+    /// <summary>
+    /// A screenshot once the window shows more than one flat colour: the frames drawn before the
+    /// window was mapped are not kept by the X server, so the first picture may still be empty.
+    /// </summary>
+    public Screenshots.Look DrawnScreenshot(string name, TimeSpan within)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var look = Screenshots.Measure(Screenshot(name));
+            if (look.LumaSpread > 0) return look;
+            if (clock.Elapsed > within) throw new Xunit.Sdk.XunitException($"The window showed one flat colour for {within.TotalSeconds} s.\n{Tail()}");
+            Thread.Sleep(50);
+        }
+    }
 
     public string Screenshot(string name)
     {
@@ -222,9 +281,16 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = _display;
         using var p = Process.Start(info)!;
+        var error = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit(20000);
+        if (!p.WaitForExit(30000))
+        {
+            p.Kill();
+            throw new Xunit.Sdk.XunitException($"{tool} {string.Join(" ", args)} did not finish within 30 s.");
+        }
+        // A search that finds nothing exits 1 and is asked again; any other failure is the test's.
+        if (p.ExitCode != 0 && !(tool == "xdotool" && args[0] == "search"))
+            throw new Xunit.Sdk.XunitException($"{tool} {string.Join(" ", args)} failed (code {p.ExitCode}): {error.Result}\n{Tail()}");
         return output;
     }
 

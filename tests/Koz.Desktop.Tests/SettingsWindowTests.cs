@@ -6,11 +6,10 @@ namespace Koz.Desktop.Tests;
 /// The options menu and the history screen in the real window: a saved setting outlives a quit and
 /// a new start, and the history shows the tricks of the hand being played.
 /// </summary>
-[Collection(RealWindowCollection.Name)]
-public sealed class SettingsWindowTests
+public sealed class SettingsWindowTests : IClassFixture<XDisplay>
 {
-    private static readonly TimeSpan Start = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Start = WindowTrace.Start;
+    private static readonly TimeSpan Soon = WindowTrace.Soon;
 
     private readonly XDisplay _display;
 
@@ -27,15 +26,16 @@ public sealed class SettingsWindowTests
         var display = WindowTrace.Display(_display);
         using var first = GameProcess.Start(display, null, "--seed", "12");
         first.ClickWhenShown("OptionsButton", Start);
-        first.ClickWhenShown("CustomPlayerName", Soon);
-        // Turkish letters too: they come through the window's text input, not the key table.
-        first.Type("Ayşe Su");
-        first.WaitFor(e => Holds(e, "CustomPlayerName", "Ayşe Su"), Soon, "the typed name in its box");
+        // Turkish letters, capitals too, arrive exactly as typed (they come through the window's text
+        // input, not the key table); the second and third names hold every one of them.
+        first.TypeInto("CustomPlayerName", "Ayşe Su", Soon);
+        first.TypeInto("CustomPlayerName2", "ÇĞİÖŞÜ", Soon);
+        first.TypeInto("CustomPlayerName3", "çğıöşü", Soon);
 
         // The drop-down opens its list under the box, one 20-pixel line per entry: "1 el", "3 el", ...
         var box = first.ShownWidget("GameCount") ?? throw new Xunit.Sdk.XunitException("no match length drop-down.\n" + first.Tail());
         first.Click(box);
-        Thread.Sleep(400);
+        first.WaitFor(e => Is(e, "list") && e.GetProperty("open").GetBoolean(), Soon, "the drop-down's list opened");
         first.ClickAt(box.X + 40, box.Y + box.H + 10 + 20);
         first.WaitFor(e => Holds(e, "GameCount", "3 el"), Soon, "3 hands chosen in the drop-down");
 
@@ -45,14 +45,17 @@ public sealed class SettingsWindowTests
         first.WaitFor(e => Is(e, "widgetHidden") && GameProcess.NameOf(e) == "YesButton", Soon, "the options menu closed by saving");
 
         first.ClickWhenShown("ExitButton", Soon);
-        first.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "PromptYes", Soon, "the prompt");
+        first.WaitUntil(() => first.Pressable("PromptYes"), Soon, "the prompt");
         Assert.Equal("Kapat?", first.TextOf("PrompText"));
         first.Click(first.ShownWidget("PromptYes")!.Value);
-        Assert.True(first.WaitForExit(TimeSpan.FromSeconds(15)), "the game did not end.\n" + first.Tail());
+        Assert.True(first.WaitForExit(Soon), "the game did not end.\n" + first.Tail());
         Assert.Equal(0, first.ExitCode);
         using (var stored = JsonDocument.Parse(File.ReadAllText(first.PrefsPath)))
         {
-            Assert.Equal("Ayşe Su", stored.RootElement.GetProperty("strings").GetProperty("CustomPlayerName").GetString());
+            var strings = stored.RootElement.GetProperty("strings");
+            Assert.Equal("Ayşe Su", strings.GetProperty("CustomPlayerName").GetString());
+            Assert.Equal("ÇĞİÖŞÜ", strings.GetProperty("CustomPlayerName2").GetString());
+            Assert.Equal("çğıöşü", strings.GetProperty("CustomPlayerName3").GetString());
             Assert.Equal(3, stored.RootElement.GetProperty("ints").GetProperty("GameCounts").GetInt32());
         }
 
@@ -66,10 +69,12 @@ public sealed class SettingsWindowTests
         // ...and so does the options menu.
         second.ClickWhenShown("OptionsButton", Soon);
         second.WaitFor(e => Holds(e, "CustomPlayerName", "Ayşe Su"), Soon, "the stored name in the options menu");
+        second.WaitFor(e => Holds(e, "CustomPlayerName2", "ÇĞİÖŞÜ"), Soon, "the stored second name in the options menu");
         second.WaitFor(e => Holds(e, "GameCount", "3 el"), Soon, "the stored match length in the options menu");
     }
 
     [SkippableFact]
+    [Trait(WindowSets.Category, WindowSets.Long)]
     public void The_history_opened_from_the_in_game_menu_shows_the_last_finished_trick_and_the_trick_in_progress()
     {
         var display = WindowTrace.Display(_display);

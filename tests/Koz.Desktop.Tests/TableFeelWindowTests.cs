@@ -8,9 +8,8 @@ namespace Koz.Desktop.Tests;
 /// How the table answers the hand in a real window: a prompt holds, the history scrolls to the last
 /// trick, a slider's knob follows a drag.
 /// </summary>
-[Collection(RealWindowCollection.Name)]
 [Trait("Category", "WindowLong")]
-public sealed class TableFeelWindowTests
+public sealed class TableFeelWindowTests : IClassFixture<XDisplay>
 {
     private const string FastPrefs = """{"floats":{"GameSpeed":0.05,"WaitSpeed":0.1}}""";
     private static readonly TimeSpan Start = TimeSpan.FromSeconds(30);

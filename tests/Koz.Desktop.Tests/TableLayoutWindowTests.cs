@@ -8,8 +8,7 @@ namespace Koz.Desktop.Tests;
 /// table: the cards at rest lie inside the window, the table's widgets leave their corner indices in
 /// view, the human's cards grow with the window.
 /// </summary>
-[Collection(RealWindowCollection.Name)]
-public sealed class TableLayoutWindowTests
+public sealed class TableLayoutWindowTests : IClassFixture<XDisplay>
 {
     private const string FastPrefs = """{"floats":{"GameSpeed":0.05,"WaitSpeed":0.1}}""";
     private static readonly TimeSpan Start = TimeSpan.FromSeconds(30);

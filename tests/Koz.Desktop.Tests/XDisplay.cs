@@ -3,48 +3,79 @@ using System.Diagnostics;
 namespace Koz.Desktop.Tests;
 
 /// <summary>
-/// The X display the real-window tests draw on: the one in DISPLAY, or an Xvfb of our own on a free
-/// number, started once for the whole run and stopped when the run ends.
+/// An Xvfb of our own for one window test class: a 2560x1440 screen, a keyboard map that holds every
+/// letter the tests type (see <see cref="KeyboardMap"/>), and no reset when a client leaves (a reset
+/// would throw that map away between two game starts). Each class has its own, so classes run side
+/// by side while the clicks of one never reach another's window.
 /// </summary>
 public sealed class XDisplay : IDisposable
 {
-    private Process? _xvfb;
+    public const int Width = 2560, Height = 1440;
+
+    private readonly Process? _xvfb;
+    private readonly string? _lockFile;
 
     public string? Name { get; }
-    /// <summary>Why the real-window tests cannot run here, or null when they can.</summary>
+    /// <summary>Why the real-window tests cannot run here (a tool not installed), or null when they can.</summary>
     public string? Missing { get; }
+    /// <summary>What went wrong setting up a display with every tool there (a failure, not a reason to skip).</summary>
+    public string? Broken { get; }
 
     public XDisplay()
     {
-        var tools = new[] { "xdotool", "import" }.Where(t => Which(t) == null).ToList();
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(existing) && Which("Xvfb") == null) tools.Insert(0, "Xvfb");
+        var tools = new[] { "Xvfb", "xkbcomp", "xdotool", "import" }.Where(t => Which(t) == null).ToList();
         if (tools.Count > 0)
         {
-            Missing = "not installed: " + string.Join(", ", tools) + " (.ci/run installs xvfb, xdotool and imagemagick)";
+            Missing = "not installed: " + string.Join(", ", tools) + " (.ci/run installs xvfb, x11-xkb-utils, xdotool and imagemagick)";
             return;
         }
-        if (!string.IsNullOrEmpty(existing))
+        for (var n = 90 + Environment.ProcessId % 100 * 3; n < 999; n++)
         {
-            Name = existing;
-            return;
-        }
-        for (var n = 90 + Environment.ProcessId % 100; n < 400; n++)
-        {
+            // A display number is claimed by its lock file, so two classes (or two runs) never pick the same one.
+            var lockFile = $"/tmp/koz-xvfb-{n}.lock";
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var info = new ProcessStartInfo(Which("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { ":" + n, "-screen", "0", "1600x1000x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            var p = Process.Start(info)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var ready = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && ready.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
-            if (p.HasExited) continue;
+            try
+            {
+                using (new FileStream(lockFile, FileMode.CreateNew)) { }
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+            var p = StartXvfb(n);
+            if (p == null)
+            {
+                File.Delete(lockFile);
+                continue;
+            }
             _xvfb = p;
+            _lockFile = lockFile;
             Name = ":" + n;
+            Broken = KeyboardMap.Load(Name);
             return;
         }
-        Missing = "no free display number for Xvfb";
+        Broken = "Xvfb did not start on any free display number";
+    }
+
+    private static Process? StartXvfb(int n)
+    {
+        var info = new ProcessStartInfo(Which("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { ":" + n, "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
+        var p = Process.Start(info)!;
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        var ready = Stopwatch.StartNew();
+        while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && ready.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(20);
+        if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return p;
+        try
+        {
+            if (!p.HasExited) p.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        p.Dispose();
+        return null;
     }
 
     public static string? Which(string tool)
@@ -69,12 +100,6 @@ public sealed class XDisplay : IDisposable
         {
         }
         _xvfb.Dispose();
+        if (_lockFile != null) File.Delete(_lockFile);
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class RealWindowCollection : ICollectionFixture<XDisplay>
-{
-    // One display for all, and one game window at a time: the clicks go to absolute screen places.
-    public const string Name = "real window";
 }

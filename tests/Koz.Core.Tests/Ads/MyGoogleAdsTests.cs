@@ -330,6 +330,9 @@ public class MyGoogleAdsTests
         });
         rig.AdvanceAndSettle(91);
         rig.Provider.Banners[^1].RaiseInformational(new AdValue(1500000, "TRY"));
+        // Its answers are queued before the banner is replaced below, whatever the worker's delay: a
+        // replaced banner's late events are dropped.
+        Assert.True(rig.Provider.Drain(), "a worker never answered");
         rig.Ads.ShowInterstitial();
         rig.Provider.Interstitials[0].RaiseRest(new AdValue(2500, "TRY"));
         rig.Ads.RequestAdmobBanner();

@@ -42,7 +42,7 @@ public sealed partial class GameInit
         var king = AllUsers.AllUser[0].IsKing;
         MyCardMemory.LastGameThrowCardList = new List<MyCard>(MyCardMemory.ThrowCardList);
         // Decided on the hand just ended, before the next hand can add to the lists.
-        var result = king || first.Count >= total ? MyRules.GameResult(MyCardMemory.MyScoreTable, king) : MatchResult.Undecided;
+        var result = king || first.Count >= total ? MyRules.GameResult(MyCardMemory.MyScoreTable, king) : MatchOutcome.Undecided;
 
         // The next hand is dealt under the board; the sequence that got here is stopped by it but ends its step.
         StartNewGame();

@@ -25,7 +25,7 @@ public sealed partial class Rules : Component
     public int FirstUserPlay = -1;
 
     /// <summary>The variant, typed, beside its number <see cref="GameType"/>.</summary>
-    public GameVariant Variant => (GameVariant)GameType;
+    public Variant Variant => (Variant)GameType;
 
     /// <summary>New hand: trump open only when the style opens it from the first trick.</summary>
     public void Init(bool trumpOpen)

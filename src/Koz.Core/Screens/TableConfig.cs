@@ -8,7 +8,7 @@ public sealed record TableConfig(string SceneName, int GameType, int TotalUserCo
     public static readonly TableConfig SpadesTrump = new("kozmacaoyun", 1, 4);
     public static readonly TableConfig Buried = new("gommelioyun", 3, 3);
 
-    public GameVariant Variant => (GameVariant)GameType;
+    public Variant Variant => (Variant)GameType;
 
     public static readonly IReadOnlyList<TableConfig> All = new[] { Bidding, Partnership, SpadesTrump, Buried };
 

@@ -15,9 +15,7 @@ public class StaticStateTests
     [Fact]
     public void The_game_assemblies_hold_no_static_field_that_can_change()
     {
-        var assemblies = new[] { typeof(GameEngine).Assembly }
-            .Concat(AppDomain.CurrentDomain.GetAssemblies().Where(a => a.GetName().Name == "Koz.Game"))
-            .Distinct();
+        var assemblies = new[] { typeof(GameEngine).Assembly, typeof(TableState).Assembly };
         var found = new List<string>();
         foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
         {

@@ -20,7 +20,7 @@ public class TableIndependenceTests
 
         public Watched(string variant, int seed, bool cardObjects = true)
         {
-            var v = Variant.Find(variant)!;
+            var v = Koz.Sim.Variant.Find(variant)!;
             var settings = new SimSettings();
             HandChecker? checker = null;
             Table = HeadlessTable.Create(v.Table.SceneName,

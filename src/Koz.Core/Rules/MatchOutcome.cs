@@ -13,21 +13,17 @@ public enum MatchResultKind
 }
 
 /// <summary>
-/// A match result beside its number: the winning seat (side) index, -2 none yet, -4 a King hand
-/// lost, -10 a King hand won.
+/// A match result beside its number (<see cref="MatchResult"/>'s codes): the winning seat (side)
+/// index, -2 none yet, -4 a King hand lost, -10 a King hand won.
 /// </summary>
-public readonly record struct MatchResult(int Code)
+public readonly record struct MatchOutcome(int Code)
 {
-    public const int NoneCode = -2;
-    public const int KingLostCode = -4;
-    public const int KingWonCode = -10;
-
-    public static MatchResult Undecided => new(NoneCode);
+    public static MatchOutcome Undecided => new(MatchResult.None);
 
     public MatchResultKind Kind => Code switch
     {
-        KingLostCode => MatchResultKind.KingLost,
-        KingWonCode => MatchResultKind.KingWon,
+        MatchResult.KingLost => MatchResultKind.KingLost,
+        MatchResult.KingWon => MatchResultKind.KingWon,
         >= 0 => MatchResultKind.Won,
         _ => MatchResultKind.Undecided,
     };

@@ -20,6 +20,7 @@ public sealed class KozGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _sinceStart;
     private readonly GameLog _log = new();
+    private TableHost _host = null!;
     private GameEngine _engine = null!;
     private IPreferences _prefs = null!;
     private SoundBank _sound = null!;
@@ -99,13 +100,16 @@ public sealed class KozGame : Game
         _sound = new SoundBank(_log);
         var seed = _options.Seed ?? Environment.TickCount;
         var vp = GraphicsDevice.Viewport;
-        MyStatic.ResetRun();
-        _engine = new GameEngine(_prefs, new SeededRandom(seed), new Koz.Engine.Screen(vp.Width, vp.Height), _log, _sound);
+        var (addresses, config) = ReadConfiguration();
+        _host = new TableHost(new TableOptions
+        {
+            Seed = seed, Preferences = _prefs, AutoPlay = _options.AutoPlay, Config = config, Addresses = addresses,
+            Log = _log, Sound = _sound, Screen = new Koz.Engine.Screen(vp.Width, vp.Height),
+        });
+        _engine = _host.Engine;
         _engine.Screen.FollowWindow(ViewHeight, new System.Numerics.Vector2(WidgetMirror.DesignWidth, WidgetMirror.DesignHeight));
         _engine.Platform.QuitHandler += Exit;
         _engine.Platform.OpenUrlHandler += url => UrlOpener.Open(url, _log);
-        Scenes.RegisterAll(_engine);
-        ReadConfiguration();
 
         var beforeInit = _sinceStart.ElapsedMilliseconds;
         var fonts = DefaultFontSystem();
@@ -154,11 +158,10 @@ public sealed class KozGame : Game
             }
         };
         _engine.SceneStarting += OnSceneStarting;
-        Scenes.MeAutoPlay = _options.AutoPlay ? 1 : 0;
         _trace.Write("start", ("seed", seed), ("width", vp.Width), ("height", vp.Height), ("prefs", prefsPath),
             ("sound", !_sound.Silent), ("startupMs", _sinceStart.ElapsedMilliseconds),
             ("windowMs", beforeInit), ("fontMs", beforePictures - beforeInit), ("picturesMs", picturesMs));
-        _engine.LoadScene(_options.Scene ?? Scenes.MainMenu);
+        _host.LoadScene(_options.Scene ?? Scenes.MainMenu);
         _mirror.Sync(_engine);
     }
 
@@ -166,15 +169,15 @@ public sealed class KozGame : Game
     /// The configuration beside the executable: the menu's web addresses, the advertising provider and
     /// the update check; a missing file leaves the links off and the defaults in force.
     /// </summary>
-    private void ReadConfiguration()
+    private (MenuAddresses, GameConfig) ReadConfiguration()
     {
         var path = Path.Combine(AppContext.BaseDirectory, ConfigurationFile);
         // The same reader as everywhere: regular files only, up to its size limit.
         var text = GameConfig.ReadText(path, _log);
         if (text == null && WholeFile.KindAt(path) == FileKind.Missing) _log.Info($"No configuration file {path}; the menu links are off.");
-        MenuAddresses.Read(text, _log, path);
+        var addresses = MenuAddresses.Read(text, _log, path);
         // Advertising and the update check read the same file.
-        GameConfig.Current = text == null ? GameConfig.Default : GameConfig.Parse(text, _log, path);
+        return (addresses, text == null ? GameConfig.Default : GameConfig.Parse(text, _log, path));
     }
 
     public const string ConfigurationFile = "koz.config.json";

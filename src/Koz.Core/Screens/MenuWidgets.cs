@@ -101,9 +101,10 @@ public static class MenuWidgets
 
         // Shown only where they can open something.
         var fcb = start.Add(Bound(engine, Button("FcbButton", "Bizi Takip Edin", new Vector2(-94, -270), half), m => m.FcbButton()));
-        fcb.Visible = MenuAddresses.IsOpenable(MenuAddresses.Social);
+        var addresses = TableHost.Of(engine).Options.Addresses;
+        fcb.Visible = MenuAddresses.IsOpenable(addresses.Social);
         var rate = start.Add(Bound(engine, Button("RateButton", "Puan Ver", new Vector2(94, -270), half), m => m.RateButton()));
-        rate.Visible = MainMenu.IsPhone(engine.Platform.Name) && MenuAddresses.IsOpenable(MenuAddresses.StorePage);
+        rate.Visible = MainMenu.IsPhone(engine.Platform.Name) && MenuAddresses.IsOpenable(addresses.StorePage);
     }
 
     private static void BuildQuickMenu(GameEngine engine, Widget menu)

@@ -10,8 +10,17 @@ namespace Koz;
 public static class Dealer
 {
     /// <summary>One attempt: a <see cref="ActionKind.Deal"/> when it stands, else a <see cref="ActionKind.RejectedDeal"/>.</summary>
-    public static GameAction DealOnce(IRandom random, VariantRules rules)
+    public static GameAction DealOnce(IRandom random, VariantRules rules) => DealOnce(random, rules, default);
+
+    /// <summary>
+    /// One attempt, also writing the cards in the order the table holds them (when
+    /// <paramref name="dealtOrder"/> has room for 52): each seat's cards as drawn, seat after seat, then
+    /// the stock in the shuffled deck's order. Only what is shown in that order (a trace) needs it.
+    /// </summary>
+    public static GameAction DealOnce(IRandom random, VariantRules rules, Span<Card> dealtOrder)
     {
+        var record = dealtOrder.Length >= 52;
+        var written = 0;
         // A list that loses its k-th element at every draw is a mask of what is left, the k-th set bit
         // the element drawn: the order stays the list's, and a draw costs a few mask operations.
         Span<byte> deck = stackalloc byte[52];
@@ -32,11 +41,16 @@ public static class Dealer
             for (var n = 0; n < rules.CardsPerSeat && count > 0; n++)
             {
                 var at = SelectBit(left, random.Range(0, count--));
-                hand = hand.With(Card.FromDeckPosition(deck[at]));
+                var card = Card.FromDeckPosition(deck[at]);
+                hand = hand.With(card);
+                if (record) dealtOrder[written++] = card;
                 left &= ~(1UL << at);
             }
             hands[seat] = hand;
         }
+        if (record)
+            for (var rest = left; rest != 0; rest &= rest - 1)
+                dealtOrder[written++] = Card.FromDeckPosition(deck[BitOperations.TrailingZeroCount(rest)]);
         return GameAction.Dealt(Stands(hands), hands);
     }
 

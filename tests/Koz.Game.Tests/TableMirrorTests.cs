@@ -27,20 +27,44 @@ public class TableMirrorTests
     [MemberData(nameof(Tables))]
     public void The_state_follows_a_table(Variant variant, bool otherSettings, bool human)
     {
+        var settings = MatchSettings.Default(variant);
+        if (otherSettings) settings = new MatchSettings(variant == Variant.Partnership ? 0 : 1, !human, 4, 0, 7, 1);
+        var state = Run(variant, settings, human, 3, 150, null);
+        Assert.InRange(state.MatchesPlayed, 4, int.MaxValue);
+        Assert.True(TableState.Replay(state.Setup, state.History.AsSpan()).SameAs(state));
+        if (!human) return;
+        var kinds = state.History.AsSpan().ToArray().Select(a => a.Kind).ToHashSet();
+        Assert.True(kinds.Contains(ActionKind.King) || kinds.Contains(ActionKind.Normal), "no King panel");
+        if (variant != Variant.SpadesTrump) Assert.Contains(ActionKind.NameTrump, kinds);
+        // The partnership robots seldom outbid a human bid of 8 or more; the raise is checked at the other auctions.
+        if (variant is Variant.Bidding or Variant.BuriedCard) Assert.Contains(ActionKind.Raise, kinds);
+        if (variant == Variant.BuriedCard) Assert.Contains(ActionKind.Bury, kinds);
+    }
+
+    /// <summary>Watches the table's robot decisions, each told before the state applies it.</summary>
+    internal interface IDecisionWatch
+    {
+        void Bid(TableState state, int seat, int stored, int trump, Action<bool, string> check);
+        void Bury(TableState state, CardSet buried, Action<bool, string> check);
+        void Play(TableState state, Card played, Action<bool, string> check);
+    }
+
+    /// <summary>Plays a table for some hands with the state beside it; asserts no breach and returns the state.</summary>
+    internal static TableState Run(Variant variant, MatchSettings settings, bool human, int seed, int hands,
+        IDecisionWatch? watch)
+    {
         var rules = VariantRules.Of(variant);
         var prefs = new MemoryPreferences();
-        var settings = MatchSettings.Default(variant);
-        if (otherSettings)
+        var defaults = MatchSettings.Default(variant);
+        if (settings != defaults)
         {
-            settings = new MatchSettings(variant == Variant.Partnership ? 0 : 1, !human, 4, 0, 7, 1);
             prefs.SetInt(variant == Variant.Partnership ? "TrumpStylePartner" : "TrumpStyle", settings.TrumpStyle);
-            prefs.SetInt("PartnerPlay", human ? 0 : 1);
-            prefs.SetInt("PartnerMinWinCount", 4);
-            prefs.SetInt("MaxSideCount", 0);
-            prefs.SetInt("NoWinCount", 7);
-            prefs.SetInt("GameCounts", 1);
+            prefs.SetInt("PartnerPlay", settings.RobotsPlayPartner ? 1 : 0);
+            prefs.SetInt("PartnerMinWinCount", settings.PartnerMinWinCount);
+            prefs.SetInt("MaxSideCount", settings.MaxSideCount);
+            prefs.SetInt("NoWinCount", settings.NoWinCount);
+            prefs.SetInt("GameCounts", settings.GameCounts);
         }
-        const int seed = 3;
         var state = new TableState(new TableSettings(variant, settings, AutoPlay: !human, Seed: seed));
         var random = new SeededRandom(seed);
         SeatNames.Draw(random, new string[3]);
@@ -75,7 +99,9 @@ public class TableMirrorTests
                 if (state.Phase != Phase.Bidding) return;
                 var u = t.Seats[seat];
                 Check(state.ToAct == seat, $"seat {seat} spoke, the state waits for {state.ToAct}");
-                var bid = seat == 0 && human ? GameAction.Bid(u.ThinkWin) : GameAction.Bid(u.ThinkWin, u.TrumpCardType);
+                var robot = seat != 0 || !human;
+                if (robot) watch?.Bid(state, seat, u.ThinkWin, u.TrumpCardType, Check);
+                var bid = robot ? GameAction.Bid(u.ThinkWin, u.TrumpCardType) : GameAction.Bid(u.ThinkWin);
                 Check(state.Apply(bid), $"{bid} of seat {seat} refused");
             };
             t.MyFunction.CardPlayed += card =>
@@ -84,6 +110,7 @@ public class TableMirrorTests
                 if (state.Phase == Phase.Burying)
                 {
                     var buried = state.Hand(state.ToAct) - Set(t.Seats[state.ToAct].UserCardList);
+                    if (!state.HumanPlays(state.ToAct)) watch?.Bury(state, buried, Check);
                     foreach (var c in buried) Check(state.Apply(GameAction.Bury(c)), "burying " + c);
                 }
                 if (state.Phase == Phase.Play && state.TricksDone == 0 && state.Trick.Count == 0)
@@ -93,6 +120,7 @@ public class TableMirrorTests
                 }
                 Check(state.ToAct == seat, $"seat {seat} played, the state waits for {state.ToAct} in {state.Phase}");
                 var played = new Card(card.Type, card.Value);
+                if (state.Phase == Phase.Play && !state.HumanPlays(seat)) watch?.Play(state, played, Check);
                 Check(state.Apply(GameAction.Play(played)), $"{played} of seat {seat} refused: legal {LegalPlays.Of(state)}");
             };
             g.HandScored += () =>
@@ -105,27 +133,19 @@ public class TableMirrorTests
             };
         });
         var rng = new Random(seed);
-        for (var guard = 0; state.HandsPlayed < 150 && failures.Count == 0 && guard < 100000; guard++)
+        for (var guard = 0; state.HandsPlayed < hands && failures.Count == 0 && guard < 100000; guard++)
         {
             if (human) Human(table, state, rng, Check);
             table.Advance(human ? 0.05 : 5);
         }
-        Assert.True(state.HandsPlayed >= 150, $"{state.HandsPlayed} hands");
         Assert.Empty(failures);
+        Assert.True(state.HandsPlayed >= hands, $"{state.HandsPlayed} hands");
         Assert.InRange(table.GameInit.MatchesFinished - state.MatchesPlayed, 0, 1);
-        Assert.True(state.MatchesPlayed > 3, $"{state.MatchesPlayed} matches");
-        Assert.True(TableState.Replay(state.Setup, state.History.AsSpan()).SameAs(state));
-        if (!human) return;
-        var kinds = state.History.AsSpan().ToArray().Select(a => a.Kind).ToHashSet();
-        Assert.True(kinds.Contains(ActionKind.King) || kinds.Contains(ActionKind.Normal), "no King panel");
-        if (variant != Variant.SpadesTrump) Assert.Contains(ActionKind.NameTrump, kinds);
-        // The partnership robots seldom outbid a human bid of 8 or more; the raise is checked at the other auctions.
-        if (variant is Variant.Bidding or Variant.BuriedCard) Assert.Contains(ActionKind.Raise, kinds);
-        if (variant == Variant.BuriedCard) Assert.Contains(ActionKind.Bury, kinds);
+        return state;
     }
 
     // The human's part, by the table's own entries; the state hears of King, trump and burying here.
-    private static void Human(HeadlessTable t, TableState state, Random rng, Action<bool, string> check)
+    internal static void Human(HeadlessTable t, TableState state, Random rng, Action<bool, string> check)
     {
         var g = t.GameInit;
         if (t.Widget("ScoreBoard")!.VisibleInHierarchy) g.HideScoreTable();

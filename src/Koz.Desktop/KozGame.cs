@@ -43,7 +43,6 @@ public sealed class KozGame : Game
     // This frame's presses and releases at their pixels, and the wheel's turn in notches.
     private readonly List<(bool Down, int X, int Y)> _pointerEvents = new();
     private float _wheelNotches;
-    private bool _selectAll;
     private readonly HashSet<Keys> _keysHeld = new();
     // Keys tapped since the widgets last looked, with how many more looks they stay down for.
     private readonly Dictionary<Keys, int> _keysForWidgets = new();
@@ -141,8 +140,11 @@ public sealed class KozGame : Game
         {
             if (!_keysHeld.Add(e.Key)) return;
             _keysPressed.Add(e.Key);
-            // Whether Ctrl was down is read now: a quick Ctrl+A may be let go before the next frame.
-            if (e.Key == Keys.A && (_keysHeld.Contains(Keys.LeftControl) || _keysHeld.Contains(Keys.RightControl))) _selectAll = true;
+            // Ctrl+A in a text box takes the whole text, to be typed over. Done here, in order with the
+            // typed characters (which reach the box as they come): at the next frame the letters typed
+            // just after it would already be in the box and be taken with it.
+            if (e.Key == Keys.A && (_keysHeld.Contains(Keys.LeftControl) || _keysHeld.Contains(Keys.RightControl))
+                && _desktop.FocusedKeyboardWidget is TextBox box) box.SelectAll();
             _keysForWidgets[e.Key] = 2;
         };
         Window.KeyUp += (_, e) => _keysHeld.Remove(e.Key);
@@ -339,11 +341,8 @@ public sealed class KozGame : Game
             // Backspace is the Back key too, except while a text box has the keyboard: then it only edits.
             if (k == Keys.Back && !WidgetMirror.TextBoxFocused(_desktop)) input.QueueKey("Backspace");
             if (k == Keys.F11) _graphics.ToggleFullScreen();
-            // Ctrl+A in a text box takes the whole text, to be typed over.
-            if (k == Keys.A && _selectAll && _desktop.FocusedKeyboardWidget is TextBox box) box.SelectAll();
         }
         _keysPressed.Clear();
-        _selectAll = false;
     }
 
     protected override void Draw(GameTime gameTime)

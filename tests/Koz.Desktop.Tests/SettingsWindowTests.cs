@@ -26,12 +26,16 @@ public sealed class SettingsWindowTests : IClassFixture<XDisplay>
         var display = WindowTrace.Display(_display);
         using var first = GameProcess.Start(display, null, "--seed", "12");
         first.ClickWhenShown("OptionsButton", Start);
+        // The names lie in the options' "Masa" group, the match length in "Oyun", where the menu opens.
+        first.ClickWhenShown("OptionTabTable", Soon);
         // Turkish letters, capitals too, arrive exactly as typed (they come through the window's text
         // input, not the key table); the second and third names hold every one of them.
         first.TypeInto("CustomPlayerName", "Ayşe Su", Soon);
         first.TypeInto("CustomPlayerName2", "ÇĞİÖŞÜ", Soon);
         first.TypeInto("CustomPlayerName3", "çğıöşü", Soon);
 
+        first.ClickWhenShown("OptionTabGame", Soon);
+        first.WaitUntil(() => first.ShownWidget("GameCount") != null, Soon, "the game group");
         // The drop-down opens its list under the box, one 20-pixel line per entry: "1 el", "3 el", ...
         var box = first.ShownWidget("GameCount") ?? throw new Xunit.Sdk.XunitException("no match length drop-down.\n" + first.Tail());
         first.Click(box);
@@ -68,9 +72,10 @@ public sealed class SettingsWindowTests : IClassFixture<XDisplay>
         second.WaitFor(e => Holds(e, "QGameCount", "3 el"), Soon, "the stored match length in the quick menu");
         // ...and so does the options menu.
         second.ClickWhenShown("OptionsButton", Soon);
+        second.WaitFor(e => Holds(e, "GameCount", "3 el"), Soon, "the stored match length in the options menu");
+        second.ClickWhenShown("OptionTabTable", Soon);
         second.WaitFor(e => Holds(e, "CustomPlayerName", "Ayşe Su"), Soon, "the stored name in the options menu");
         second.WaitFor(e => Holds(e, "CustomPlayerName2", "ÇĞİÖŞÜ"), Soon, "the stored second name in the options menu");
-        second.WaitFor(e => Holds(e, "GameCount", "3 el"), Soon, "the stored match length in the options menu");
     }
 
     [SkippableFact]

@@ -90,9 +90,7 @@ public static class TableWidgets
         var (cw, ch) = (canvas.X, canvas.Y);
         var (l, r, b, t) = (-cw / 2, cw / 2, -ch / 2, ch / 2);
         root.Size = canvas;
-        // The menus' backdrop covers the whole window, so no press beside an open menu reaches the table.
-        foreach (var cover in new[] { "Menu", "MainMenu" })
-            if (engine.FindWidget(cover) is { } c) c.Size = canvas;
+        MenuWidgets.Arrange(engine);
         var seats = root.Find("UserSkin4S") == null ? 3 : 4;
 
         // The human's hand: card centres one world unit above the bottom edge, 1.26 units tall.

@@ -139,7 +139,7 @@ public static class TableWidgets
         {
             // The human's arrow left of its played card, above a raised bid strip and a lifted suit;
             // while the human buries, left of the burying row and above the left seat's bid.
-            ("BottomArrow", Burying(root) ? new Vector2(-2.1f, 1.3f) : new Vector2(-1.45f, 0.2f)), ("RightArrow", new Vector2(1.65f, 1.0f)),
+            ("BottomArrow", Burying(root) ? new Vector2(-2.45f, 1.3f) : new Vector2(-1.45f, 0.2f)), ("RightArrow", new Vector2(1.65f, 1.0f)),
             ("TopArrow", seats == 3 ? new Vector2(-1.65f, 1.0f) : new Vector2(0.9f, 2.3f)), ("LeftArrow", new Vector2(-1.65f, 1.0f)),
         };
         foreach (var (name, place) in arrows) Place(root, name, place * u);

@@ -80,6 +80,36 @@ public sealed class SettingsWindowTests : IClassFixture<XDisplay>
 
     [SkippableFact]
     [Trait(WindowSets.Category, WindowSets.Long)]
+    public void At_800x600_each_group_of_the_options_shows_its_settings_inside_the_window_clear_of_each_other()
+    {
+        using var game = GameProcess.Start(WindowTrace.Display(_display), null, "--seed", "3", "--size", "800x600");
+        game.ClickWhenShown("OptionsButton", Start);
+        var menu = HeadlessTable.Create("anamenu", 1);
+        var around = MenuWidgets.OptionGroups.Select(g => g.Tab).Append("YesButton").Append("NoButton").ToList();
+        foreach (var (page, tab, _) in MenuWidgets.OptionGroups)
+        {
+            game.ClickWhenShown(tab, Soon);
+            var controls = Controls(menu.Widget(page)!).Select(c => c.Name).ToList();
+            Assert.NotEmpty(controls);
+            game.WaitUntil(() => controls.All(n => game.ShownWidget(n) != null), Soon, "every control of " + page);
+            var others = MenuWidgets.OptionGroups.Where(g => g.Page != page).SelectMany(g => Controls(menu.Widget(g.Page)!)).Select(c => c.Name);
+            Assert.All(others, n => Assert.Null(game.ShownWidget(n)));
+            var shown = controls.Concat(around).Select(n => (Name: n, Rect: game.ShownWidget(n) ?? throw new Xunit.Sdk.XunitException(n + " is not shown.\n" + game.Tail()))).ToList();
+            foreach (var (name, r) in shown)
+            {
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.W <= 800 && r.Y + r.H <= 600, $"{name} at {r} is outside the 800x600 window");
+                foreach (var (other, o) in shown)
+                    if (other != name) Assert.False(TableLook.Overlap(r, o), $"{name} at {r} overlaps {other} at {o}");
+            }
+        }
+    }
+
+    private static IEnumerable<Koz.Engine.Widget> Controls(Koz.Engine.Widget w) =>
+        w.Children.SelectMany(c => c is Koz.Engine.ButtonWidget or Koz.Engine.TextInputWidget or Koz.Engine.SliderWidget or Koz.Engine.DropDownWidget
+            ? new[] { c } : Controls(c));
+
+    [SkippableFact]
+    [Trait(WindowSets.Category, WindowSets.Long)]
     public void The_history_opened_from_the_in_game_menu_shows_the_last_finished_trick_and_the_trick_in_progress()
     {
         var display = WindowTrace.Display(_display);

@@ -36,12 +36,12 @@ public static class SolverDeals
 
     // Lead the top card of the longest side suit when it is the highest left, else its lowest; follow with
     // the cheapest card that wins unless the side already wins, else the lowest legal card.
-    private static void GreedyTrick(DealPosition p)
+    internal static void GreedyTrick(DealPosition p, List<(int Seat, int Card)>? plays = null, int cards = 4)
     {
         var trick = new TrickProgress();
         var open = p.TrumpOpen || p.TrumpStyle == 2;
         var remaining = p.Hands.Aggregate(0UL, (a, h) => a | h);
-        for (var i = 0; i < p.Seats; i++)
+        for (var i = 0; i < p.Seats && i < cards; i++)
         {
             var seat = (p.Leader + i) % p.Seats;
             var legal = TrickRules.Legal(p.Hands[seat], trick, p.Trump, p.TrumpStyle, open);
@@ -71,10 +71,12 @@ public static class SolverDeals
                 if (card < 0) card = CardBits.Lowest(legal);
             }
             p.Hands[seat] &= ~(1UL << card);
+            plays?.Add((seat, card));
             trick.Add(card, seat, p.Trump);
             if (CardBits.SuitOf(card) == p.Trump) open = true;
         }
         p.TrumpOpen = open;
+        if (trick.Count < p.Seats) return;
         if (p.Score is not null && trick.WinSeat == p.ScoreSeat) p.ScoreSeatTricks++;
         p.Leader = trick.WinSeat;
     }

@@ -7,7 +7,7 @@ namespace Koz;
 /// and the class's cards are then shuffled into those places. No deal is retried, except against the
 /// rare condition on a whole hand (a style-1 trump lead), where a retry keeps the draw uniform.
 /// </summary>
-public sealed class DealSampler
+public sealed class DealSampler : IDealSource
 {
     private const int MaxHolders = 5;
     private const int MaxRetries = 100_000;

@@ -36,6 +36,7 @@ public sealed class DoubleDummySolver
     private bool _isScore;
     private SeatScore _score;
     private long _signature = -1;
+    private int _horizonLeft;
     private long _nodes, _limit;
     private bool _aborted;
 
@@ -47,6 +48,12 @@ public sealed class DoubleDummySolver
 
     /// <summary>Nodes a call may visit before it gives up; the answer is then not exact (<see cref="Completed"/> false).</summary>
     public long NodeLimit { get; set; } = long.MaxValue;
+
+    /// <summary>
+    /// Full tricks searched from the position before a static estimate takes over (the trick in
+    /// progress counts as one); 0 searches to the end. Values are then estimates, not exact.
+    /// </summary>
+    public int SearchTricks { get; set; }
 
     /// <summary>Nodes the last call visited.</summary>
     public long Nodes => _nodes;
@@ -110,6 +117,10 @@ public sealed class DoubleDummySolver
             if (p.MaxSide[s]) sig |= 1 << (12 + s);
         long full = sig;
         if (p.Score is { } sc) full |= (long)sc.Bid << 20 | (long)sc.MaxSideCount << 28 | (long)sc.NoWinCount << 40;
+        // Estimated bounds hold only for the same horizon: a new horizon starts a new table.
+        _horizonLeft = SearchTricks > 0 ? Math.Max(0, p.TricksLeft - SearchTricks) : 0;
+        if (_horizonLeft <= 1) _horizonLeft = 0;
+        full |= (long)_horizonLeft << 48;
         if (full != _signature)
         {
             _signature = full;
@@ -260,6 +271,7 @@ public sealed class DoubleDummySolver
             if (_hands[seat] == 0) return _isScore ? _score.Of(f.SeatTricks) : 0;
             left = CardBits.Count(_hands[seat]);
             if (left == 1) return LastTrick(ref f);
+            if (left <= _horizonLeft) return Estimate(ref f, left);
             Key(ref f, out k0, out k1, out k2);
             if (_table.Probe(k0, k1, k2, out var lower, out var upper, out ttBest))
             {
@@ -438,6 +450,55 @@ public sealed class DoubleDummySolver
         k0 |= lens << 52;
         k1 |= extra << 52;
         if (_isScore) k2 |= (ulong)Math.Min(f.SeatTricks, Math.Min(_score.Cap, 31)) << 52;
+    }
+
+    // The horizon's guess of the rest: the sure tricks of each side, and the tricks neither side is
+    // sure of shared by the cards likely to win them. A card wins a round of its suit when its holder
+    // holds more cards of the suit than there are higher ones left (a trump that does weighs most, a
+    // short one a little, a low trump still a little for ruffing); a side-suit winner counts half when
+    // an opponent can trump it. The weights were chosen on solved first-trick deals (bench
+    // horizon-figures), for the least error at a horizon of three tricks.
+    private int Estimate(ref Frame f, int left)
+    {
+        SureTricks(f.Leader, f.Open, left, out var mine, out var theirs);
+        var rest = left - mine - theirs;
+        if (rest > 0)
+        {
+            var r = _hands[0] | _hands[1] | _hands[2] | _hands[3];
+            var trumpSuit = CardBits.Suit(_trump);
+            int wMine = 1, wTheirs = 1;
+            for (var suit = 1; suit <= 4; suit++)
+            {
+                var inSuit = r & CardBits.Suit(suit);
+                if (inSuit == 0) continue;
+                var isTrump = suit == _trump;
+                bool ruffMine = false, ruffTheirs = false;
+                if (!isTrump)
+                    for (var s = 0; s < _seats; s++)
+                        if ((_hands[s] & CardBits.Suit(suit)) == 0 && (_hands[s] & trumpSuit) != 0)
+                        {
+                            if (_maxSide[s]) ruffMine = true;
+                            else ruffTheirs = true;
+                        }
+                var higher = 0;
+                for (var m = inSuit; m != 0; m ^= 1UL << CardBits.Highest(m), higher++)
+                {
+                    var bit = 1UL << CardBits.Highest(m);
+                    for (var s = 0; s < _seats; s++)
+                    {
+                        if ((_hands[s] & bit) == 0) continue;
+                        var len = CardBits.Count(_hands[s] & CardBits.Suit(suit));
+                        var w = isTrump ? (len > higher ? 16 : 2) : len > higher ? 5 : len == higher ? 1 : 0;
+                        if (!isTrump && w > 0 && (_maxSide[s] ? ruffTheirs : ruffMine)) w /= 2;
+                        if (_maxSide[s]) wMine += w;
+                        else wTheirs += w;
+                        break;
+                    }
+                }
+            }
+            mine += (rest * wMine * 2 + wMine + wTheirs) / (2 * (wMine + wTheirs));
+        }
+        return _isScore ? _score.Of(f.SeatTricks + mine) : mine;
     }
 
     // Tricks each side is sure of from this trick start: the seat holding the highest trumps wins one

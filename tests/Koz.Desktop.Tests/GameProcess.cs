@@ -185,9 +185,16 @@ public sealed class GameProcess : IDisposable
     /// <summary>The window's top left corner on the screen, for moves that xdotool cannot make relative to it.</summary>
     public (int X, int Y) WindowOrigin()
     {
+        var g = WindowGeometry();
+        return (g.X, g.Y);
+    }
+
+    /// <summary>The window's place and size on the screen.</summary>
+    public (int X, int Y, int W, int H) WindowGeometry()
+    {
         var shell = XdoTool("getwindowgeometry", "--shell", Window());
         int Get(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
-        return (Get("X"), Get("Y"));
+        return (Get("X"), Get("Y"), Get("WIDTH"), Get("HEIGHT"));
     }
 
     /// <summary>
@@ -269,7 +276,9 @@ public sealed class GameProcess : IDisposable
     public string Screenshot(string name)
     {
         var path = Path.Combine(_dir, name + ".png");
-        Run("import", "-window", Window(), path);
+        // The screen's own picture cut to the window: grabbing the window itself can hang while it redraws.
+        var (x, y, w, h) = WindowGeometry();
+        Run("import", "-window", "root", "-crop", $"{w}x{h}+{x}+{y}", "+repage", path);
         return path;
     }
 
@@ -282,12 +291,15 @@ public sealed class GameProcess : IDisposable
         info.Environment["DISPLAY"] = _display;
         using var p = Process.Start(info)!;
         var error = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
+        var outputRead = p.StandardOutput.ReadToEndAsync();
+        // Both streams are read aside, so a tool that hangs with its output open still meets the limit.
         if (!p.WaitForExit(30000))
         {
-            p.Kill();
+            p.Kill(entireProcessTree: true);
             throw new Xunit.Sdk.XunitException($"{tool} {string.Join(" ", args)} did not finish within 30 s.");
         }
+        p.WaitForExit();
+        var output = outputRead.Result;
         // A search that finds nothing exits 1 and is asked again; any other failure is the test's.
         if (p.ExitCode != 0 && !(tool == "xdotool" && args[0] == "search"))
             throw new Xunit.Sdk.XunitException($"{tool} {string.Join(" ", args)} failed (code {p.ExitCode}): {error.Result}\n{Tail()}");

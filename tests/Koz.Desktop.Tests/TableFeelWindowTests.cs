@@ -32,11 +32,19 @@ public sealed class TableFeelWindowTests : IClassFixture<XDisplay>
         using var game = GameProcess.Start(Display(_display), FastPrefs, "--scene", "ihaleoyun", "--seed", "3");
         game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "Pas", Start, "the human's bid buttons");
         Thread.Sleep(400);
-        var pas = game.ShownWidget("Pas")!.Value;
         game.Key("Escape");
         game.ClickWhenShown("ExitButton", Soon);
         WaitForPrompt(game, "Kapat?");
-        Assert.Equal(pas, game.ShownWidget("Pas"));
+        // A bid button well clear of the prompt's answers, whatever the window's shape puts where.
+        var yes = game.ShownWidget("PromptYes")!.Value;
+        var no = game.ShownWidget("PromptNo")!.Value;
+        static bool Meets((int X, int Y, int W, int H) a, (int X, int Y, int W, int H) b) =>
+            a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+        var pas = new[] { "Pas", "5", "6", "7", "8", "9", "10", "11", "12", "13" }
+            .Select(game.ShownWidget).OfType<(int X, int Y, int W, int H)>()
+            .Where(r => !Meets(r, yes) && !Meets(r, no))
+            .OrderByDescending(r => Math.Abs(r.Y + r.H / 2 - (yes.Y + yes.H / 2)) + Math.Abs(r.X + r.W / 2 - (yes.X + no.X + no.W) / 2))
+            .First();
 
         // Beside the prompt: the bid button, then a card of the hand.
         var bids = Count(game, e => IsBid(e, 0));

@@ -10,30 +10,32 @@ public static class LegalPlayOracle
     public static Verdict Judge(IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, MyCard card,
         int trump, int trumpStyle, bool trumpOpen)
     {
-        if (!hand.Any(c => Same(c, card)))
+        if (!HoldsCard(hand, card.Type, card.Value))
             return Verdict.Illegal($"{Code(card)} is not in the hand", trick.Count == 0 ? PlayKind.Led : PlayKind.Followed);
 
         if (trick.Count == 0) return JudgeLead(hand, card, trump, trumpStyle, trumpOpen);
 
         var led = trick[0].Type;
-        if (hand.Any(c => c.Type == led))
+        if (HoldsSuit(hand, led))
         {
             if (card.Type != led)
                 return Verdict.Illegal($"{Code(card)} does not follow the led suit {led} that the hand holds", PlayKind.Followed);
             var winning = WinningPlayValue(trick, trump);
-            var highestLed = trick.Where(c => c.Type == led).Max(c => c.Value);
-            var canGoOver = hand.Any(c => c.Type == led && c.Value > winning);
+            var highestLed = 0;
+            foreach (var c in Each(trick))
+                if (c.Type == led && c.Value > highestLed) highestLed = c.Value;
+            var canGoOver = HighestOf(hand, led) > winning;
             if (canGoOver && card.Value < highestLed)
                 return Verdict.Illegal($"{Code(card)} does not go over {Code(led, highestLed)} though the hand can", PlayKind.Followed);
             return new Verdict(true, null, PlayKind.Followed, card.Value, false);
         }
 
-        if (hand.Any(c => c.Type == trump))
+        if (HoldsSuit(hand, trump))
         {
             if (card.Type != trump)
                 return Verdict.Illegal($"{Code(card)} is not a trump though the hand is void in suit {led} and holds trumps", PlayKind.Discarded);
             var highestTrump = HighestRuff(trick, trump);
-            var canOvertrump = hand.Any(c => c.Type == trump && c.Value > highestTrump);
+            var canOvertrump = HighestOf(hand, trump) > highestTrump;
             if (canOvertrump && card.Value <= highestTrump)
                 return Verdict.Illegal($"{Code(card)} does not overtrump {Code(trump, highestTrump)} though the hand can", PlayKind.Trumped);
             return new Verdict(true, null, PlayKind.Trumped, card.Value + 100, true);
@@ -45,10 +47,50 @@ public static class LegalPlayOracle
     private static Verdict JudgeLead(IReadOnlyList<MyCard> hand, MyCard card, int trump, int trumpStyle, bool trumpOpen)
     {
         if (card.Type != trump || trumpOpen) return new Verdict(true, null, PlayKind.Led, card.Value, false);
-        var onlyTrumps = hand.All(c => c.Type == trump);
-        var akq = trumpStyle == 1 && new[] { 14, 13, 12 }.All(v => hand.Any(c => c.Type == trump && c.Value == v));
+        var onlyTrumps = true;
+        foreach (var c in Each(hand))
+            if (c.Type != trump) onlyTrumps = false;
+        var akq = trumpStyle == 1 && HoldsCard(hand, trump, 14) && HoldsCard(hand, trump, 13) && HoldsCard(hand, trump, 12);
         if (onlyTrumps || akq) return new Verdict(true, null, PlayKind.Led, card.Value, true);
         return Verdict.Illegal($"{Code(card)} leads a trump before trump is open", PlayKind.Led);
+    }
+
+    // Plain walks over the lists: the checker runs at every card of many hands.
+    private static ListWalk Each(IReadOnlyList<MyCard> cards) => new(cards);
+
+    private static bool HoldsSuit(IReadOnlyList<MyCard> cards, int suit)
+    {
+        foreach (var c in Each(cards))
+            if (c.Type == suit) return true;
+        return false;
+    }
+
+    private static bool HoldsCard(IReadOnlyList<MyCard> cards, int suit, int value)
+    {
+        foreach (var c in Each(cards))
+            if (c.Type == suit && c.Value == value) return true;
+        return false;
+    }
+
+    // The highest value of the suit held, 0 when none.
+    private static int HighestOf(IReadOnlyList<MyCard> cards, int suit)
+    {
+        var best = 0;
+        foreach (var c in Each(cards))
+            if (c.Type == suit && c.Value > best) best = c.Value;
+        return best;
+    }
+
+    private readonly struct ListWalk(IReadOnlyList<MyCard> cards)
+    {
+        public Enumerator GetEnumerator() => new(cards);
+
+        public struct Enumerator(IReadOnlyList<MyCard> cards)
+        {
+            private int _i = -1;
+            public readonly MyCard Current => cards[_i];
+            public bool MoveNext() => ++_i < cards.Count;
+        }
     }
 
     /// <summary>Play value of each card of a trick in order: the led suit at face value, a ruff + 100, else 0.</summary>
@@ -57,34 +99,39 @@ public static class LegalPlayOracle
         if (trick.Count == 0) yield break;
         var led = trick[0].Type;
         foreach (var c in trick)
-            yield return c.Type == led ? c.Value : c.Type == trump ? c.Value + 100 : 0;
+            yield return PlayValue(c, led, trump);
     }
+
+    private static int PlayValue(MyCard c, int led, int trump) => c.Type == led ? c.Value : c.Type == trump ? c.Value + 100 : 0;
 
     /// <summary>The trick position that takes it: the highest play value, the earlier on a tie.</summary>
     public static int WinningPosition(IReadOnlyList<MyCard> trick, int trump)
     {
         var best = -1;
         var at = 0;
-        var i = 0;
-        foreach (var v in PlayValues(trick, trump))
+        for (var i = 0; i < trick.Count; i++)
         {
+            var v = PlayValue(trick[i], trick[0].Type, trump);
             if (v > best)
             {
                 best = v;
                 at = i;
             }
-            i++;
         }
         return at;
     }
 
-    private static int WinningPlayValue(IReadOnlyList<MyCard> trick, int trump) => PlayValues(trick, trump).Max();
+    private static int WinningPlayValue(IReadOnlyList<MyCard> trick, int trump) =>
+        PlayValue(trick[WinningPosition(trick, trump)], trick[0].Type, trump);
 
     // The highest trump played by a seat void in the led suit; 0 when none.
     private static int HighestRuff(IReadOnlyList<MyCard> trick, int trump)
     {
         var led = trick[0].Type;
-        return trick.Where(c => c.Type == trump && c.Type != led).Select(c => c.Value).DefaultIfEmpty(0).Max();
+        var best = 0;
+        foreach (var c in Each(trick))
+            if (c.Type == trump && c.Type != led && c.Value > best) best = c.Value;
+        return best;
     }
 
     public static bool Same(MyCard a, MyCard b) => a.Type == b.Type && a.Value == b.Value;

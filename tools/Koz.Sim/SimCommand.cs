@@ -40,6 +40,7 @@ public static class SimCommand
         var seed = IntOption("--seed", "Seed of every table's random source; a run is replayed exactly from it (default 1).", "-s");
         var trace = new Option<FileInfo?>("--trace") { Description = "Write one JSON object per hand to this file (JSON Lines; the format is in tools/Koz.Sim/README.md)." };
         var sequential = new Option<bool>("--sequential") { Description = "Play the variants one after another instead of side by side." };
+        var core = new Option<bool>("--core") { Description = "Play on the game state alone (no table), with the same robots reading each seat's view and the same checks." };
         var motion = new Option<bool>("--default-motion") { Description = "Move the cards with the default motion settings (0.5 s a card, 1 s pause) instead of zero-length motion; much slower, for the timing paths." };
 
         var root = new RootCommand(
@@ -49,7 +50,7 @@ public static class SimCommand
             "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
             "that reproduce it), 2 for bad options.")
         {
-            variants, hands, matches, seed, trace, sequential, motion,
+            variants, hands, matches, seed, trace, sequential, motion, core,
         };
         var settingOptions = new List<(Option<int> Option, string Key)>();
         foreach (var (name, key, help) in SettingOptions)
@@ -84,7 +85,7 @@ public static class SimCommand
             var chosen = Choose(p.GetValue(variants) ?? "all");
             var m = p.GetResult(matches) != null ? p.GetValue(matches) : 0;
             var n = m > 0 ? 0 : p.GetResult(hands) != null ? p.GetValue(hands) : 2000;
-            code = Play(chosen, p.GetResult(seed) != null ? p.GetValue(seed) : 1, n, m, settings, p.GetValue(trace), p.GetValue(sequential), p.GetValue(motion), stdout, stderr);
+            code = Play(chosen, p.GetResult(seed) != null ? p.GetValue(seed) : 1, n, m, settings, p.GetValue(trace), p.GetValue(sequential), p.GetValue(motion), stdout, stderr, p.GetValue(core));
         });
         var invoked = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
         return invoked != 0 ? invoked : code;
@@ -123,7 +124,7 @@ public static class SimCommand
     }
 
     private static int Play(List<Variant> chosen, int seed, int hands, int matches, SimSettings settings, FileInfo? tracePath,
-        bool sequential, bool defaultMotion, TextWriter stdout, TextWriter stderr)
+        bool sequential, bool defaultMotion, TextWriter stdout, TextWriter stderr, bool core = false)
     {
         TraceWriter? trace = null;
         if (tracePath != null)
@@ -139,7 +140,7 @@ public static class SimCommand
             }
         }
         stdout.WriteLine($"Koz.Sim seed {seed}, {(hands > 0 ? hands + " hands" : matches + " matches")} of each variant, " +
-                         $"{(defaultMotion ? "default" : "zero-length")} card motion; " +
+                         (core ? "the game state alone; " : $"{(defaultMotion ? "default" : "zero-length")} card motion; ") +
                          string.Join(", ", SimSettings.Keys.Select(k => k + " " + settings[k])));
         // The first breach anywhere stops every variant.
         using var stop = new CancellationTokenSource();
@@ -150,7 +151,9 @@ public static class SimCommand
         }).ToList();
         VariantResult RunOne(SimRun run)
         {
-            var r = run.Run();
+            var r = core
+                ? new CoreRun { Variant = run.Variant, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace, Stop = stop.Token }.Run()
+                : run.Run();
             if (r.Breach != null) stop.Cancel();
             return r;
         }
@@ -164,16 +167,16 @@ public static class SimCommand
         }
         foreach (var r in results) Report.Write(stdout, r);
         var breaches = results.Where(r => r.Breach != null).ToList();
-        foreach (var r in breaches) WriteBreach(stderr, r, seed, settings, defaultMotion);
+        foreach (var r in breaches) WriteBreach(stderr, r, seed, settings, defaultMotion, core);
         return breaches.Count > 0 ? BreachFound : Ok;
     }
 
     /// <summary>The breach, and the command line that plays the same hands up to it.</summary>
-    internal static void WriteBreach(TextWriter o, VariantResult r, int seed, SimSettings settings, bool defaultMotion = false)
+    internal static void WriteBreach(TextWriter o, VariantResult r, int seed, SimSettings settings, bool defaultMotion = false, bool core = false)
     {
         var v = r.Stats.Variant;
         o.WriteLine($"BREACH in the {v.Title} at hand {r.BreachHand}, seed {seed}: {r.Breach}");
-        o.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}{(defaultMotion ? " --default-motion" : "")}");
+        o.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}{(defaultMotion ? " --default-motion" : "")}{(core ? " --core" : "")}");
     }
 
     private static string SettingArgs(SimSettings s)

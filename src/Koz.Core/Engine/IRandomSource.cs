@@ -1,10 +1,8 @@
 namespace Koz.Engine;
 
-/// <summary>Uniform integers in a half-open range.</summary>
-public interface IRandomSource
+/// <summary>Uniform integers in a half-open range; the game state deals from the same source.</summary>
+public interface IRandomSource : IRandom
 {
-    /// <summary>A uniform integer with min &lt;= k &lt; maxExclusive; min when the range is empty.</summary>
-    int Range(int min, int maxExclusive);
 }
 
 /// <summary>A seedable source, so any deal can be replayed from its seed.</summary>

@@ -15,8 +15,13 @@ public sealed partial class GameInit
         var trump = MyStatic.TrumpCard;
         var led = MyRules.ThrowCardType;
 
+        var held = CardSet.Of(hand);
+        var legal = LegalPlays.Of(held, led, MyRules.CurrentBigVal, MyRules.ThrowCardVal, MyRules.TrumpCardVal, trump,
+            MyRules.FirstTrumpThrow, MyRules.TrumpStyle);
+
         if (led == 0)
         {
+            // Trump closed: every trump is dimmed, even in a hand of nothing but trumps, which may still lead one.
             var mayLeadTrump = MyRules.FirstTrumpThrow || (MyRules.TrumpStyle == 1 && MyFnc.IsFoundAKQ(hand));
             if (!mayLeadTrump)
             {
@@ -24,16 +29,16 @@ public sealed partial class GameInit
                 return true;
             }
         }
-        else if (MyFnc.GetCardTotal(led, hand) > 0)
+        else if (held.Count(led) > 0)
         {
             // Must follow, and go over the trick when able.
-            MustPlay(Player, hand, led, beats: m => m > MyRules.CurrentBigVal, floor: MyRules.CurrentBigVal);
+            MustPlay(Player, hand, led, legal);
             return true;
         }
-        else if (MyFnc.GetCardTotal(trump, hand) > 0)
+        else if (held.Count(trump) > 0)
         {
             // Must trump, and overtrump when able.
-            MustPlay(Player, hand, trump, beats: m => m + 100 > MyRules.CurrentBigVal, floor: MyRules.TrumpCardVal);
+            MustPlay(Player, hand, trump, legal);
             return true;
         }
 
@@ -56,9 +61,9 @@ public sealed partial class GameInit
         return true;
     }
 
-    // The hand must play this suit: it is spread, a lone card goes by itself, and when the highest
-    // card beats the trick every card of the suit below the floor is dimmed as well.
-    private void MustPlay(int player, List<MyCard> hand, int suit, Func<int, bool> beats, int floor)
+    // The hand must play this suit: it is spread, a lone card goes by itself, and every card the rule
+    // does not allow is dimmed.
+    private void MustPlay(int player, List<MyCard> hand, int suit, CardSet legal)
     {
         TypeSelected = suit;
         SelectType(suit, player);
@@ -68,8 +73,7 @@ public sealed partial class GameInit
             AutoSelectCard(player, suit, m);
             return;
         }
-        if (beats(m)) DimWhere(player, hand, c => c.Type != suit || c.Value < floor);
-        else DimWhere(player, hand, c => c.Type != suit);
+        DimWhere(player, hand, c => !legal.Contains(new Card(c.Type, c.Value)));
     }
 
     private static int HighestOf(int suit, List<MyCard> hand) => hand.Where(c => c.Type == suit).Max(c => c.Value);

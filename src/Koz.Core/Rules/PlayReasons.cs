@@ -17,24 +17,16 @@ public static class PlayReasons
     /// <summary>The reason the card of this suit and value may not be played from the hand now, or null.</summary>
     public static string? Of(Rules rules, int trump, List<MyCard> hand, int type, int value)
     {
-        if (rules.FirstUserPlay == -1)
-            return type == trump && trump != 0 && !MayLeadTrump(rules, trump, hand) ? TrumpNotOpen : null;
-
-        var led = rules.ThrowCardType;
-        // Of the led suit and at least as high as the highest led card so far: always good.
-        if (type == led && value >= rules.ThrowCardVal) return null;
-        if (rules.FindCardType(hand, 0))
-            return type != led ? FollowSuit : rules.FindCardBigValue(hand, 0) ? GoOver : null;
-        if (trump != 0 && rules.FindCardType(hand, trump))
-        {
-            if (type != trump) return MustTrump;
-            return rules.FindCardBigValue(hand, trump) && value < rules.TrumpCardVal ? MustOvertrump : null;
-        }
-        return null;
+        var held = CardSet.Of(hand);
+        var card = new Card(type, value);
+        // A card the hand does not hold is refused by the caller, which looks it up in the hand.
+        if (!held.Contains(card)) return null;
+        var led = rules.FirstUserPlay == -1 ? 0 : rules.ThrowCardType;
+        var legal = LegalPlays.Of(held, led, rules.CurrentBigVal, rules.ThrowCardVal, rules.TrumpCardVal, trump,
+            rules.FirstTrumpThrow, rules.TrumpStyle);
+        if (legal.Contains(card)) return null;
+        if (led == 0) return TrumpNotOpen;
+        if (held.Count(led) > 0) return type != led ? FollowSuit : GoOver;
+        return type != trump ? MustTrump : MustOvertrump;
     }
-
-    // Trump may be led once open, from a hand of nothing but trumps, or at style 1 with its ace, king and queen.
-    private static bool MayLeadTrump(Rules rules, int trump, List<MyCard> hand) =>
-        rules.FirstTrumpThrow || hand.All(c => c.Type == trump) ||
-        (rules.TrumpStyle == 1 && new[] { 14, 13, 12 }.All(v => hand.Any(c => c.Type == trump && c.Value == v)));
 }

@@ -7,9 +7,21 @@ public sealed partial class Rules
     {
         var prefs = Engine.Preferences;
         var seats = AllUsers.Count;
+        var settings = new MatchSettings(TrumpStyle, false, prefs.GetInt("PartnerMinWinCount", 0),
+            prefs.GetInt("MaxSideCount", 3), prefs.GetInt("NoWinCount", 5));
+        Span<int> bids = stackalloc int[seats];
+        Span<int> tricks = stackalloc int[seats];
+        Span<int> scores = stackalloc int[seats];
+        for (var i = 0; i < seats; i++)
+        {
+            bids[i] = AllUsers[i].ThinkWin;
+            tricks[i] = AllUsers[i].CurrentWin;
+        }
+        var lists = Scoring.ScoreHand((Variant)GameType, GameOwner, bids, tricks, settings, scores);
+
         if (GameType == 2 && seats >= 4)
         {
-            // A side scores on seat 0's and seat 1's lists.
+            // A side scores on seat 0's and seat 1's lists, as the seats show it from now on.
             AllUsers[0].CurrentWin += AllUsers[2].CurrentWin;
             AllUsers[1].CurrentWin += AllUsers[3].CurrentWin;
             if (GameOwner == 3)
@@ -21,63 +33,22 @@ public sealed partial class Rules
             {
                 GameOwner = 0;
             }
-            seats = 2;
         }
-        var partnerMin = prefs.GetInt("PartnerMinWinCount", 0);
-        var maxSide = prefs.GetInt("MaxSideCount", 3);
-        var noWin = prefs.GetInt("NoWinCount", 5);
-        var winningBid = AllUsers.Max(u => u.ThinkWin);
-        for (var i = 0; i < seats && i < MyScoreTable.Count; i++)
+        for (var i = 0; i < lists && i < MyScoreTable.Count; i++)
         {
             var u = AllUsers[i];
             // The board shows the bid only where it was scored: every seat's at the spades-trump game.
             var bid = GameType == 1 || i == GameOwner ? u.ThinkWin : ScoreTable.NoBid;
-            MyScoreTable[i].AddHand(HandScore(i, u, winningBid, partnerMin, maxSide, noWin), bid, u.CurrentWin);
+            MyScoreTable[i].AddHand(scores[i], bid, u.CurrentWin);
         }
-    }
-
-    private int HandScore(int seat, MyUserStr user, int winningBid, int partnerMin, int maxSide, int noWin)
-    {
-        var t = user.ThinkWin;
-        var c = user.CurrentWin;
-        var sunk = (c == 0 && GameType != 1) || (GameType == 2 && c > 0 && c < partnerMin);
-        if (sunk) return -winningBid;
-        if (GameType == 1)
-        {
-            if (c < t) return -10 * t;
-            if (t == 0) return c == 0 ? 10 * noWin : -10 * noWin;
-            var over = c - t;
-            return maxSide == 0 || over < maxSide ? 10 * t + over : -10 * t;
-        }
-        if (seat == GameOwner) return c >= t ? c : -t;
-        return c;
     }
 
     /// <summary>The match winner's seat, -2 while there is none, -4 / -10 for a King hand lost / won.</summary>
     public int GetGameWinner(List<ScoreTable> MyScoreTable, bool IsKing)
     {
-        var best = 0;
-        var result = -2;
-        for (var i = 0; i < MyScoreTable.Count; i++)
-        {
-            var list = MyScoreTable[i].Value;
-            if (i == 0 && IsKing && list.Count > 0)
-            {
-                var last = list[^1];
-                if (last < 0) return -4;
-                if (last > 0) return -10;
-            }
-            var sum = list.Sum();
-            if (sum > best)
-            {
-                best = sum;
-                result = i;
-            }
-            else if (sum == best)
-            {
-                result = -2;
-            }
-        }
-        return result;
+        Span<int> totals = stackalloc int[MyScoreTable.Count];
+        for (var i = 0; i < totals.Length; i++) totals[i] = MyScoreTable[i].Value.Sum();
+        var first = MyScoreTable.Count > 0 ? MyScoreTable[0].Value : null;
+        return Scoring.MatchWinner(totals, IsKing && first is { Count: > 0 } ? first[^1] : null);
     }
 }

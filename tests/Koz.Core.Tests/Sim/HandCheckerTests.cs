@@ -4,7 +4,7 @@ namespace Koz.Tests.Sim;
 
 public class HandCheckerTests
 {
-    private static (HeadlessTable Table, HandChecker Checker) Watched(Variant v, Action<HeadlessTable>? meddle = null)
+    private static (HeadlessTable Table, HandChecker Checker) Watched(Koz.Sim.Variant v, Action<HeadlessTable>? meddle = null)
     {
         HandChecker? checker = null;
         var table = HeadlessTable.Create(v.Table.SceneName, 5, new SimSettings().ToPreferences(), autoPlay: true, beforeStart: t =>
@@ -23,7 +23,7 @@ public class HandCheckerTests
     [MemberData(nameof(Variants))]
     public void Whole_hands_of_every_variant_pass_every_check(string name)
     {
-        var (table, checker) = Watched(Variant.Find(name)!);
+        var (table, checker) = Watched(Koz.Sim.Variant.Find(name)!);
 
         Assert.True(table.AdvanceUntil(() => checker.HandsFinished >= 8 || checker.Breach != null, 600));
         Assert.Null(checker.Breach);
@@ -33,7 +33,7 @@ public class HandCheckerTests
     public void A_wrongly_scored_hand_is_caught()
     {
         // Runs after the checker has read the tricks, so only the table's own score sees the extra trick.
-        var (table, checker) = Watched(Variant.Find("bidding")!, t => t.GameInit.HandEnding += () => t.Seats[1].CurrentWin++);
+        var (table, checker) = Watched(Koz.Sim.Variant.Find("bidding")!, t => t.GameInit.HandEnding += () => t.Seats[1].CurrentWin++);
 
         Assert.True(table.AdvanceUntil(() => checker.Breach != null, 120));
         Assert.Contains("the rules give", checker.Breach);
@@ -44,7 +44,7 @@ public class HandCheckerTests
     public void A_trump_led_before_trump_is_open_is_caught()
     {
         // The table is told trump is open from the deal on; the rule says it is not.
-        var (table, checker) = Watched(Variant.Find("bidding")!, t => t.GameInit.HandDealt += () => t.Rules.FirstTrumpThrow = true);
+        var (table, checker) = Watched(Koz.Sim.Variant.Find("bidding")!, t => t.GameInit.HandDealt += () => t.Rules.FirstTrumpThrow = true);
 
         Assert.True(table.AdvanceUntil(() => checker.Breach != null, 600));
         Assert.Contains("leads a trump before trump is open", checker.Breach);
@@ -54,7 +54,7 @@ public class HandCheckerTests
     public void A_trick_credited_to_the_wrong_seat_is_caught()
     {
         var moved = false;
-        var (table, checker) = Watched(Variant.Find("spades")!, t => t.MyFunction.CardPlayed += _ =>
+        var (table, checker) = Watched(Koz.Sim.Variant.Find("spades")!, t => t.MyFunction.CardPlayed += _ =>
         {
             if (moved || t.CardMemory.WinnerList.Count == 0) return;
             var w = t.CardMemory.WinnerList[0];

@@ -35,7 +35,7 @@ public class SimCommandTests
         var (code, output, _) = Run("--help");
 
         Assert.Equal(0, code);
-        foreach (var o in new[] { "--variant", "--hands", "--matches", "--seed", "--trace", "--sequential", "--default-motion", "--game-counts",
+        foreach (var o in new[] { "--variant", "--hands", "--matches", "--seed", "--trace", "--sequential", "--default-motion", "--core", "--game-counts",
                      "--trump-style", "--partner-trump-style", "--max-side", "--no-win", "--partner-min", "--partner-play" })
             Assert.Contains(o, output);
     }
@@ -71,6 +71,34 @@ public class SimCommandTests
         }
     }
 
+    [Theory]
+    [InlineData("1")]
+    [InlineData("7", "--trump-style", "2", "--partner-trump-style", "0", "--max-side", "0", "--no-win", "7", "--partner-min", "4", "--partner-play", "1", "--game-counts", "1")]
+    public void The_state_alone_plays_the_tables_hands(string seed, params string[] settings)
+    {
+        var table = Path.Combine(Path.GetTempPath(), $"koz-sim-{Guid.NewGuid():N}.jsonl");
+        var core = Path.Combine(Path.GetTempPath(), $"koz-sim-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            string[] common = ["--hands", "60", "--seed", seed, "--sequential", .. settings];
+            var (c1, o1, e1) = Run([.. common, "--trace", table]);
+            var (c2, o2, e2) = Run([.. common, "--trace", core, "--core"]);
+
+            Assert.True(c1 == 0, e1);
+            Assert.True(c2 == 0, e2);
+            Assert.Equal(File.ReadAllLines(table), File.ReadAllLines(core));
+            // The figures are the same, apart from the speed and the table time.
+            static string[] Figures(string o) => o.Split('\n').Skip(1)
+                .Where(l => !l.Contains("hands per second") && !l.Contains("table time")).ToArray();
+            Assert.Equal(Figures(o1), Figures(o2));
+        }
+        finally
+        {
+            File.Delete(table);
+            File.Delete(core);
+        }
+    }
+
     [Fact]
     public void A_breach_stops_the_run_and_names_the_seed_and_hand_that_replay_it()
     {
@@ -78,7 +106,7 @@ public class SimCommandTests
         settings.Values["MaxSideCount"] = 0;
         var run = new SimRun
         {
-            Variant = Variant.Find("bidding")!, Seed = 4, Settings = settings, Hands = 50,
+            Variant = Koz.Sim.Variant.Find("bidding")!, Seed = 4, Settings = settings, Hands = 50,
             // The third hand is scored with a defender's trick that nobody took.
             Meddle = t => t.GameInit.HandEnding += () =>
             {

@@ -1,0 +1,82 @@
+namespace Koz;
+
+/// <summary>
+/// A robot seat's choices, read from its <see cref="SeatView"/> alone: the bid and the trump it would
+/// name, the four cards it buries, its lead and its card to a trick another seat led. The only record it
+/// keeps of its own is where it has ducked (the yawn records); everything else it knows of the other
+/// seats it reads from the cards played. One robot per seat; its choices allocate nothing.
+/// </summary>
+public sealed partial class Robot
+{
+    // Where this seat ducked with the ace: bit (leader * 5 + suit), for the hand whose cards were _yawnHand.
+    private int _yawns;
+    private CardSet _yawnHand;
+    private int _yawnPlayed;
+
+    /// <summary>Leads that needed the last resort because no ranked suit gave a card; expected to stay 0.</summary>
+    public int LeadFallBacks { get; private set; }
+
+    /// <summary>The robot's action for the seat that must act now; default when the phase asks nothing of it.</summary>
+    public GameAction Choose(SeatView v)
+    {
+        switch (v.Phase)
+        {
+            case Phase.Bidding:
+            {
+                var (bid, trump) = Bid(v);
+                return GameAction.Bid(bid, trump);
+            }
+            case Phase.Burying:
+                return GameAction.Bury(Bury(v).First);
+            case Phase.Play:
+                return GameAction.Play(v.Trick.Count == 0 ? Lead(v) : Follow(v));
+            default:
+                return default;
+        }
+    }
+
+    // The seat after me, wrapping to 0 after the last seat.
+    private static int NextSeat(int me, int n) => me + 1 > n - 1 ? 0 : me + 1;
+
+    // The pairs across the table; a seat outside 0..3 counts as seat 0's partner.
+    private static int PartnerId(int seat) => seat is >= 0 and <= 3 ? (seat + 2) % 4 : 0;
+
+    // Honour pattern of a suit: ace 8, king 4, queen 2, jack 1.
+    private static int Honours(CardSet hand, int suit) => (hand.Suit(suit) >> 11) & 0xF;
+
+    // What the cards played tell of each seat: the suits it trumped since it last discarded (cross),
+    // and the suits it has shown void in (no card), one bit per suit.
+    private int _cross, _noCard; // 5 bits per seat
+
+    private void ReadPlayed(SeatView v)
+    {
+        var n = v.PlayedCount;
+        _cross = _noCard = 0;
+        var seats = v.Seats;
+        var led = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var c = v.PlayedCard(i);
+            if (i % seats == 0)
+            {
+                led = c.Suit;
+                continue;
+            }
+            if (c.Suit == led) continue;
+            var s = v.PlayedBy(i);
+            if (c.Suit == v.Trump) _cross |= 1 << (s * 5 + led);
+            else _cross &= ~(0x1F << (s * 5));
+            _noCard |= 1 << (s * 5 + led);
+        }
+        // The yawn records belong to the hand the seat holds now.
+        var own = v.Hand;
+        for (var i = 0; i < n; i++)
+            if (v.PlayedBy(i) == v.Seat) own = own.With(v.PlayedCard(i));
+        if (own != _yawnHand || n < _yawnPlayed) _yawns = 0;
+        _yawnHand = own;
+        _yawnPlayed = n;
+    }
+
+    private bool Crossed(int seat, int suit) => seat is >= 0 and <= 3 && (_cross & (1 << (seat * 5 + suit))) != 0;
+    private bool NoCard(int seat, int suit) => seat is >= 0 and <= 3 && (_noCard & (1 << (seat * 5 + suit))) != 0;
+}

@@ -1,0 +1,318 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Koz.Sim;
+
+/// <summary>
+/// Plays one variant on the game state alone, robots in every seat reading their own views, and checks
+/// every card against the oracle and every hand against the second scorer, as the table runs are checked.
+/// The deals come from the same seeded source as the table's, so the hands are the table's hands.
+/// </summary>
+public sealed class CoreRun
+{
+    public required Variant Variant { get; init; }
+    public required int Seed { get; init; }
+    public required SimSettings Settings { get; init; }
+    public int Hands { get; init; }
+    public int Matches { get; init; }
+    public TraceWriter? Trace { get; init; }
+    public CancellationToken Stop { get; init; }
+
+    private int N => Variant.Seats;
+
+    private string? _breach;
+    private int _handsDealt;
+
+    private void Fail(string message) => _breach ??= message;
+
+    // The run.
+    private TableState _state = null!;
+    private VariantStats _stats = null!;
+    private int _trumpStyle;
+    private ScoringSettings _scoring = null!;
+    private List<List<int>> _lists = new();
+    private int _matchNo = 1;
+    private int _handsFinished;
+    private int _matchesFinished;
+    private int _previousOpening = -1;
+    private bool _pendingMatchOver;
+    private readonly Koz.Card[] _order = new Koz.Card[52];
+
+    // The hand under way, as this checker sees it.
+    private HandRecord? _hand;
+    private List<List<MyCard>> _held = new();
+    private List<MyCard> _trick = new();
+    private TrickRecord? _trickRecord;
+    private int[] _credited = [];
+    private bool _trumpOpen;
+    private bool _playBegun;
+    private int _toPlay = -1;
+
+    public VariantResult Run()
+    {
+        _stats = new VariantStats(Variant);
+        _trumpStyle = Settings.TrumpStyleFor(Variant);
+        _scoring = Settings.Scoring;
+        var match = new MatchSettings(_trumpStyle, Settings["PartnerPlay"] != 0, Settings["PartnerMinWinCount"],
+            Settings["MaxSideCount"], Settings["NoWinCount"], Settings["GameCounts"]);
+        _state = new TableState(new TableSettings((Koz.Variant)Variant.GameType, match, AutoPlay: true, Seed: Seed));
+        var random = new Koz.Engine.SeededRandom(Seed);
+        // The table draws its seats' names from the same source before the first deal.
+        SeatNames.Draw(random, new string[3]);
+        var driver = new RobotDriver();
+        var clock = Stopwatch.StartNew();
+        _lists = NewLists();
+
+        while (_breach == null && !Done() && !Stop.IsCancellationRequested)
+        {
+            if (_state.Phase == Phase.Dealing)
+            {
+                Deal(random);
+                continue;
+            }
+            if (!driver.Next(_state, out var a))
+            {
+                Fail($"no robot acts in {_state.Phase}");
+                break;
+            }
+            if (!Step(a)) break;
+        }
+        _stats.Seconds = clock.Elapsed.TotalSeconds;
+        for (var s = 0; s < N; s++) _stats.LeadFallbacks += driver.Robot(s).LeadFallBacks;
+        _stats.UnfinishedMatchHands = _lists[0].Count;
+        return new VariantResult(_stats, _breach, _handsDealt, _breach == null && !Done());
+    }
+
+    private bool Done() => Hands > 0
+        ? _handsFinished >= Hands
+        : _matchesFinished >= Matches || _handsFinished >= (long)Matches * SimRun.MaxMatchHands;
+
+    // Dealt here rather than by the state, to keep each hand in the order the table holds it.
+    private void Deal(Koz.Engine.SeededRandom random)
+    {
+        var attempts = 0;
+        GameAction deal;
+        do
+        {
+            attempts++;
+            deal = Dealer.DealOnce(random, _state.Rules, _order);
+            _state.Apply(deal);
+        } while (deal.Kind != ActionKind.Deal);
+        _handsDealt++;
+        var opening = _state.OpeningSeat;
+        if (_previousOpening >= 0 && opening != (_previousOpening + 1) % N)
+            Fail($"the opening seat is {opening} after {_previousOpening}; it should move one seat on");
+        _previousOpening = opening;
+        _stats.Redeals += attempts - 1;
+        var dealt = new List<List<MyCard>>(N);
+        for (var s = 0; s < N; s++) dealt.Add(Cards(_order.AsSpan(s * Variant.CardsPerSeat, Variant.CardsPerSeat), s));
+        _hand = new HandRecord
+        {
+            Number = _handsDealt, Match = _matchNo, HandInMatch = _lists[0].Count + 1, Deals = attempts, Opening = opening,
+            Dealt = dealt, Stock = Cards(_order.AsSpan(N * Variant.CardsPerSeat), -1),
+        };
+        CheckDeal(_hand);
+        _playBegun = false;
+        _trumpOpen = _trumpStyle == 2;
+        _trick = new List<MyCard>(4);
+        _credited = new int[N];
+    }
+
+    // One seat's action: judged, applied, and at the end of the hand the hand checked; false to stop.
+    private bool Step(in GameAction a)
+    {
+        var state = _state;
+        var h = _hand;
+        var seat = state.ToAct;
+        if (h != null && a.Kind == ActionKind.Bid) h.Bids.Add(new BidRecord(seat, a.Value, a.Suit));
+        if (h != null && a.Kind == ActionKind.Play && !Judge(h, seat, a.Card)) return false;
+
+        var wasPlaying = state.Phase == Phase.Play;
+        var wasHandOver = state.Phase == Phase.HandOver;
+        if (!state.Apply(a))
+        {
+            Fail($"the state refused {a} of seat {seat} in {state.Phase}");
+            return false;
+        }
+        // In self-play seat 0 passes when outbid, and is heard speaking again.
+        if (h != null && a.Kind == ActionKind.Bid && state.Spoken > h.Bids.Count)
+            h.Bids.Add(new BidRecord(0, 0, state.TrumpChoice(0)));
+        // The table decides the match when it goes on from the hand.
+        if (wasHandOver && (state.Phase == Phase.MatchOver) != _pendingMatchOver)
+            Fail(_pendingMatchOver ? "the match should be over" : "the match ended early");
+        if (h != null && wasPlaying && state.Phase is Phase.HandOver or Phase.MatchOver) EndHand(h);
+        return true;
+    }
+
+    private bool Judge(HandRecord h, int seat, Koz.Card played)
+    {
+        if (!_playBegun)
+        {
+            _playBegun = true;
+            h.Owner = _state.Owner;
+            h.RealOwner = _state.RealOwner;
+            h.Trump = _state.Trump;
+            h.King = _state.IsKing;
+            _held = new List<List<MyCard>>(N);
+            for (var s = 0; s < N; s++) _held.Add(Cards(_state.Hand(s), s));
+            CheckContract(h);
+            CheckExchange(h, _held);
+            _toPlay = h.RealOwner;
+        }
+        var card = Card(played, seat);
+        if (seat != _toPlay) Fail($"seat {seat} played {LegalPlayOracle.Code(card)} when it was seat {_toPlay}'s turn");
+        var verdict = LegalPlayOracle.Judge(_held[seat], _trick, card, h.Trump, _trumpStyle, _trumpOpen);
+        if (!verdict.Legal)
+        {
+            Fail($"illegal play by seat {seat}: {verdict.Fault}");
+            return false;
+        }
+        if (verdict.OpensTrump) _trumpOpen = true;
+        var hand = _held[seat];
+        for (var i = 0; i < hand.Count; i++)
+            if (LegalPlayOracle.Same(hand[i], card))
+            {
+                hand.RemoveAt(i);
+                break;
+            }
+        if (_trick.Count == 0)
+        {
+            _trickRecord = new TrickRecord { Leader = seat };
+            h.Tricks.Add(_trickRecord);
+        }
+        _trick.Add(card);
+        _trickRecord!.Plays.Add(new PlayRecord(seat, card, verdict.Kind));
+        _toPlay = (seat + 1) % N;
+        if (_trick.Count < N) return true;
+        var winner = _trickRecord.Plays[LegalPlayOracle.WinningPosition(_trick, h.Trump)].Seat;
+        _trickRecord.Winner = winner;
+        // In the partnership game the owner's partner takes its tricks for the owner.
+        var credit = Variant.GameType == 2 && h.Owner >= 0 && (winner + 2) % 4 == h.Owner ? h.Owner : winner;
+        _credited[credit]++;
+        _toPlay = winner;
+        _trick.Clear();
+        return true;
+    }
+
+    // The hand is over: the second opinion on the tricks, the score and the match.
+    private void EndHand(HandRecord h)
+    {
+        var state = _state;
+        if (h.Tricks.Count != Variant.CardsPerSeat || _trick.Count != 0) Fail($"the hand ended after {h.Tricks.Count} tricks");
+        for (var s = 0; s < N; s++)
+        {
+            if (_held[s].Count != 0 || !state.Hand(s).IsEmpty) Fail($"the hand ended with cards left in seat {s}");
+            if (state.Tricks(s) != _credited[s])
+                Fail($"seat {s} is credited {state.Tricks(s)} tricks; the tricks give {_credited[s]}");
+        }
+        for (var i = 0; i < h.Tricks.Count; i++)
+            if (state.TrickWinner(i) != h.Tricks[i].Winner) Fail($"trick {i + 1} went to seat {state.TrickWinner(i)}, not {h.Tricks[i].Winner}");
+        var bids = new int[N];
+        for (var s = 0; s < N; s++) bids[s] = state.Bid(s);
+        h.Bid = h.Owner >= 0 ? bids[h.Owner] : 0;
+        h.FinalBids = bids;
+        h.TricksTaken = _credited.ToArray();
+        var expected = HandScorer.Score(Variant.GameType, bids, _credited, h.Owner, _scoring);
+        for (var s = 0; s < expected.Length; s++)
+        {
+            _lists[s].Add(expected[s]);
+            if (!state.Scores.List(s).SequenceEqual(CollectionsMarshal.AsSpan(_lists[s])))
+                Fail($"seat {s}'s score list is {string.Join(",", state.Scores.List(s).ToArray())}; the rules give {string.Join(",", _lists[s])}");
+        }
+        h.Scores = expected;
+        h.MatchTotals = _lists.Select(l => l.Sum()).ToArray();
+        h.MatchOver = HandScorer.MatchOver(_lists, h.King, _scoring.GameCounts, out var matchWinner);
+        h.MatchWinner = matchWinner;
+        _pendingMatchOver = h.MatchOver;
+        if (h.MatchOver)
+        {
+            _stats.MatchLengths.Add(_lists[0].Count);
+            _matchesFinished++;
+            _lists = NewLists();
+            _matchNo++;
+        }
+        _handsFinished++;
+        _stats.Add(h);
+        Trace?.Write(Variant, Seed, Settings, h);
+        _hand = null;
+    }
+
+    private List<List<int>> NewLists() => Enumerable.Range(0, N).Select(_ => new List<int>()).ToList();
+
+    private static MyCard Card(Koz.Card c, int seat) =>
+        new(0, "", c.Value, null, c.Suit) { UserId = seat + 1 };
+
+    private static List<MyCard> Cards(ReadOnlySpan<Koz.Card> cards, int seat)
+    {
+        var list = new List<MyCard>(cards.Length);
+        foreach (var c in cards) list.Add(Card(c, seat));
+        return list;
+    }
+
+    private static List<MyCard> Cards(CardSet set, int seat)
+    {
+        var list = new List<MyCard>(set.Size);
+        foreach (var c in set) list.Add(Card(c, seat));
+        return list;
+    }
+
+    private void CheckDeal(HandRecord h)
+    {
+        var all = h.Dealt.SelectMany(x => x).Concat(h.Stock).Select(c => (c.Type, c.Value)).ToList();
+        if (all.Count != 52 || all.Distinct().Count() != 52) Fail($"the deal and stock hold {all.Count} cards; a deck is 52");
+        for (var s = 0; s < h.Dealt.Count; s++)
+        {
+            if (h.Dealt[s].Count != Variant.CardsPerSeat) Fail($"seat {s} was dealt {h.Dealt[s].Count} cards");
+            if (h.Dealt[s].Max(c => c.Value) <= 10) Fail($"seat {s} was dealt no card above ten and the deal stood");
+        }
+    }
+
+    // The contract follows from the bids: the highest above the floor, the earlier speaker on a tie, the
+    // opening seat when nobody bids; its trump is the one it stored when it spoke.
+    private void CheckContract(HandRecord h)
+    {
+        var floor = Variant.GameType switch { 2 or 3 => 7, 4 => 4, _ => 0 };
+        var last = new Dictionary<int, BidRecord>();
+        foreach (var b in h.Bids) last[b.Seat] = b;
+        if (last.Count != N) Fail($"{last.Count} of {N} seats spoke in the bidding");
+        var winner = -1;
+        var best = 0;
+        for (var k = 0; k < N; k++)
+        {
+            var seat = (h.Opening + k) % N;
+            if (!last.TryGetValue(seat, out var b)) continue;
+            if (b.ThinkWin > best && b.ThinkWin > floor)
+            {
+                winner = seat;
+                best = b.ThinkWin;
+            }
+        }
+        if (winner == -1) winner = h.Opening;
+        if (h.RealOwner != winner) Fail($"seat {h.RealOwner} owns the contract; the bids give it to seat {winner}");
+        var expectedOwner = Variant.GameType == 2 && winner == 2 ? 0 : winner;
+        if (h.Owner != expectedOwner) Fail($"the contract's owner for play is {h.Owner}; it should be {expectedOwner}");
+        var trump = Variant.GameType == 1 ? 3 : last.TryGetValue(winner, out var wb) ? wb.TrumpCardType : 0;
+        if (h.Trump != trump) Fail($"trump is suit {h.Trump}; the owner named suit {trump}");
+    }
+
+    private void CheckExchange(HandRecord h, List<List<MyCard>> held)
+    {
+        for (var s = 0; s < N; s++)
+        {
+            if (N == 3 && s == h.RealOwner) continue;
+            if (!SameCards(held[s], h.Dealt[s])) Fail($"seat {s} starts play with other cards than it was dealt");
+        }
+        if (N != 3 || h.RealOwner < 0) return;
+        var hand = held[h.RealOwner];
+        var pool = h.Dealt[h.RealOwner].Concat(h.Stock).ToList();
+        if (hand.Count != Variant.CardsPerSeat) Fail($"the owner starts play with {hand.Count} cards");
+        if (hand.Any(c => !pool.Any(p => LegalPlayOracle.Same(p, c))))
+            Fail("the owner holds a card that was neither dealt to it nor in the stock");
+        var taken = hand.Count(c => h.Stock.Any(s => LegalPlayOracle.Same(s, c)));
+        h.Buried = h.Dealt[h.RealOwner].Where(c => !hand.Any(x => LegalPlayOracle.Same(x, c))).ToList();
+        if (taken != h.Buried.Count) Fail($"the owner took {taken} stock cards and buried {h.Buried.Count}");
+    }
+
+    private static bool SameCards(IEnumerable<MyCard> a, IEnumerable<MyCard> b) =>
+        a.Select(c => (c.Type, c.Value)).Order().SequenceEqual(b.Select(c => (c.Type, c.Value)).Order());
+}

@@ -36,8 +36,7 @@ public sealed class GameLog : ILog, IDisposable
     }
 
     /// <summary>The user's data folder of the game, where the log and a crash report go.</summary>
-    public static string DataFolder() => System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
-        Environment.SpecialFolderOption.DoNotVerify), "Koz");
+    public static string DataFolder() => Koz.DataFolder.Default();
 
     public void Write(LogLevel level, string message)
     {

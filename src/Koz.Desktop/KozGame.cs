@@ -77,6 +77,9 @@ public sealed class KozGame : Game
 
     public GameEngine Engine => _engine;
 
+    /// <summary>The folder of the tables' journals and statistics (--data, else the user's).</summary>
+    public string DataFolder => _options.DataFolder ?? Koz.DataFolder.Default();
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -87,10 +90,12 @@ public sealed class KozGame : Game
         WindowMinimum.TrySet(Window.Handle, MinWidth, MinHeight);
         _clicks = QuickClicks.TryStart(_log);
         if (_clicks != null) MyraEnvironment.MouseInfoGetter = WidgetMouse;
-        _trace = new TraceWriter(_options.TraceFile, () => _engine?.Time ?? 0);
+        // The preference file is read before the trace is opened, and the trace never opens it.
+        var file = new JsonFilePreferences(prefsPath, _log);
+        _prefs = new SettingsStore(file);
+        _trace = new TraceWriter(_options.TraceFile, () => _engine?.Time ?? 0, _log, prefsPath);
         _log.Trace = _trace;
-
-        _prefs = new SettingsStore(new JsonFilePreferences(prefsPath, _log));
+        file.SaveFailed += fault => SettingsNotice.Show(_engine, fault);
         _sound = new SoundBank(_log);
         var seed = _options.Seed ?? Environment.TickCount;
         var vp = GraphicsDevice.Viewport;
@@ -164,16 +169,9 @@ public sealed class KozGame : Game
     private void ReadConfiguration()
     {
         var path = Path.Combine(AppContext.BaseDirectory, ConfigurationFile);
-        string? text = null;
-        try
-        {
-            if (File.Exists(path)) text = File.ReadAllText(path);
-            else _log.Info($"No configuration file {path}; the menu links are off.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Configuration {path} could not be read ({e.Message}); the menu links are off.");
-        }
+        // The same reader as everywhere: regular files only, up to its size limit.
+        var text = GameConfig.ReadText(path, _log);
+        if (text == null && WholeFile.KindAt(path) == FileKind.Missing) _log.Info($"No configuration file {path}; the menu links are off.");
         MenuAddresses.Read(text, _log, path);
         // Advertising and the update check read the same file.
         GameConfig.Current = text == null ? GameConfig.Default : GameConfig.Parse(text, _log, path);
@@ -259,7 +257,7 @@ public sealed class KozGame : Game
         var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         FollowWindowSize();
         QueueInput();
-        _engine.Update(dt);
+        using (_prefs.Batch()) _engine.Update(dt);
         _mirror.Sync(_engine);
         _mirror.Pointer(_pointerEvents, _lastPointer, _clicks != null ? _buttonDown : _lastMouse.LeftButton == ButtonState.Pressed, _wheelNotches);
         _traceState.Observe(_engine, _mirror, _desktop);
@@ -352,8 +350,9 @@ public sealed class KozGame : Game
         _scene.DrawFelt();
         _backdrop.Render();
         _scene.Draw(_engine);
-        // The widget library reads the mouse and raises presses (handed to the game's buttons) as it renders.
-        _desktop.Render();
+        // The widget library reads the mouse and raises presses (handed to the game's buttons) as it renders;
+        // what one press stores is written once.
+        using (_prefs.Batch()) _desktop.Render();
         if (_widgetButton.Count > 0) _widgetButton.Dequeue(); // seen for one frame; the next change shows in the next
         base.Draw(gameTime);
         _frames.EndDraw();

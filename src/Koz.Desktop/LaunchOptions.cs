@@ -9,6 +9,7 @@ public sealed class LaunchOptions
         "Usage: Koz.Desktop [options]\n" +
         "  --seed N         seed of the shuffle (default: from the clock)\n" +
         "  --prefs FILE     preference file to use instead of the user's\n" +
+        "  --data DIR       folder for the tables' saved matches and statistics instead of the user's\n" +
         "  --trace FILE     write one JSON object per line for every shown widget, bid, card and hand\n" +
         "  --autoplay       robots play every seat, the human's too\n" +
         "  --scene NAME     start on a table (ihaleoyun, eslioyun, kozmacaoyun, gommelioyun) or anamenu\n" +
@@ -17,6 +18,9 @@ public sealed class LaunchOptions
 
     public int? Seed { get; private set; }
     public string? PrefsFile { get; private set; }
+
+    /// <summary>The folder of the journals and statistics; null for the user's data folder.</summary>
+    public string? DataFolder { get; private set; }
     public string? TraceFile { get; private set; }
     public bool AutoPlay { get; private set; }
     public string? Scene { get; private set; }
@@ -66,6 +70,37 @@ public sealed class LaunchOptions
                     }
                     if (a == "--prefs") o.PrefsFile = Path.GetFullPath(v);
                     else o.TraceFile = Path.GetFullPath(v);
+                    break;
+                }
+                case "--data":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--data needs a folder name, for example --data ~/koz-data.";
+                        return null;
+                    }
+                    string full;
+                    try
+                    {
+                        full = Path.GetFullPath(v);
+                    }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                    {
+                        error = $"--data: \"{v}\" is not a usable folder name.";
+                        return null;
+                    }
+                    // The folder may be made later, but what already stands on its way must be folders.
+                    var existing = full;
+                    while (Koz.Engine.WholeFile.KindAt(existing) == Koz.Engine.FileKind.Missing && Path.GetDirectoryName(existing) is { } up)
+                        existing = up;
+                    var kind = Koz.Engine.WholeFile.KindAt(existing);
+                    if (kind is not (Koz.Engine.FileKind.Missing or Koz.Engine.FileKind.Folder))
+                    {
+                        error = $"--data needs a folder; {existing} is {Koz.Engine.WholeFile.Describe(kind)}.";
+                        return null;
+                    }
+                    o.DataFolder = full;
                     break;
                 }
                 case "--scene":

@@ -8,12 +8,13 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = Parse(new[] { "--seed", "42", "--prefs", "p.json", "--trace", "t.jsonl", "--autoplay", "--scene", "ihaleoyun", "--size", "1280x720" }, out var error);
+        var o = Parse(new[] { "--seed", "42", "--prefs", "p.json", "--trace", "t.jsonl", "--autoplay", "--scene", "ihaleoyun", "--size", "1280x720", "--data", "d" }, out var error);
         Assert.NotNull(o);
         Assert.Equal("", error);
         Assert.Equal(42, o.Seed);
         Assert.Equal(Path.GetFullPath("p.json"), o.PrefsFile);
         Assert.Equal(Path.GetFullPath("t.jsonl"), o.TraceFile);
+        Assert.Equal(Path.GetFullPath("d"), o.DataFolder);
         Assert.True(o.AutoPlay);
         Assert.Equal("ihaleoyun", o.Scene);
         Assert.Equal((1280, 720), (o.Width, o.Height));
@@ -40,9 +41,31 @@ public sealed class LaunchOptionsTests
     [InlineData("--size", "1280")]
     [InlineData("--size", "-5x300")]
     [InlineData("--fullscreen")]
+    [InlineData("--data")]
+    [InlineData("--data", " ")]
+    [InlineData("--data", "a\0b")]
     public void A_bad_option_gives_no_options_and_says_which(params string[] args)
     {
         Assert.Null(Parse(args, out var error));
         Assert.Contains(args[0], error);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_refused_with_its_name()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            foreach (var data in new[] { file, Path.Combine(file, "inside") })
+            {
+                Assert.Null(Parse(new[] { "--data", data }, out var error));
+                Assert.Contains(file + " is a file", error);
+            }
+            Assert.NotNull(Parse(new[] { "--data", Path.Combine(Path.GetTempPath(), "koz-not-yet", "made") }, out _));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }

@@ -35,23 +35,31 @@ public sealed record GameConfig
 
     public static GameConfig Load(string? path, ILog log)
     {
-        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return Default;
-        string text;
-        try
-        {
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                log.Error($"Configuration \"{path}\" is larger than {MaxFileBytes} bytes; using the defaults.");
-                return Default;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Configuration \"{path}\" could not be read ({e.Message}); using the defaults.");
-            return Default;
-        }
-        return Parse(text, log, path);
+        var text = ReadText(path, log);
+        return text == null ? Default : Parse(text, log, path!);
+    }
+
+    /// <summary>
+    /// The configuration's text, or null: absent (no line), not a regular file (a FIFO would hang the
+    /// game, a device never ends), larger than <see cref="MaxFileBytes"/> or unreadable (one line each).
+    /// </summary>
+    public static string? ReadText(string? path, ILog log)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var bytes = WholeFile.Read(path, MaxFileBytes, out var kind, out var problem);
+        if (bytes != null) return DecodeText(bytes);
+        if (kind == FileKind.Missing && problem.Length == 0) return null;
+        if (problem.Length == 0) problem = $"it is {WholeFile.Describe(kind)}, not a file";
+        log.Error($"Configuration \"{path}\" could not be read ({problem}); using the defaults.");
+        return null;
+    }
+
+    private static string DecodeText(byte[] bytes)
+    {
+        var bom = System.Text.Encoding.UTF8.Preamble;
+        var span = bytes.AsSpan();
+        if (span.StartsWith(bom)) span = span[bom.Length..];
+        return System.Text.Encoding.UTF8.GetString(span);
     }
 
     public static GameConfig Parse(string json, ILog log, string source = "configuration")

@@ -191,6 +191,9 @@ public sealed class GameEngine
             Log.Error($"Unknown scene \"{name}\".");
             return false;
         }
+        // What the screen being left stored (a variant button saves the quick menu) is made durable
+        // before the next screen is built, even in the middle of a batch.
+        Preferences.Save();
         foreach (var root in _roots.ToArray())
             if (!root.KeepAcrossScenes)
                 Destroy(root);
@@ -220,6 +223,8 @@ public sealed class GameEngine
     /// </summary>
     public void Update(float dt)
     {
+        // Whatever one update stores is written once, at its end.
+        using var batch = Preferences.Batch();
         // Under a shown question the table stands still: no time passes, no motion, sequence or
         // delayed call moves on, and no pointer event reaches the table; the Back key still answers it.
         var held = ShownModal != null;

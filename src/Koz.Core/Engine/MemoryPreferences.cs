@@ -23,17 +23,23 @@ public class MemoryPreferences : IPreferences
 
     public void DeleteKey(string key)
     {
-        if (Values.Remove(key)) Changed();
+        if (Values.Remove(key)) Changed(key, null);
     }
 
     public virtual void Save() { }
 
+    public virtual IDisposable Batch() => EmptyScope.Instance;
+
+    public virtual void Refresh() { }
+
     private void Set(string key, object value)
     {
+        // Storing the value a key already holds changes nothing, so it is nobody's change to write.
+        if (Values.TryGetValue(key, out var was) && was.Equals(value)) return;
         Values[key] = value;
-        Changed();
+        Changed(key, value);
     }
 
-    /// <summary>Called after every change.</summary>
-    protected virtual void Changed() { }
+    /// <summary>Called after every change of a key's value; null when the key was deleted.</summary>
+    protected virtual void Changed(string key, object? value) { }
 }

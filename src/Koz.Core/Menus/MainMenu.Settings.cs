@@ -57,6 +57,8 @@ public sealed partial class MainMenu
 
     public void InıtQuickMenu()
     {
+        // Another window's saved settings are shown, so saving this menu unchanged keeps them.
+        Prefs.Refresh();
         for (var i = 0; i < NameKeys.Length; i++)
             SetText("Q" + NameKeys[i], Prefs.GetString(NameKeys[i], ""));
         ShowGenders("Q");
@@ -85,6 +87,7 @@ public sealed partial class MainMenu
     {
         Show(YesButton, NoButton, OptionMenu);
         Hide(StartMenu, QuickMenu);
+        Prefs.Refresh();
         SetSlider("SpeedSlider", Prefs.GetFloat("GameSpeed", 0.5f));
         SetSlider("WaitSlider", Prefs.GetFloat("WaitSpeed", 1f));
         foreach (var (key, def) in IndexDropDowns)

@@ -63,8 +63,9 @@ public sealed class SettingsStore : IPreferences
     {
         var v = Inner.GetString(key, defaultValue);
         if (!NameKeys.Contains(key) || v == defaultValue) return v;
-        var n = NormaliseName(v, key == "CustomPlayerName");
-        return n;
+        // The text boxes take no control characters; a name from the file is read as if typed there.
+        if (v.Any(char.IsControl)) v = string.Concat(v.Where(c => !char.IsControl(c)));
+        return NormaliseName(v, key == "CustomPlayerName");
     }
 
     public void SetInt(string key, int value) => Inner.SetInt(key, value);
@@ -73,6 +74,8 @@ public sealed class SettingsStore : IPreferences
     public bool HasKey(string key) => Inner.HasKey(key);
     public void DeleteKey(string key) => Inner.DeleteKey(key);
     public void Save() => Inner.Save();
+    public IDisposable Batch() => Inner.Batch();
+    public void Refresh() => Inner.Refresh();
 
     /// <summary>
     /// The menus' name rule: trimmed, an empty first name becomes "Siz", hyphens become blanks,

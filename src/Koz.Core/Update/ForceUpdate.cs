@@ -98,20 +98,22 @@ public sealed class ForceUpdate : Component
 
     /// <summary>
     /// Genuine and positive: the flag exactly "true", a link that is not blank, the code equal by
-    /// ordinal comparison, and a link the desktop may open (an absolute http or https address).
+    /// ordinal comparison, and a link the desktop may open (https, or http to this machine only).
     /// </summary>
     public bool Accepts(MyForceControlClass answer) =>
         string.Equals(answer.IsUpdate, "true", StringComparison.Ordinal) &&
         !string.IsNullOrWhiteSpace(answer.Link) &&
         MySecurityCode.Length > 0 &&
         string.Equals(answer.SecurityCode, MySecurityCode, StringComparison.Ordinal) &&
-        WebAddress.IsOpenableLink(answer.Link);
+        WebAddress.UpdateLink(answer.Link) != null;
 
     public void ForceUpdateButton()
     {
         if (MyUpdateLink.Length != 0)
         {
-            if (WebAddress.IsOpenableLink(MyUpdateLink)) Engine.Platform.OpenUrl(MyUpdateLink);
+            // Opened in its normalised form, the form that was checked.
+            var link = WebAddress.UpdateLink(MyUpdateLink);
+            if (link != null) Engine.Platform.OpenUrl(link);
         }
         else if (ForceUpdateMenu != null)
         {

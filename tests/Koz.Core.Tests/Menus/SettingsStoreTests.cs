@@ -54,6 +54,10 @@ public class SettingsStoreTests
     [InlineData("CustomPlayerName2", "Mehmet1", "Mehmet1")]
     [InlineData("CustomPlayerName2", "Abdullah", "Abdull")]
     [InlineData("CustomPlayerName3", "  ", "")]
+    [InlineData("CustomPlayerName", "Ay\nşe", "Ayşe")]
+    [InlineData("CustomPlayerName2", "\u0000Can\u0007", "Can")]
+    [InlineData("CustomPlayerName4", "Al\u001b[31mi", "Al[31mi")]
+    [InlineData("CustomPlayerName", "\r\n\t", "Siz")]
     public void A_stored_name_reads_as_the_menus_would_have_stored_it(string key, string stored, string expected)
     {
         var inner = new MemoryPreferences();

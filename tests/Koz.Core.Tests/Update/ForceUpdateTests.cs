@@ -25,7 +25,7 @@ public class ForceUpdateTests
     }
 
     [Fact]
-    public void The_link_is_kept_as_received_and_opened_on_every_press_without_hiding_the_panel()
+    public void The_link_is_kept_as_received_and_opened_in_its_normalised_form_on_every_press_without_hiding_the_panel()
     {
         const string spaced = "  https://koz.example/indir?v=18 ";
         using var server = LoopbackServer.Answer(Answer(link: spaced));
@@ -33,7 +33,8 @@ public class ForceUpdateTests
         rig.RunCheck();
         Assert.Equal(spaced, rig.Check.MyUpdateLink);
         for (var i = 0; i < 3; i++) Assert.True(rig.Button.Press());
-        Assert.Equal(new[] { spaced, spaced, spaced }, rig.Engine.Platform.OpenedUrls);
+        const string normal = "https://koz.example/indir?v=18";
+        Assert.Equal(new[] { normal, normal, normal }, rig.Engine.Platform.OpenedUrls);
         Assert.True(rig.Menu.Visible);
     }
 
@@ -65,6 +66,8 @@ public class ForceUpdateTests
         { "relative link", Answer(link: "/indir") },
         { "link with a line break", Answer(link: "https://koz.example/\nrm -rf") },
         { "link with credentials", Answer(link: "https://user:pw@koz.example/") },
+        { "plain http link to another host", Answer(link: "http://koz.example/koz.apk") },
+        { "link longer than 2,048 characters", Answer(link: "https://koz.example/" + new string('a', 2048)) },
         { "empty object", "{}" },
         { "truncated", Answer()[..^5] },
         { "only an opening brace", "{" },

@@ -186,7 +186,8 @@ public sealed class ButtonWidget : Widget
     public bool Press()
     {
         if (!Interactable || !VisibleInHierarchy || Engine?.BlockedByModal(this) == true) return false;
-        Clicked?.Invoke(this);
+        // Whatever one press stores (a save button stores many keys) is written once.
+        using (Engine?.Preferences.Batch() ?? EmptyScope.Instance) Clicked?.Invoke(this);
         return true;
     }
 

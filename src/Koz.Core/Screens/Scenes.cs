@@ -20,6 +20,7 @@ public static class Scenes
         MenuWidgets.Build(engine, mainMenuScene: true);
         var camera = engine.CreateObject("Main Camera");
         camera.AddComponent(new MainMenu());
+        camera.AddComponent(new MenuArrangement());
         AdsAndUpdateWidgets.Build(engine);
     }
 

@@ -28,7 +28,7 @@ public sealed class RobotEstimate
         var seats = _table.Seats;
         foreach (var u in seats) u.ThinkWin = 0;
         seats[seat].UserCardList = hand;
-        MyStatic.SideUser = seat;
+        _table.MyStatic.SideUser = seat;
         var robot = _table.RobotPlay;
         var bid = robot.GetThinkGenerate(seat);
         var t = seats[seat].TrumpCardType - 1;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 
 namespace Koz.Bench;
@@ -14,7 +16,7 @@ public class TableStateBenchmarks
     private const int Hands = 100;
 
     private TableState state = null!;
-    private XorShift random = null!;
+    private Xoshiro random;
     private readonly GameAction[] buffer = new GameAction[TableState.MaxLegalActions];
 
     [Params(Variant.Bidding, Variant.Partnership, Variant.SpadesTrump, Variant.BuriedCard)]
@@ -24,7 +26,7 @@ public class TableStateBenchmarks
     public void Setup()
     {
         state = new TableState(TableSettings.Default(Variant, autoPlay: true));
-        random = new XorShift(7);
+        random = new Xoshiro(7);
         // One match first, so the buffers have their size.
         RandomMatch();
     }
@@ -56,25 +58,50 @@ public class TableStateBenchmarks
     {
         if (state.Phase == Phase.Dealing)
         {
-            state.DealFrom(random);
+            state.DealFrom(ref random);
             return;
         }
         var n = state.LegalActions(buffer);
         state.Apply(buffer[random.Range(0, n)]);
     }
 
-    /// <summary>A small fast source for the benchmarks.</summary>
-    private sealed class XorShift(ulong seed) : IRandom
+    /// <summary>
+    /// A small fast source for the benchmarks (xoshiro256**, seeded by splitmix64), a struct so the
+    /// deal calls it directly; a draw is one multiply onto the range.
+    /// </summary>
+    internal struct Xoshiro : IRandom
     {
-        private ulong s = seed * 0x9E3779B97F4A7C15UL + 1;
+        private ulong s0, s1, s2, s3;
 
+        public Xoshiro(ulong seed)
+        {
+            s0 = SplitMix(ref seed);
+            s1 = SplitMix(ref seed);
+            s2 = SplitMix(ref seed);
+            s3 = SplitMix(ref seed);
+        }
+
+        private static ulong SplitMix(ref ulong x)
+        {
+            var z = x += 0x9E3779B97F4A7C15UL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            return z ^ (z >> 31);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int Range(int min, int maxExclusive)
         {
-            if (maxExclusive <= min) return min;
-            s ^= s << 13;
-            s ^= s >> 7;
-            s ^= s << 17;
-            return min + (int)(((s >> 32) * (ulong)(maxExclusive - min)) >> 32);
+            var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
+            var t = s1 << 17;
+            s2 ^= s0;
+            s3 ^= s1;
+            s1 ^= s2;
+            s0 ^= s3;
+            s2 ^= t;
+            s3 = BitOperations.RotateLeft(s3, 45);
+            // The top 32 bits scaled onto the range: bias below 2^-25 for a range of a few dozen.
+            return maxExclusive <= min ? min : min + (int)(((result >> 32) * (ulong)(uint)(maxExclusive - min)) >> 32);
         }
     }
 }

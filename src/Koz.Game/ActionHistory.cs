@@ -17,7 +17,15 @@ public sealed class ActionHistory
 
     public void Add(in GameAction a)
     {
-        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        var items = _items;
+        var count = Count;
+        if ((uint)count < (uint)items.Length)
+        {
+            items[count] = a;
+            Count = count + 1;
+            return;
+        }
+        Array.Resize(ref _items, _items.Length * 2);
         _items[Count++] = a;
     }
 

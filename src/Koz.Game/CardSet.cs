@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Koz;
 
@@ -26,20 +27,26 @@ public readonly struct CardSet : IEquatable<CardSet>
     /// <summary>Number of cards in the set.</summary>
     public int Size => BitOperations.PopCount(Bits);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Contains(Card c) => c.Suit is >= 1 and <= 4 && c.Value < 16 && (Bits & (1UL << c.Index)) != 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public CardSet With(Card c) => new(Bits | 1UL << c.Index);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public CardSet Without(Card c) => new(Bits & ~(1UL << c.Index));
 
     /// <summary>The cards of one suit, as a set.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public CardSet OfSuit(int type) => type is >= 1 and <= 4 ? new CardSet(Bits & (0xFFFFUL << ((type - 1) * 16))) : Empty;
 
     /// <summary>Every card of the suit whose value is in the 16-bit mask.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static CardSet FromSuitMask(int type, int mask) =>
         type is >= 1 and <= 4 ? new CardSet((ulong)(mask & 0xFFFF) << ((type - 1) * 16)) : Empty;
 
     /// <summary>The values held in a suit, as a 16-bit mask (0 for a suit outside 1..4).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Suit(int type) => type is >= 1 and <= 4 ? (int)((Bits >> ((type - 1) * 16)) & 0xFFFF) : 0;
 
     public bool Has(int type, int value) => value is >= 0 and <= 15 && (Suit(type) & (1 << value)) != 0;
@@ -47,6 +54,7 @@ public readonly struct CardSet : IEquatable<CardSet>
     public int Count(int type) => BitOperations.PopCount((uint)Suit(type));
 
     /// <summary>Every value above <paramref name="value"/> (up to the ace) of the suit is here.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool HasAllAbove(int type, int value)
     {
         var above = Above(value);
@@ -65,11 +73,14 @@ public readonly struct CardSet : IEquatable<CardSet>
     }
 
     /// <summary>Mask of the values strictly above v, up to 14.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Above(int v) => v >= 14 ? 0 : AllValues & ~((2 << Math.Max(v, 0)) - 1);
 
     /// <summary>Mask of the values from 0 to v.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int AtMost(int v) => v < 0 ? 0 : v >= 15 ? 0xFFFF : (2 << v) - 1;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Highest(int mask) => mask == 0 ? 0 : 31 - BitOperations.LeadingZeroCount((uint)mask);
 
     public static int Lowest(int mask) => mask == 0 ? 0 : BitOperations.TrailingZeroCount(mask);

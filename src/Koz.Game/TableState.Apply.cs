@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Koz;
 
 public sealed partial class TableState
@@ -104,8 +108,8 @@ public sealed partial class TableState
         }
         _bids[seat] = v;
         Spoken++;
-        ToAct = (seat + 1) % Seats;
-        if (Spoken >= Seats) Settle();
+        ToAct = seat + 1 == _seats ? 0 : seat + 1;
+        if (Spoken >= _seats) Settle();
         return true;
     }
 
@@ -230,36 +234,50 @@ public sealed partial class TableState
         var legal = _listedAt == History.Count ? _listedPlays : LegalCards();
         if (!legal.Contains(c)) return false;
         ref var t = ref _trick;
-        var value = LegalPlays.PlayValue(c, t.LedSuit, Trump);
+        var suit = c.Suit;
+        var v = c.Value;
+        int value;
         if (t.Count == 0)
         {
             t.Leader = seat;
-            t.LedSuit = c.Suit;
-            t.HighestLed = c.Value;
+            t.LedSuit = suit;
+            t.HighestLed = v;
+            value = v;
         }
-        else if (c.Suit == t.LedSuit)
+        else if (suit == t.LedSuit)
         {
-            if (c.Value > t.HighestLed) t.HighestLed = c.Value;
+            if (v > t.HighestLed) t.HighestLed = v;
+            value = v;
         }
-        else if (c.Suit == Trump)
+        else if (suit == Trump)
         {
-            if (c.Value > t.HighestTrump) t.HighestTrump = c.Value;
+            if (v > t.HighestTrump) t.HighestTrump = v;
+            value = v + 100;
         }
-        _hands[seat] = _hands[seat].Without(c);
-        var order = Played.Size;
-        _playedCards[order] = (byte)c.Index;
-        _playedBy[order] = (byte)seat;
-        Played = Played.With(c);
-        t.Cards[t.Count++] = c;
+        else
+        {
+            value = 0;
+        }
+        var bit = 1UL << c.Index;
+        ref var hand = ref _hands[seat];
+        hand = new CardSet(hand.Bits & ~bit);
+        var played = Played.Bits;
+        var order = BitOperations.PopCount(played);
+        // A hand has at most 52 plays: the arrays are never overrun.
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_playedCards), order) = (byte)c.Index;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_playedBy), order) = (byte)seat;
+        Played = new CardSet(played | bit);
+        t.Cards[t.Count & 3] = c;
+        t.Count++;
         // Strictly greater: on a tie the earlier card keeps the trick.
         if (value > t.WinningValue)
         {
             t.WinningValue = value;
             t.Winner = seat;
         }
-        if (t.Count < Seats)
+        if (t.Count < _seats)
         {
-            ToAct = (seat + 1) % Seats;
+            ToAct = seat + 1 == _seats ? 0 : seat + 1;
             return true;
         }
 
@@ -267,7 +285,7 @@ public sealed partial class TableState
         _trick = Trick.New;
         _trickWinners[TricksDone++] = (byte)w;
         // In the partnership game the owner's partner's tricks are the owner's.
-        var credited = Variant == Variant.Partnership && Owner >= 0 && VariantRules.PartnerOf(w) == Owner ? Owner : w;
+        var credited = _partnership && Owner >= 0 && VariantRules.PartnerOf(w) == Owner ? Owner : w;
         _tricks[credited]++;
         ToAct = w;
         if (!_hands[w].IsEmpty) return true;

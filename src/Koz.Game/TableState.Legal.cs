@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Koz;
 
 public sealed partial class TableState
@@ -9,15 +13,40 @@ public sealed partial class TableState
     /// </summary>
     public int LegalActions(Span<GameAction> into)
     {
+        // Trick play first and alone: most calls are for a card, and the other phases' locals stay out of its frame.
+        if (Phase == Phase.Play)
+        {
+            var legal = LegalCards();
+            _listedPlays = legal;
+            _listedAt = History.Count;
+            return WriteCards(ActionKind.Play, legal.Bits, into);
+        }
+        return LegalActionsOutsidePlay(into);
+    }
+
+    private int LegalActionsOutsidePlay(Span<GameAction> into)
+    {
         var n = 0;
         switch (Phase)
         {
             case Phase.Bidding:
                 if (SeatIsRobotBidder(ToAct))
                 {
-                    for (var v = 0; v <= Rules.CardsPerSeat; v++)
-                    for (var s = 1; s <= 4; s++)
-                        if (RobotMayBid(v, s)) into[n++] = GameAction.Bid(v, s);
+                    // Every number up to the hand's size, with the fixed trump or with each suit.
+                    var most = Rules.CardsPerSeat;
+                    var fixedTrump = Rules.FixedTrump;
+                    var count = (most + 1) * (fixedTrump != 0 ? 1 : 4);
+                    if (into.Length < count) throw new ArgumentException("The buffer is too short.", nameof(into));
+                    ref var dst = ref MemoryMarshal.GetReference(into);
+                    for (var v = 0; v <= most; v++)
+                    {
+                        if (fixedTrump != 0)
+                        {
+                            Unsafe.Add(ref dst, n++) = GameAction.Bid(v, fixedTrump);
+                            continue;
+                        }
+                        for (var s = 1; s <= 4; s++) Unsafe.Add(ref dst, n++) = GameAction.Bid(v, s);
+                    }
                 }
                 else
                 {
@@ -39,16 +68,25 @@ public sealed partial class TableState
                 for (var s = 1; s <= 4; s++) into[n++] = GameAction.NameTrump(s);
                 break;
             case Phase.Burying:
-                foreach (var c in _hands[ToAct]) into[n++] = GameAction.Bury(c);
-                break;
-            case Phase.Play:
-                _listedPlays = LegalCards();
-                _listedAt = History.Count;
-                foreach (var c in _listedPlays) into[n++] = GameAction.Play(c);
-                break;
+                return WriteCards(ActionKind.Bury, _hands[ToAct].Bits, into);
             case Phase.HandOver or Phase.MatchOver:
                 into[n++] = GameAction.Continue;
                 break;
+        }
+        return n;
+    }
+
+    // One action of the kind (a card played or buried) per card of the set, in suit order and rising value.
+    private static int WriteCards(ActionKind kind, ulong cards, Span<GameAction> into)
+    {
+        if (into.Length < BitOperations.PopCount(cards)) throw new ArgumentException("The buffer is too short.", nameof(into));
+        ref var dst = ref MemoryMarshal.GetReference(into);
+        var n = 0;
+        for (; cards != 0; cards &= cards - 1)
+        {
+            var index = BitOperations.TrailingZeroCount(cards);
+            var c = new Card((index >> 4) + 1, index & 15);
+            Unsafe.Add(ref dst, n++) = kind == ActionKind.Play ? GameAction.Play(c) : GameAction.Bury(c);
         }
         return n;
     }

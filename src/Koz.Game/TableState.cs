@@ -23,6 +23,8 @@ public sealed partial class TableState
     {
         Setup = setup;
         Rules = VariantRules.Of(setup.Variant);
+        _seats = Rules.Seats;
+        _partnership = Rules.Variant == Variant.Partnership;
         Scores = new ScoreSheet(Rules.Seats);
         History = new ActionHistory();
         Reset();
@@ -33,7 +35,11 @@ public sealed partial class TableState
 
     public VariantRules Rules { get; }
     public Variant Variant => Rules.Variant;
-    public int Seats => Rules.Seats;
+    public int Seats => _seats;
+
+    // The rules' numbers read on every card, kept at hand.
+    private readonly int _seats;
+    private readonly bool _partnership;
 
     /// <summary>Every action applied since the table was created, chance and outside events included.</summary>
     public ActionHistory History { get; }
@@ -191,20 +197,28 @@ public sealed partial class TableState
     /// <summary>Applies an action; false, with nothing changed, when it cannot happen now.</summary>
     public bool Apply(in GameAction action)
     {
-        if (!ApplyCore(action)) return false;
+        // A card played is most of a hand's actions: straight to it.
+        if (action.Kind == ActionKind.Play && Phase == Phase.Play)
+        {
+            if (!ApplyPlay(action.Card)) return false;
+        }
+        else if (!ApplyCore(action)) return false;
         History.Add(action);
         return true;
     }
 
     /// <summary>Deals from the caller's source, each attempt an action: the rejected deals, then the one that stands.</summary>
-    public int DealFrom(IRandom random)
+    public int DealFrom(IRandom random) => DealFrom(ref random);
+
+    /// <summary>As <see cref="DealFrom(IRandom)"/>; a source passed as a struct is called directly.</summary>
+    public int DealFrom<TRandom>(ref TRandom random) where TRandom : IRandom
     {
         if (Phase != Phase.Dealing) return 0;
         var attempts = 0;
         while (true)
         {
             attempts++;
-            var deal = Dealer.DealOnce(random, Rules);
+            var deal = Dealer.DealOnce(ref random, Rules);
             Apply(deal);
             if (deal.Kind == ActionKind.Deal) return attempts;
         }

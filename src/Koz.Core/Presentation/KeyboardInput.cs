@@ -160,7 +160,7 @@ public sealed class KeyboardInput : Component, IFrameHandler
         if (!g.IsBeginGame && !g.IstreeCard) seat = 0;
         else if (g.IsBeginGame)
         {
-            seat = MyStatic.UserQueue;
+            seat = g.MyStatic.UserQueue;
             var types = g.MyCardMemory.UserTypeList;
             if (seat < 0 || seat >= types.Count || types[seat] != "Player" || seat >= users.Count) return cards;
         }
@@ -168,7 +168,7 @@ public sealed class KeyboardInput : Component, IFrameHandler
         var burying = !g.IsBeginGame;
         foreach (var c in users[seat].UserCardList)
         {
-            if (!burying && PlayReasons.Of(g.MyRules, MyStatic.TrumpCard, users[seat].UserCardList, c.Type, c.Value) != null) continue;
+            if (!burying && PlayReasons.Of(g.MyRules, g.MyStatic.TrumpCard, users[seat].UserCardList, c.Type, c.Value) != null) continue;
             if (Engine.Find(RobotPlay.CardObjectName(seat, c.Type, c.Value)) is { IsDestroyed: false } o) cards.Add(o);
         }
         if (burying)

@@ -4,7 +4,7 @@ namespace Koz;
 
 /// <summary>
 /// Keeps a table's widgets at the edges of the window's present shape: arranges them when the screen
-/// changes size and once the bid buttons exist.
+/// changes size, once the bid buttons exist, and when the burying step begins or ends.
 /// </summary>
 public sealed class TableArrangement : Component, IFrameHandler
 {
@@ -12,6 +12,7 @@ public sealed class TableArrangement : Component, IFrameHandler
     private int _bidButtons = -1;
     private float _cardScale = 1;
     private float _humanTrickY = float.NaN;
+    private bool _burying;
 
     protected internal override void Awake() => Engine.Screen.SizeChanged += OnSizeChanged;
 
@@ -26,11 +27,13 @@ public sealed class TableArrangement : Component, IFrameHandler
         var scale = GetComponent<GetUserCard>()?.HumanCardScale ?? 1;
         // So does the top hand laid open, which lowers the human's place in the trick.
         var trickY = GetComponent<CardProperties>()?.zPos[0].Y ?? 0;
-        if (!_pending && buttons == _bidButtons && scale == _cardScale && trickY.Equals(_humanTrickY)) return;
+        var burying = Engine.FindWidget(TableWidgets.Root) is { } root && TableWidgets.Burying(root);
+        if (!_pending && buttons == _bidButtons && scale == _cardScale && trickY.Equals(_humanTrickY) && burying == _burying) return;
         _humanTrickY = trickY;
         _pending = false;
         _bidButtons = buttons;
         _cardScale = scale;
+        _burying = burying;
         TableWidgets.Arrange(Engine);
     }
 }

@@ -9,8 +9,7 @@ public class KeyboardPlayTests
 
     private static HeadlessTable Table(int seed)
     {
-        MyStatic.ResetRun();
-        return HeadlessTable.Create("ihaleoyun", seed, freshRun: false, beforeStart: h => h.FixNextDeal(Tables.Deal(Strong, 4)));
+        return HeadlessTable.Create("ihaleoyun", seed, beforeStart: h => h.FixNextDeal(Tables.Deal(Strong, 4)));
     }
 
     private static void Key(HeadlessTable t, string key)
@@ -29,7 +28,7 @@ public class KeyboardPlayTests
 
     // The human's turn with the hand settled: what a player waits for before choosing.
     private static bool HumanToPlay(HeadlessTable t) =>
-        t.GameInit.IsBeginGame && !MyStatic.TweenComplate && Keys(t).Playable().Count > 0 &&
+        t.GameInit.IsBeginGame && !t.MyStatic.TweenComplate && Keys(t).Playable().Count > 0 &&
         Keys(t).Playable().All(o => !t.Engine.Tweens.IsTweening(o));
 
     // Plays the hand to its end; each human card the leftmost that may be played, by keys or by taps.
@@ -83,7 +82,7 @@ public class KeyboardPlayTests
         }
         TabTo(keys, "T2");
         Key(keys, "Space");
-        Assert.Equal(2, MyStatic.TrumpCard);
+        Assert.Equal(2, keys.MyStatic.TrumpCard);
         var byKeys = PlayOut(keys, byKeys: true);
         var keyScores = keys.CardMemory.MyScoreTable.Select(s => s.Value.Single()).ToList();
         keys.Advance(4);

@@ -73,7 +73,7 @@ public class TableNewsTests
             else if (t.Widget("KingPanel")!.VisibleInHierarchy) t.PressButton("Normal");
             else if (t.Widget("TrumpButtonPanel")!.VisibleInHierarchy) t.PressButton("T" + random.Next(1, 5));
             else if (!g.IsBeginGame && !g.IstreeCard) Bury(t);
-            else if (g.IsBeginGame && !MyStatic.TweenComplate && HumanToPlay(t, out var seat)) PlayLegal(t, seat);
+            else if (g.IsBeginGame && !t.MyStatic.TweenComplate && HumanToPlay(t, out var seat)) PlayLegal(t, seat);
             t.Advance(0.1);
         }
         Assert.Single(hands);
@@ -85,7 +85,7 @@ public class TableNewsTests
         var bid = t.Seats[owner].ThinkWin;
         var contract = told.FindIndex(l => l == TableNews.Contract(name, owner == 0, bid) ||
             l == TableNews.AllPassed(name, owner == 0, bid) || l == TableNews.AllPassedNoContract(name, owner == 0));
-        var trump = told.IndexOf(TableNews.Trump(MyStatic.TrumpCard));
+        var trump = told.IndexOf(TableNews.Trump(t.MyStatic.TrumpCard));
         var firstTrick = told.FindIndex(l => l.StartsWith("Eli "));
         Assert.True(contract >= 0 && contract < trump && trump < firstTrick, string.Join(" | ", told));
         Assert.Equal(scene == "gommelioyun" ? 1 : 0, told.Count(l => l == TableNews.Buried));
@@ -95,9 +95,8 @@ public class TableNewsTests
 
     private static HeadlessTable StrongHuman(List<string> told)
     {
-        MyStatic.ResetRun();
         var human = Tables.Hand("1:14,13,12,11,10,9,8 2:14,13,12 3:14,13 4:14");
-        var t = HeadlessTable.Create("ihaleoyun", 2, freshRun: false, beforeStart: h =>
+        var t = HeadlessTable.Create("ihaleoyun", 2, beforeStart: h =>
         {
             h.FixNextDeal(Tables.Deal(human, 4));
             h.UIManager.NewsTold += told.Add;
@@ -134,9 +133,7 @@ public class TableNewsTests
     {
         var prefs = new MemoryPreferences();
         prefs.SetFloat("WaitSpeed", 1.5f);
-        MyStatic.ResetRun();
-        MyStatic.SideUser = 1;
-        var t = HeadlessTable.Create("ihaleoyun", 5, prefs, freshRun: false);
+        var t = HeadlessTable.Create("ihaleoyun", 5, prefs, beforeAwake: h => h.MyStatic.SideUser = 1);
         var log = t.UIManager.NewsLog.ToList();
         Assert.Equal(3, log.Count); // seats 1 to 3 spoke at once
         Assert.Equal(log[0], t.UIManager.ShownNews);
@@ -180,7 +177,7 @@ public class TableNewsTests
 
     private static bool HumanToPlay(HeadlessTable t, out int seat)
     {
-        seat = MyStatic.UserQueue;
+        seat = t.MyStatic.UserQueue;
         var types = t.CardMemory.UserTypeList;
         if (seat >= types.Count || types[seat] != "Player" || t.Seats[seat].UserCardList.Count == 0) return false;
         var s = seat;
@@ -193,7 +190,7 @@ public class TableNewsTests
         var r = t.Rules;
         var hand = t.Seats[seat].UserCardList;
         var state = new LegalPlayOracle.Trick(r.ThrowCardType, r.CurrentBigVal, r.ThrowCardVal, r.TrumpCardVal,
-            MyStatic.TrumpCard, r.FirstTrumpThrow, r.TrumpStyle);
+            t.MyStatic.TrumpCard, r.FirstTrumpThrow, r.TrumpStyle);
         var card = hand[Math.Max(0, hand.FindIndex(c => LegalPlayOracle.IsLegal(hand, c.Type, c.Value, state)))];
         var played = t.CardMemory.ThrowCardList.Count;
         var name = RobotPlay.CardObjectName(seat, card.Type, card.Value);

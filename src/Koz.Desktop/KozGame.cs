@@ -44,6 +44,7 @@ public sealed class KozGame : Game
     private readonly List<(bool Down, int X, int Y)> _pointerEvents = new();
     private float _wheelNotches;
     private readonly HashSet<Keys> _keysHeld = new();
+    private readonly List<Keys> _keysReleased = new();
     // Keys tapped since the widgets last looked, with how many more looks they stay down for.
     private readonly Dictionary<Keys, int> _keysForWidgets = new();
     private bool _firstFrameDrawn;
@@ -71,6 +72,7 @@ public sealed class KozGame : Game
         {
             var resources = new Resources();
             GameAssets.Register(resources);
+            // The four-colour faces are painted when that deck is first drawn, so start-up is not slowed for it.
             return PictureLibrary.Paint(resources.AllPictures);
         });
     }
@@ -118,7 +120,7 @@ public sealed class KozGame : Game
         var beforePictures = _sinceStart.ElapsedMilliseconds;
         _pictures = new PictureLibrary(GraphicsDevice, fonts);
         // The card faces wait until the first frame is up, unless the first scene wants them at once.
-        _pictures.UploadFirst(_painting!.Result, h => !h.Name.StartsWith("card_", StringComparison.Ordinal));
+        _pictures.UploadFirst(_painting!.Result, h => !h.Name.StartsWith("card", StringComparison.Ordinal));
         _painting = null;
         var picturesMs = _sinceStart.ElapsedMilliseconds - beforePictures;
         _sound.Load(_engine.Resources.AllSounds);
@@ -147,7 +149,11 @@ public sealed class KozGame : Game
                 && _desktop.FocusedKeyboardWidget is TextBox box) box.SelectAll();
             _keysForWidgets[e.Key] = 2;
         };
-        Window.KeyUp += (_, e) => _keysHeld.Remove(e.Key);
+        Window.KeyUp += (_, e) =>
+        {
+            _keysHeld.Remove(e.Key);
+            _keysReleased.Add(e.Key);
+        };
         // The widget library polls the keyboard; a key tapped between two polls still counts as down once.
         MyraEnvironment.DownKeysGetter = keys =>
         {
@@ -261,6 +267,7 @@ public sealed class KozGame : Game
         _frames.BeginUpdate();
         var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         FollowWindowSize();
+        _pictures.FourColour = _engine.Preferences.GetInt(SettingsStore.FourColourDeck, 0) == 1;
         QueueInput();
         using (_prefs.Batch()) _engine.Update(dt);
         _mirror.Sync(_engine);
@@ -342,8 +349,32 @@ public sealed class KozGame : Game
             if (k == Keys.Back && !WidgetMirror.TextBoxFocused(_desktop)) input.QueueKey("Backspace");
             if (k == Keys.F11) _graphics.ToggleFullScreen();
         }
+        // Play by keys, unless a name is being typed.
+        if (!WidgetMirror.TextBoxFocused(_desktop))
+        {
+            var shift = _keysHeld.Contains(Keys.LeftShift) || _keysHeld.Contains(Keys.RightShift);
+            foreach (var k in _keysPressed)
+                if (PlayKey(k, shift) is { } name) input.QueueKey(name);
+            if (_keysReleased.Contains(Keys.L)) input.QueueKey("L Up");
+        }
+        _keysReleased.Clear();
         _keysPressed.Clear();
     }
+
+    // The names the game's keyboard play reads.
+    private static string? PlayKey(Keys k, bool shift) => k switch
+    {
+        Keys.Left => "Left",
+        Keys.Right => "Right",
+        Keys.Enter => "Enter",
+        Keys.Space => "Space",
+        Keys.Tab => shift ? "ShiftTab" : "Tab",
+        Keys.P => "P",
+        Keys.L => "L",
+        >= Keys.D0 and <= Keys.D9 => ((int)(k - Keys.D0)).ToString(),
+        >= Keys.NumPad0 and <= Keys.NumPad9 => ((int)(k - Keys.NumPad0)).ToString(),
+        _ => null,
+    };
 
     protected override void Draw(GameTime gameTime)
     {

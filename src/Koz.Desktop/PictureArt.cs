@@ -36,7 +36,8 @@ public sealed class PictureArt
     {
         var name = h.Name;
         var art = new PictureArt(h.Width, h.Height, ScaleOf(name));
-        if (TryCard(name, out var suit, out var value)) art.Card(suit, value);
+        if (TryCard(name, out var suit, out var value)) art.Card(suit, value, SuitShapes.ColorOf(suit));
+        else if (TryFourColourCard(name, out suit, out value)) art.Card(suit, value, SuitShapes.FourColourOf(suit));
         else if (name == "card_back") art.Back();
         else if (name.StartsWith("suit_", StringComparison.Ordinal) && int.TryParse(name[5..], out var s) && s is >= 1 and <= 4) art.SuitMarker();
         else if (name == "trump_none") art.NoTrump();
@@ -52,6 +53,17 @@ public sealed class PictureArt
         else if (name == "bid_button_high") art.Button(new Color(150, 36, 48), new Color(100, 18, 30), Gold);
         else art.Placeholder();
         return art;
+    }
+
+    /// <summary>The face of the four-colour deck: "card4_T_V".</summary>
+    public const string FourColourPrefix = "card4_";
+
+    public static string FourColourName(int suit, int value) => FourColourPrefix + suit + "_" + value;
+
+    public static bool TryFourColourCard(string name, out int suit, out int value)
+    {
+        suit = value = 0;
+        return name.StartsWith(FourColourPrefix, StringComparison.Ordinal) && TryCard("card_" + name[FourColourPrefix.Length..], out suit, out value);
     }
 
     /// <summary>"card_T_V" (suit, value 2..14) or the deck position "card_N" (each suit ace first).</summary>
@@ -90,11 +102,11 @@ public sealed class PictureArt
     // card drawn at a fifth of a large window's height, lifted and enlarged, is still drawn downwards.
     public const int CardK = 3;
 
-    private void Card(int suit, int value)
+    // The suits always differ by shape and by the corner symbol; the ink is the deck's colour scheme.
+    private void Card(int suit, int value, Color ink)
     {
         var r = Raster;
         var u = (float)W / GameAssets.CardWidth;
-        var ink = SuitShapes.ColorOf(suit);
         Paper(u);
 
         // Corner indices, as a printed deck has them: the rank, the suit below it; turned at the foot.

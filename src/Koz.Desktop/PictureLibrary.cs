@@ -93,9 +93,20 @@ public sealed class PictureLibrary
         return true;
     }
 
+    /// <summary>Card faces come from the four-colour deck (the "Dört renkli deste" setting).</summary>
+    public bool FourColour { get; set; }
+
+    private readonly Dictionary<string, PictureHandle> _fourColour = new(StringComparer.Ordinal);
+
     /// <summary>The texture of a handle; one not seen before is painted now (an unknown name gets a placeholder).</summary>
     public Texture2D Get(PictureHandle handle)
     {
+        if (FourColour && PictureArt.TryCard(handle.Name, out var suit, out var value))
+        {
+            if (!_fourColour.TryGetValue(handle.Name, out var face))
+                _fourColour[handle.Name] = face = new PictureHandle(PictureArt.FourColourName(suit, value), handle.Width, handle.Height);
+            handle = face;
+        }
         if (_textures.TryGetValue(handle.Name, out var t)) return t;
         if (_pending != null)
         {

@@ -15,6 +15,18 @@ public static class SuitShapes
 
     public static Color ColorOf(int suit) => IsRed(suit) ? Red : Black;
 
+    public static readonly Color Green = new(18, 128, 52);
+    public static readonly Color Blue = new(28, 78, 200);
+
+    /// <summary>The four-colour deck: clubs green, diamonds blue, hearts red, spades black.</summary>
+    public static Color FourColourOf(int suit) => suit switch
+    {
+        1 => Green,
+        4 => Blue,
+        2 => Red,
+        _ => Black,
+    };
+
     /// <summary>The suit's symbol centred on (cx, cy), about <paramref name="size"/> pixels tall.</summary>
     public static Shape Of(int suit, float cx, float cy, float size, bool upsideDown = false)
     {

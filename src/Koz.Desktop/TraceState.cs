@@ -21,6 +21,7 @@ public sealed partial class TraceState
     private readonly Dictionary<ScrollViewWidget, (float Offset, float Max)> _scrolls = new(ReferenceEqualityComparer.Instance);
 
     private string? _focus;
+    private string? _keyFocus;
     private int _turn = -1;
     private bool _listOpen;
     private bool _moving;
@@ -39,6 +40,13 @@ public sealed partial class TraceState
         {
             _focus = focused;
             _trace.Write("focus", ("name", focused ?? ""));
+        }
+        // The button the keyboard's Tab has reached.
+        var keyFocus = engine.KeyboardFocus?.Name;
+        if (keyFocus != _keyFocus)
+        {
+            _keyFocus = keyFocus;
+            _trace.Write("keyFocus", ("name", keyFocus ?? ""));
         }
         // A drop-down's list of entries, open over everything else until an entry is chosen.
         var listOpen = desktop.ContextMenu != null;

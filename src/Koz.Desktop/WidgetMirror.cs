@@ -101,6 +101,8 @@ public sealed class WidgetMirror
         public MyraPanel? Clip;
         public bool Shown;
         public bool Dressed;
+        /// <summary>Whether the button wears the keyboard's frame now; changed only when the focus moves, so the layout stays put.</summary>
+        public bool Framed;
         public ScreenRect Rect;
         public List<string>? Options;
         public int Choice = -1;
@@ -123,8 +125,12 @@ public sealed class WidgetMirror
     public SpriteFontBase FontAt(int size) => _fonts.GetFont(Math.Clamp((int)MathF.Round(size * _scale), 4, 300));
 
     /// <summary>Copies the canvas over, at the screen's canvas scale.</summary>
+    private CoreWidget? _keyboardFocus;
+    private readonly IBrush _focusFrame = new SolidBrush(new Color(255, 214, 90));
+
     public void Sync(GameEngine engine)
     {
+        _keyboardFocus = engine.KeyboardFocus;
         _scale = engine.Screen.CanvasScale > 0 ? engine.Screen.CanvasScale : 1;
         _seen.Clear();
         foreach (var list in _order.Values) list.Clear();
@@ -526,6 +532,14 @@ public sealed class WidgetMirror
                     }
                 }
                 view.Enabled = b.Interactable;
+                // The button the keyboard's Tab has reached wears a frame.
+                var focused = ReferenceEquals(_keyboardFocus, b);
+                if (node.Framed != focused)
+                {
+                    node.Framed = focused;
+                    view.Border = focused ? _focusFrame : null;
+                    view.BorderThickness = focused ? new Thickness(3) : new Thickness(0);
+                }
                 view.Opacity = b.Interactable || b.Picture == null ? Math.Clamp(b.Color.A, 0, 1) : 0.45f;
                 var l = b.Label;
                 SetText(node, l?.Text ?? "", l?.RichText ?? true, l?.FontSize ?? 20, l?.Color ?? Color4.White);

@@ -12,7 +12,11 @@ public static class Scoring
     /// <param name="bids">Each seat's stored number (a robot's even when it passed).</param>
     /// <param name="tricks">Tricks credited to each seat.</param>
     public static int ScoreHand(Variant variant, int owner, ReadOnlySpan<int> bids, ReadOnlySpan<int> tricks,
-        in MatchSettings settings, Span<int> scores)
+        in MatchSettings settings, Span<int> scores) => ScoreHand(variant, owner, bids, tricks, settings, scores, Span<ScoreRuleKind>.Empty);
+
+    /// <summary>As above, with the rule that gave each list's score written to <paramref name="rules"/> (when it has room).</summary>
+    public static int ScoreHand(Variant variant, int owner, ReadOnlySpan<int> bids, ReadOnlySpan<int> tricks,
+        in MatchSettings settings, Span<int> scores, Span<ScoreRuleKind> rules)
     {
         var seats = bids.Length;
         Span<int> t = stackalloc int[seats];
@@ -38,7 +42,11 @@ public static class Scoring
         for (var i = 0; i < t.Length; i++)
             if (i == 0 || t[i] > winningBid) winningBid = t[i];
         for (var i = 0; i < seats; i++)
-            scores[i] = SeatScore(variant, i == owner, t[i], c[i], winningBid, settings);
+        {
+            var rule = SeatRule(variant, i == owner, t[i], c[i], settings);
+            scores[i] = Points(rule, t[i], c[i], winningBid, settings);
+            if (i < rules.Length) rules[i] = rule;
+        }
         return seats;
     }
 
@@ -55,22 +63,34 @@ public static class Scoring
         return ScoreHand(state.Variant, state.Owner, bids, tricks, state.Settings, scores);
     }
 
-    private static int SeatScore(Variant variant, bool isOwner, int t, int c, int winningBid, in MatchSettings s)
+    /// <summary>Which scoring rule applies to a seat (or side) with bid t and tricks c.</summary>
+    public static ScoreRuleKind SeatRule(Variant variant, bool isOwner, int t, int c, in MatchSettings s)
     {
         // Sunk: no trick at all (outside the spades-trump game), or a side short of the partner minimum.
-        var sunk = (c == 0 && variant != Variant.SpadesTrump) ||
-                   (variant == Variant.Partnership && c > 0 && c < s.PartnerMinWinCount);
-        if (sunk) return -winningBid;
+        if (c == 0 && variant != Variant.SpadesTrump) return ScoreRuleKind.NoTrick;
+        if (variant == Variant.Partnership && c > 0 && c < s.PartnerMinWinCount) return ScoreRuleKind.BelowPartnerMinimum;
         if (variant == Variant.SpadesTrump)
         {
-            if (c < t) return -10 * t;
-            if (t == 0) return c == 0 ? 10 * s.NoWinCount : -10 * s.NoWinCount;
+            if (c < t) return ScoreRuleKind.OwnBidLost;
+            if (t == 0) return c == 0 ? ScoreRuleKind.PassKept : ScoreRuleKind.PassBroken;
             var over = c - t;
-            return s.MaxSideCount == 0 || over < s.MaxSideCount ? 10 * t + over : -10 * t;
+            return s.MaxSideCount == 0 || over < s.MaxSideCount ? ScoreRuleKind.OwnBidMade : ScoreRuleKind.OverLimit;
         }
-        if (isOwner) return c >= t ? c : -t;
-        return c;
+        if (isOwner) return c >= t ? ScoreRuleKind.Made : ScoreRuleKind.Lost;
+        return ScoreRuleKind.Tricks;
     }
+
+    /// <summary>The points a rule gives for bid t and tricks c.</summary>
+    public static int Points(ScoreRuleKind rule, int t, int c, int winningBid, in MatchSettings s) => rule switch
+    {
+        ScoreRuleKind.NoTrick or ScoreRuleKind.BelowPartnerMinimum => -winningBid,
+        ScoreRuleKind.OwnBidLost or ScoreRuleKind.OverLimit => -10 * t,
+        ScoreRuleKind.PassKept => 10 * s.NoWinCount,
+        ScoreRuleKind.PassBroken => -10 * s.NoWinCount,
+        ScoreRuleKind.OwnBidMade => 10 * t + (c - t),
+        ScoreRuleKind.Made or ScoreRuleKind.Tricks => c,
+        _ => -t,
+    };
 
     /// <summary>
     /// The match winner: the seat with the highest total, above 0 and not shared; a King hand decides by

@@ -118,4 +118,34 @@ public sealed class GeneratedAssetsTests
             Assert.Equal(samples.Length * 2, SoundBank.ToPcm(samples).Length);
         }
     }
+
+    [Theory]
+    // suit, four-colour deck, the ink of its corner symbol
+    [InlineData(1, false, 22, 22, 28)]
+    [InlineData(4, false, 200, 24, 36)]
+    [InlineData(1, true, 18, 128, 52)]
+    [InlineData(4, true, 28, 78, 200)]
+    [InlineData(2, true, 200, 24, 36)]
+    [InlineData(3, true, 22, 22, 28)]
+    public void Both_decks_paint_every_face_and_the_corner_symbol_in_the_schemes_colour(int suit, bool fourColour, int r, int g, int b)
+    {
+        foreach (var value in new[] { 2, 10, 12, 14 })
+        {
+            var name = fourColour ? PictureArt.FourColourName(suit, value) : "card_" + suit + "_" + value;
+            var art = PictureArt.Paint(new PictureHandle(name, GameAssets.CardWidth, GameAssets.CardHeight));
+            var k = art.Raster.Width / (float)GameAssets.CardWidth;
+            var half = PictureArt.IndexSuitSize * k / 2;
+            var (cx, cy) = (PictureArt.IndexX * k, PictureArt.IndexSuitY * k);
+            var ink = new List<Microsoft.Xna.Framework.Color>();
+            for (var y = (int)(cy - half); y < cy + half; y++)
+            for (var x = (int)(cx - half); x < cx + half; x++)
+            {
+                var p = art.Raster.Pixels[y * art.Raster.Width + x];
+                if (p.R + p.G + p.B < 600) ink.Add(p);
+            }
+            Assert.True(ink.Count > half * half, name + ": no symbol in the corner");
+            var most = ink.GroupBy(p => p).OrderByDescending(x => x.Count()).First().Key;
+            Assert.Equal((r, g, b), (most.R, most.G, most.B));
+        }
+    }
 }

@@ -168,7 +168,7 @@ public static class TableLook
                     panels.Remove(name);
                     covered.Remove(name);
                     break;
-                case "panel" when name is "ScoreBoard" or "WinnerPanel":
+                case "panel" when TableWidgets.Covers.Contains(name):
                     covered.Add(name);
                     break;
                 case "panel":

@@ -332,6 +332,9 @@ public sealed class GameEngine
         if (!_modals.Contains(w)) _modals.Add(w);
     }
 
+    /// <summary>The button the keyboard's Tab has reached (Enter presses it), or null; the window outlines it.</summary>
+    public Widget? KeyboardFocus { get; set; }
+
     /// <summary>The last registered modal widget that is shown on the canvas, or null.</summary>
     public Widget? ShownModal
     {

@@ -25,6 +25,7 @@ public sealed partial class GameInit
             }
             var a = MyRobotPlayer.GetThinkGenerate(Player);
             BidSpoken?.Invoke(Player);
+            TellBid(Player, MyRobotPlayer.SpokePass(Player));
             ThinkUserQueueContinue++;
             maxVal = Math.Max(maxVal, a);
             Player++;
@@ -41,6 +42,7 @@ public sealed partial class GameInit
         ThinkUserQueueContinue++;
         AllUsers.AllUser[0].ThinkWin = V;
         BidSpoken?.Invoke(0);
+        TellBid(0, V <= MyRules.MinWin);
         MyTextManager.SetUserCountText(BidText(0, V > MyRules.MinWin ? V.ToString() : "P"), 0);
         MyUIManager.HideThinkButton();
         RobotPlayerThink(1);
@@ -63,6 +65,7 @@ public sealed partial class GameInit
         var users = AllUsers.AllUser;
         var best = -1;
         var bestBid = 0;
+        var allPassed = false;
         for (var k = 0; k < N; k++)
         {
             var seat = (MyStatic.SideUser + k) % N;
@@ -75,6 +78,7 @@ public sealed partial class GameInit
         if (best == -1)
         {
             best = MyStatic.SideUser;
+            allPassed = true;
             users[best].ThinkWin = MyRules.MinWin;
             MyTextManager.SetUserCountText(BidText(best, MyRules.MinWin.ToString()), best);
         }
@@ -98,12 +102,14 @@ public sealed partial class GameInit
         // The contract's owner acts next: names trump, buries or leads.
         MyUIManager.ShowArrow(w);
         MyRules.RealGameOwner = MyRules.GameOwner = w;
+        TellContract(w, allPassed);
         var types = MyCardMemory.UserTypeList = new List<string>();
         var gameType = MyRules.GameType;
 
         if (w != 0 || MeAutoPlay == 1)
         {
             MyStatic.TrumpCard = users[w].TrumpCardType;
+            TellTrump();
             // Trick play begins before the first lead: with no motion to wait for, the lead and
             // the human's automatic answer to it happen at once and must find play begun.
             IsBegin();
@@ -151,6 +157,7 @@ public sealed partial class GameInit
             types.AddRange(new[] { "Player", "Robot", "Robot", "Robot" });
             users[0].TrumpCardType = 3;
             MyStatic.TrumpCard = 3;
+            TellTrump();
             MyTextManager.SetTrumpText(2);
             if (users[0].ThinkWin < KingThreshold(1)) HumanLeadsFirst();
             else MyUIManager.ShowKingPanel();
@@ -189,6 +196,7 @@ public sealed partial class GameInit
     public void SetKing()
     {
         AllUsers.AllUser[0].IsKing = true;
+        Tell(TableNews.King(SeatName(0), true));
         MyUIManager.HideKingPanel();
         if (MyRules.GameType == 1) HumanLeadsFirst();
         else MyUIManager.ShowTrumpButtonPanel();

@@ -11,6 +11,7 @@ public sealed partial class GameInit
         HandEnding?.Invoke();
         MyRules.EndGame(AllUsers.AllUser, MyCardMemory.MyScoreTable);
         HandScored?.Invoke();
+        TellHandResult();
         MyStatic.SideUser = MyStatic.SideUser + 1 >= N ? 0 : MyStatic.SideUser + 1;
         _handEndPending = true;
     }

@@ -153,6 +153,7 @@ public sealed partial class GameInit
         var winner = w - 1;
         MyStatic.UserQueue = winner;
         MyCardMemory.WinnerList.Add(winner);
+        TellTrickWon(winner);
         StartSequence(SomeCoroutine(obj, w, userId));
 
         var owner = MyRules.GameOwner;

@@ -17,6 +17,7 @@ public sealed partial class GameInit
         MySwipe.Enabled = false;
         AllUsers.AllUser[0].TrumpCardType = V;
         MyStatic.TrumpCard = V;
+        TellTrump();
         MyUIManager.HideTrumpButtonPanel();
         MyTextManager.SetTrumpText(V - 1);
         if (MyRules.GameType == 3)
@@ -151,6 +152,7 @@ public sealed partial class GameInit
             GetComponent<ReceivedCardMarks>()?.Receive(hand.Skip(hand.Count - count));
         }
         TypeSelected = -1;
+        Tell(TableNews.Buried);
         StartSequence(SetChangeTween(obj, b + 1));
         IstreeCard = true;
     }

@@ -167,6 +167,7 @@ public sealed partial class GameInit : Component
         MyTextManager.ClearText(AllUsers.AllUser);
         MyTextManager.HideBidBubbles();
         MyUIManager.HideMessage();
+        MyUIManager.ClearNewsLog();
         GetComponent<ReceivedCardMarks>()?.Clear();
         ShowRunningScore();
         UserCard.AllUser = AllUsers.AllUser;

@@ -47,7 +47,7 @@ public sealed partial class MainMenu
     public static readonly (string Key, int Default)[] IndexDropDowns =
     {
         ("PartnerMinWinCount", 0), ("PartnerPlay", 0), ("TrumpStyle", 0), ("MaxSideCount", 3),
-        ("HandEndScoreShow", 0), ("TrumpStylePartner", 2),
+        ("HandEndScoreShow", 0), ("TrumpStylePartner", 2), (SettingsStore.FourColourDeck, 0), (SettingsStore.CardSize, 0),
     };
 
     private const int DefaultGameEntry = 3;
@@ -130,6 +130,8 @@ public sealed partial class MainMenu
         StoreSlider("SoundEffect", "SoundEffect");
         StoreIndex("HandEndScoreShow");
         StoreIndex("TrumpStylePartner");
+        StoreIndex(SettingsStore.FourColourDeck);
+        StoreIndex(SettingsStore.CardSize);
         BackFromOptions();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Koz.Engine;
 
 namespace Koz;
@@ -13,6 +14,11 @@ public sealed partial class MainMenu : Component, IFrameHandler
     public const string ExitQuestion = "Kapat?";
     /// <summary>The information screen, shown on its own inside "Menu".</summary>
     public const string InfoMenuName = "InfoMenu";
+    public const string ScoreBoardButtonName = "ScoreBoardMenuButton";
+    public const string InfoTabName = "InfoTab";
+    public const string InfoViewName = "InfoView";
+    public const string InfoContentName = "InfoContent";
+    public const float InfoLineHeight = 19;
 
     public Widget? MainMenuObj;
     public Widget? StartMenu;
@@ -96,6 +102,13 @@ public sealed partial class MainMenu : Component, IFrameHandler
         Hide(MainMenuBg);
     }
 
+    /// <summary>The in-game menu's "Puan Tablosu": back to the table with the score board over it.</summary>
+    public void ShowScoreBoardInGame()
+    {
+        ContinueGame();
+        MyGameInıt?.ShowScoreTable();
+    }
+
     public void NewGame()
     {
         MyGameInıt?.StartNewGame();
@@ -107,7 +120,36 @@ public sealed partial class MainMenu : Component, IFrameHandler
         Show(MainMenuObj);
         Hide(OptionMenu, StartMenu, QuickMenu, NoButton, YesButton);
         Show(InfoMenu);
+        // At a table its own rules come first; the main menu starts with the bidding game.
+        ShowRules(MyGameInıt?.GetGameType() ?? 4);
     }
+
+    /// <summary>The rules of one table, with the settings in force, under the tabs; the tab shown is not pressable.</summary>
+    public void ShowRules(int gameType)
+    {
+        ShownRules = gameType;
+        var text = Engine.FindWidget<TextWidget>("InfoText");
+        if (text != null)
+        {
+            text.Text = RulesText.For(gameType, Engine.Preferences);
+            // The content grows with its lines so the view scrolls over all of them, the first at the top.
+            var height = (text.Text.Count(c => c == '\n') + 1) * InfoLineHeight;
+            text.Size = new Vector2(text.Size.X, height);
+            text.LocalPosition = Vector2.Zero;
+            if (text.Parent is { } content)
+            {
+                var viewHeight = content.Parent?.Size.Y ?? 0;
+                content.Size = new Vector2(content.Size.X, height);
+                content.LocalPosition = new Vector2(content.LocalPosition.X, viewHeight / 2 - height / 2);
+            }
+        }
+        if (Engine.FindWidget<ScrollViewWidget>(InfoViewName) is { } view) view.ScrollOffset = 0;
+        foreach (var (type, _) in RulesText.Tables)
+            if (Engine.FindWidget<ButtonWidget>(InfoTabName + type) is { } tab) tab.Interactable = type != gameType;
+    }
+
+    /// <summary>The table whose rules the information screen shows.</summary>
+    public int ShownRules { get; private set; }
 
     public void HideInfoMenu() => Hide(MainMenuObj, OptionMenu, StartMenu, QuickMenu, NoButton, YesButton, InfoMenu);
 

@@ -19,6 +19,8 @@ public sealed class SettingsStore : IPreferences
         ["HandEndScoreShow"] = Range(0, 1),
         ["TrumpStyle"] = Range(0, 2),
         ["TrumpStylePartner"] = Range(0, 2),
+        [FourColourDeck] = Range(0, 1),
+        [CardSize] = Range(0, 1),
         ["CustomPlayerGender"] = Range(0, 1),
         ["CustomPlayerGender2"] = Range(0, 1),
         ["CustomPlayerGender3"] = Range(0, 1),
@@ -36,6 +38,11 @@ public sealed class SettingsStore : IPreferences
     {
         "CustomPlayerName", "CustomPlayerName2", "CustomPlayerName3", "CustomPlayerName4",
     };
+
+    /// <summary>1: the four-colour deck (clubs green, diamonds blue); 0: red and black.</summary>
+    public const string FourColourDeck = "FourColourDeck";
+    /// <summary>1: the human's cards drawn large; 0: normal.</summary>
+    public const string CardSize = "CardSize";
 
     public IPreferences Inner { get; }
 

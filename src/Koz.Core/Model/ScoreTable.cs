@@ -12,6 +12,8 @@ public sealed class ScoreTable
     public List<int> Bids = new();
     /// <summary>Per hand: the tricks the seat (or side) took.</summary>
     public List<int> Tricks = new();
+    /// <summary>Per hand: the scoring rule applied, in the board's words.</summary>
+    public List<string> RuleLines = new();
 
     public ScoreTable(int id, List<int> value)
     {
@@ -22,8 +24,9 @@ public sealed class ScoreTable
     public void AddValue(int v) => Value.Add(v);
 
     /// <summary>A scored hand with the bid and tricks it was scored on.</summary>
-    public void AddHand(int score, int bid, int tricks)
+    public void AddHand(int score, int bid, int tricks, string rule = "")
     {
+        RuleLines.Add(rule);
         Value.Add(score);
         Bids.Add(bid);
         Tricks.Add(tricks);

@@ -18,6 +18,13 @@ public sealed partial class GetUserCard : Component, IFrameHandler
     private const float TopSeatMargin = 0.605f;
     /// <summary>How far a lifted suit rises, as a share of the card's scale before lifting.</summary>
     public const float LiftShare = 0.6f;
+    /// <summary>The human's cards with "Kart boyutu" "Büyük": this much larger than normal.</summary>
+    public const float LargeCardScale = 1.25f;
+    /// <summary>A lifted suit's scale with normal cards.</summary>
+    public const float LiftedScale = 1.3f;
+
+    /// <summary>The scale of the human's cards at rest this hand: 1, or larger by the setting read at the deal.</summary>
+    public float HumanCardScale { get; private set; } = 1;
 
     public List<MyUserStr> AllUser = new();
     public int SlotOne = 7;
@@ -250,6 +257,8 @@ public sealed partial class GetUserCard : Component, IFrameHandler
         var seats = SeatCount;
         if (CUserId == -1)
         {
+            // The card size is taken at the deal, so a hand never changes size under the player.
+            HumanCardScale = Engine.Preferences.GetInt(SettingsStore.CardSize, 0) == 1 ? LargeCardScale : 1;
             EndOpenHand();
             DeleteAllUser();
             CreateUser();
@@ -283,6 +292,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
                 var F = slots[i];
                 var firstOfSuit = i == 0 || sorted[i - 1].Type != card.Type;
                 var (obj, icon, view) = HandCard(card, id, seats);
+                if (id == 1) obj.LocalScale = new Vector3(HumanCardScale, HumanCardScale, 1);
                 icon.ActiveSelf = id != 1 || firstOfSuit;
 
                 var second = InSecondRun(F, SlotOne);
@@ -296,9 +306,11 @@ public sealed partial class GetUserCard : Component, IFrameHandler
 
                 var (w0, h0) = Measure(obj);
                 var K = second ? SlotTwo : SlotOne;
-                var shrank = Fit(obj, K, w => (w + Gap) / 2, (first, q, w) => first ? q : w / 2);
+                // Large cards keep the step of normal ones: each shows less of itself, its index still.
+                var k = id == 1 ? HumanCardScale : 1;
+                var shrank = Fit(obj, K, w => (w / k + Gap) / 2, (first, q, w) => first ? q : w / 2);
                 var w = Measure(obj).W;
-                var Q = (w + Gap) / 2;
+                var Q = (w / k + Gap) / 2;
                 var x = -Q * (K - 1) / 2 + Q * (second ? F - SlotOne : F);
                 if (second) obj.SortingOrder = F + 31;
                 else
@@ -580,8 +592,9 @@ public sealed partial class GetUserCard : Component, IFrameHandler
             var F = slots[i];
             var second = InSecondRun(F, threshold);
             var K = second ? SlotCounterTwo[CUserId] + g : threshold;
-            Fit(obj, K, w => (w + Gap) / 2, CUserId == 2 ? TopHandMargin : HandMargin);
-            var Q = (Measure(obj).W + Gap) / 2;
+            var k = CUserId == 0 ? HumanCardScale : 1;
+            Fit(obj, K, w => (w / k + Gap) / 2, CUserId == 2 ? TopHandMargin : HandMargin);
+            var Q = (Measure(obj).W / k + Gap) / 2;
             var x = -Q * (K - 1) / 2 + Q * (second ? F - c1 : F);
             obj.GetComponent<MyDoTween>()?.MyTweenCustomStartLocalNoSound(new Vector3(x, view.FirstPos.Y, 0), Speed, 0);
         }
@@ -615,7 +628,8 @@ public sealed partial class GetUserCard : Component, IFrameHandler
             ShowIcon(view, true);
             if (view == null) continue;
             var r = obj.LocalScale.Y;
-            obj.LocalScale = new Vector3(1.3f, 1.3f, 1);
+            var lifted = CUserId == 0 ? LiftedScale * HumanCardScale : LiftedScale;
+            obj.LocalScale = new Vector3(lifted, lifted, 1);
             Fit(obj, K, w => w + Gap, CUserId == 2 ? TopLiftedMargin : NoMargin);
             var (w, h) = Measure(obj);
             var Q = w + Gap;

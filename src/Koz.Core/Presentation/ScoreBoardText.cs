@@ -73,6 +73,38 @@ public static class ScoreBoardText
         return columns;
     }
 
+    /// <summary>The title of a hand's explanation: "3. el" of the hands played.</summary>
+    public static string HandTitle(int hand, int hands) => hands == 0 ? "Henüz el oynanmadı" : (hand + 1) + ". el (" + hands + " elden)";
+
+    /// <summary>
+    /// Hand <paramref name="hand"/> explained for every seat (or side): the bid and tricks, the rule
+    /// applied, the points and the total after that hand.
+    /// </summary>
+    public static string HandExplanation(List<ScoreTable> lists, List<MyUserStr> seats, bool sides, int hand, float nameBudget)
+    {
+        string NameOf(int s) => s < seats.Count ? seats[s].Name ?? "" : "";
+        var text = new StringBuilder();
+        var count = sides ? Math.Min(2, lists.Count) : lists.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var list = lists[i];
+            if (hand < 0 || hand >= list.Value.Count) continue;
+            var title = sides ? (i == 0 ? Us : Them) + " (" + BoardName(NameOf(i), nameBudget / 2) + ", " + BoardName(NameOf(i + 2), nameBudget / 2) + ")"
+                : BoardName(NameOf(i), nameBudget);
+            var bid = hand < list.Bids.Count ? list.Bids[hand] : ScoreTable.NoBid;
+            var tricks = hand < list.Tricks.Count ? list.Tricks[hand] : 0;
+            text.Append(title).Append(" — ").Append(bid == ScoreTable.NoBid ? "İhale yok" : "İhale " + bid).Append(", ").Append(tricks).Append(" el\n");
+            if (hand < list.RuleLines.Count && list.RuleLines[hand] != "") text.Append(list.RuleLines[hand]).Append('\n');
+            var points = list.Value[hand];
+            text.Append("Puan ").Append(Signed(points)).Append(" · Toplam ").Append(Total(list.Value.Take(hand + 1).Sum())).Append("\n\n");
+        }
+        return text.ToString();
+    }
+
+    private static string Total(int v) => v < 0 ? "−" + -v : v.ToString();
+
+    private static string Signed(int v) => v > 0 ? "+" + v : v < 0 ? "−" + -v : "0";
+
     /// <summary>The match totals, one line per seat (or side): name and sum.</summary>
     public static string RunningLines(List<ScoreTable> lists, List<MyUserStr> seats, bool sides, float nameBudget)
     {

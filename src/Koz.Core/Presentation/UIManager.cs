@@ -17,6 +17,14 @@ public sealed class UIManager : Component, IFrameHandler
     public const string MessageStrip = "MessageStrip";
     public const string MessageText = "MessageText";
     public const string RunningScore = "RunningScore";
+    public const string NewsText = "NewsText";
+    public const string NewsLogPanel = "NewsLog";
+    public const string NewsLogText = "NewsLogText";
+    public const string NewsLogButton = "NewsLogButton";
+    public const string NewsLogClose = "NewsLogClose";
+    public const float NewsLogLineHeight = 28;
+    /// <summary>Lines that may wait for the strip; older ones are in the log only.</summary>
+    public const int NewsWaiting = 3;
 
     public ButtonWidget? MyButton;
     public ButtonWidget? MyButtonBig;
@@ -44,6 +52,10 @@ public sealed class UIManager : Component, IFrameHandler
 
     private SliderWidget? _scrollbar;
     private double _messageUntil;
+    private readonly List<string> _newsLog = new();
+    private readonly Queue<string> _newsQueue = new();
+    private bool _newsShown;
+    private double _newsShownAt;
     private Widget? _heldCorner;
     private double _heldSince;
     private bool _holdFired;
@@ -72,6 +84,9 @@ public sealed class UIManager : Component, IFrameHandler
         PropertiesButton = Find<ButtonWidget>("PropertiesButton");
         HighScoresButton = Find<ButtonWidget>("HighScoresButton");
         Hidden(Find(MessageStrip));
+        Hidden(Find(MessageText));
+        Hidden(Find(NewsText));
+        Hidden(Find(NewsLogPanel));
         _scrollbar = Find<SliderWidget>("ThinkButtonScrollbar");
         // The seat tabs are made with the table; found here once, not at every hand.
         for (var i = 1; i <= 4; i++) _seatTabs[i - 1] = Find("UserSkin" + i + "S");
@@ -87,6 +102,10 @@ public sealed class UIManager : Component, IFrameHandler
         if (ChoiceTreeButton != null) ChoiceTreeButton.Clicked += _ => MyGameInıt.SetChangeCard(0);
         var close = Find<ButtonWidget>(TableWidgets.ScoreBoardClose);
         if (close != null) close.Clicked += _ => MyGameInıt.HideScoreTable();
+        if (Find<ButtonWidget>(ScoreBoardWidgets.HandPrev) is { } prev) prev.Clicked += _ => StepBoardHand(-1);
+        if (Find<ButtonWidget>(ScoreBoardWidgets.HandNext) is { } next) next.Clicked += _ => StepBoardHand(1);
+        if (Find<ButtonWidget>(NewsLogButton) is { } log) log.Clicked += _ => ShowNewsLog();
+        if (Find<ButtonWidget>(NewsLogClose) is { } logClose) logClose.Clicked += _ => HideNewsLog();
         foreach (var name in new[] { "Pas", "King", "Normal" })
         {
             var b = Find<ButtonWidget>(name);
@@ -291,6 +310,38 @@ public sealed class UIManager : Component, IFrameHandler
             SetBoardText("UserPlays" + i, c.Plays);
             SetBoardText("UserScore" + i, c.Scores);
         }
+        _boardLists = MyList;
+        _boardUsers = UserList;
+        _boardHand = (MyList.Count > 0 ? MyList[0].Value.Count : 0) - 1;
+        ShowBoardHand();
+    }
+
+    // The board explains one hand at a time, the last by default; the lists are kept as shown, since a
+    // decided match starts new ones under the board.
+    private List<ScoreTable>? _boardLists;
+    private List<MyUserStr>? _boardUsers;
+    private int _boardHand;
+
+    /// <summary>The hand the board explains (0 the first), -1 when none has been played.</summary>
+    public int BoardHand => _boardHand;
+
+    /// <summary>Explains the hand before or after the one shown.</summary>
+    public void StepBoardHand(int step)
+    {
+        var hands = _boardLists is { Count: > 0 } l ? l[0].Value.Count : 0;
+        _boardHand = Math.Clamp(_boardHand + step, Math.Min(0, hands - 1), hands - 1);
+        ShowBoardHand();
+    }
+
+    private void ShowBoardHand()
+    {
+        var lists = _boardLists ?? new List<ScoreTable>();
+        var hands = lists.Count > 0 ? lists[0].Value.Count : 0;
+        SetBoardText(ScoreBoardWidgets.HandTitle, ScoreBoardText.HandTitle(_boardHand, hands));
+        SetBoardText(ScoreBoardWidgets.HandText, _boardHand < 0 ? "" : ScoreBoardText.HandExplanation(lists, _boardUsers ?? new List<MyUserStr>(),
+            Find("UserPair1") != null, _boardHand, ScoreBoardWidgets.Budget(ScoreBoardWidgets.ExplainWidth - 120, ScoreBoardWidgets.ExplainFont)));
+        SetPressable(Find<ButtonWidget>(ScoreBoardWidgets.HandPrev), _boardHand > 0);
+        SetPressable(Find<ButtonWidget>(ScoreBoardWidgets.HandNext), _boardHand < hands - 1);
     }
 
     private void SetBoardText(string name, string text)
@@ -302,15 +353,18 @@ public sealed class UIManager : Component, IFrameHandler
     /// <summary>One short line in the table's message strip, until the next or for a few seconds.</summary>
     public void ShowMessage(string text) => ShowMessage(text, MessageSeconds);
 
-    /// <summary>A line that stays <paramref name="seconds"/>, or until replaced or hidden when 0.</summary>
+    /// <summary>
+    /// A line that stays <paramref name="seconds"/>, or until replaced or hidden when 0. It covers the
+    /// latest event line while it stays.
+    /// </summary>
     public void ShowMessage(string text, float seconds)
     {
-        var strip = Find(MessageStrip);
         var line = Find<TextWidget>(MessageText);
-        if (strip == null || line == null) return;
+        if (line == null) return;
         line.Text = text;
-        strip.Visible = true;
+        line.Visible = true;
         _messageUntil = seconds > 0 ? Engine.Time + seconds : 0;
+        RefreshStrip();
     }
 
     /// <summary>The match totals in a corner, for a table whose board is shown only at the match's end.</summary>
@@ -323,13 +377,105 @@ public sealed class UIManager : Component, IFrameHandler
             ScoreBoardWidgets.Budget(80, text.FontSize));
     }
 
+    /// <summary>Takes the reason or instruction away; the latest event line shows again.</summary>
     public void HideMessage()
     {
         _messageUntil = 0;
-        Hide(Find(MessageStrip));
+        var line = Find<TextWidget>(MessageText);
+        if (line != null) line.Visible = false;
+        RefreshStrip();
     }
 
-    public string? ShownMessage => Find(MessageStrip)?.Visible == true ? Find<TextWidget>(MessageText)?.Text : null;
+    /// <summary>The reason or instruction in the strip, or null.</summary>
+    public string? ShownMessage =>
+        Find(MessageStrip)?.Visible == true && Find<TextWidget>(MessageText) is { Visible: true } t ? t.Text : null;
+
+    /// <summary>The event line in sight, or null (none yet, or a reason covers it).</summary>
+    public string? ShownNews =>
+        Find(MessageStrip)?.Visible == true && Find<TextWidget>(NewsText) is { Visible: true } t ? t.Text : null;
+
+    /// <summary>Raised with every event line as it is told; for tools that watch play.</summary>
+    public event Action<string>? NewsTold;
+
+    /// <summary>The lines of the hand so far, oldest first; the log screen shows them.</summary>
+    public IReadOnlyList<string> NewsLog => _newsLog;
+
+    /// <summary>
+    /// Tells an event: it goes into the hand's log at once and into the strip in turn, each line in
+    /// sight for at least the table's pause and then until the next.
+    /// </summary>
+    public void ShowNews(string text)
+    {
+        NewsTold?.Invoke(text);
+        _newsLog.Add(text);
+        RefreshNewsLog();
+        _newsQueue.Enqueue(text);
+        // The strip keeps up with the table: lines long overtaken are left to the log.
+        while (_newsQueue.Count > NewsWaiting) _newsQueue.Dequeue();
+        PumpNews();
+    }
+
+    /// <summary>A new hand starts a new log; the line in sight and those waiting still get their turn.</summary>
+    public void ClearNewsLog()
+    {
+        _newsLog.Clear();
+        RefreshNewsLog();
+    }
+
+    public void ShowNewsLog()
+    {
+        RefreshNewsLog();
+        Show(Find(NewsLogPanel));
+    }
+
+    public void HideNewsLog() => Hide(Find(NewsLogPanel));
+
+    private float NewsPause => GetComponent<CardProperties>()?.Duration ?? 1f;
+
+    private void PumpNews()
+    {
+        if (_newsQueue.Count == 0) return;
+        if (_newsShown && Engine.Time + 1e-6 < _newsShownAt + NewsPause) return;
+        var news = Find<TextWidget>(NewsText);
+        if (news == null)
+        {
+            _newsQueue.Clear();
+            return;
+        }
+        news.Text = _newsQueue.Dequeue();
+        _newsShown = true;
+        _newsShownAt = Engine.Time;
+        RefreshStrip();
+    }
+
+    // One line in sight: a reason or instruction over the latest event; no strip when neither.
+    private void RefreshStrip()
+    {
+        var strip = Find(MessageStrip);
+        var line = Find<TextWidget>(MessageText);
+        var news = Find<TextWidget>(NewsText);
+        if (strip == null) return;
+        var message = line is { Visible: true };
+        if (news != null) news.Visible = _newsShown && !message;
+        strip.Visible = message || (news?.Visible ?? false);
+    }
+
+    private void RefreshNewsLog()
+    {
+        var text = Find<TextWidget>(NewsLogText);
+        if (text == null) return;
+        text.Text = string.Join("\n", _newsLog);
+        // The content grows with its lines so the view scrolls over all of them, the first at the top.
+        var height = Math.Max(1, _newsLog.Count) * NewsLogLineHeight;
+        text.Size = new Vector2(text.Size.X, height);
+        text.LocalPosition = Vector2.Zero;
+        if (text.Parent is { } content)
+        {
+            var viewHeight = content.Parent?.Size.Y ?? 0;
+            content.Size = new Vector2(content.Size.X, height);
+            content.LocalPosition = new Vector2(content.LocalPosition.X, viewHeight / 2 - height / 2);
+        }
+    }
 
     public void HideScoreBoard() => Hide(ScoreBoard, WinnerPanel);
 
@@ -400,6 +546,7 @@ public sealed class UIManager : Component, IFrameHandler
             _messageUntil = 0;
             HideMessage();
         }
+        PumpNews();
         var events = Engine.Input.PointerEvents;
         for (var i = 0; i < events.Count; i++)
         {

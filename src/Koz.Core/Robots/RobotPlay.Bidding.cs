@@ -95,6 +95,9 @@ public sealed partial class RobotPlay
     /// <summary>Small spades-trump bids go to the nearest whole number, a half to the even one.</summary>
     internal static float RoundSpadesBid(float e) => e > 1f && e < 5f ? MathF.Round(e, MidpointRounding.ToEven) : e;
 
+    /// <summary>Whether the seat's last spoken bid was a pass, as its bubble shows it.</summary>
+    public bool SpokePass(int player) => player >= 0 && player < LastBidText.Length && LastBidText[player].EndsWith(">P</color>");
+
     private void ShowBid(string text, int player) => MyTextManager.SetUserCountText(text, player);
 
     private static int ChooseTrump(int[] n, float[] f)

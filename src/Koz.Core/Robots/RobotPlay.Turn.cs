@@ -135,6 +135,7 @@ public sealed partial class RobotPlay
             var w = winner - 1;
             MyStatic.UserQueue = w;
             MyCardMemory.WinnerList.Add(w);
+            MyGameInit.TellTrickWon(w);
             MyFnc.TweenAllCard(Obj, MyCardMemory, winner, false, seat);
 
             var owner = MyRules.GameOwner;

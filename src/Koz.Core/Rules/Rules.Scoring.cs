@@ -12,12 +12,16 @@ public sealed partial class Rules
         Span<int> bids = stackalloc int[seats];
         Span<int> tricks = stackalloc int[seats];
         Span<int> scores = stackalloc int[seats];
+        Span<ScoreRuleKind> rules = stackalloc ScoreRuleKind[seats];
         for (var i = 0; i < seats; i++)
         {
             bids[i] = AllUsers[i].ThinkWin;
             tricks[i] = AllUsers[i].CurrentWin;
         }
-        var lists = Scoring.ScoreHand((Variant)GameType, GameOwner, bids, tricks, settings, scores);
+        var lists = Scoring.ScoreHand((Variant)GameType, GameOwner, bids, tricks, settings, scores, rules);
+        var winningBid = 0;
+        for (var i = 0; i < seats; i++)
+            if (i == 0 || bids[i] > winningBid) winningBid = bids[i];
 
         if (GameType == 2 && seats >= 4)
         {
@@ -39,7 +43,7 @@ public sealed partial class Rules
             var u = AllUsers[i];
             // The board shows the bid only where it was scored: every seat's at the spades-trump game.
             var bid = GameType == 1 || i == GameOwner ? u.ThinkWin : ScoreTable.NoBid;
-            MyScoreTable[i].AddHand(scores[i], bid, u.CurrentWin);
+            MyScoreTable[i].AddHand(scores[i], bid, u.CurrentWin, ScoreRuleText.Of(rules[i], u.ThinkWin, u.CurrentWin, winningBid, settings));
         }
     }
 

@@ -115,6 +115,7 @@ public static class MenuWidgets
             start.Add(Bound(engine, Button("HistoryButton", "El Geçmişi", new Vector2(94, -85), half), m => m.ShowHistoryMenu()));
             start.Add(Bound(engine, Button("InfoButton", "Bilgi", new Vector2(-94, -147), half), m => m.ShowInfoInGame()));
             start.Add(Bound(engine, Button("ExitButton", "Çıkış", new Vector2(94, -147), half), m => m.ExitGame()));
+            start.Add(Bound(engine, Button(MainMenu.ScoreBoardButtonName, "Puan Tablosu", new Vector2(0, -209), wide), m => m.ShowScoreBoardInGame()));
         }
 
         // Shown only where they can open something.
@@ -189,6 +190,8 @@ public static class MenuWidgets
         // Görünüm: how the table shows the game.
         var look = Page(2);
         AddDropDownRow(look, "HandEndScoreShow", "HandEndScoreShow", "Puan tablosu", 0, 0);
+        AddDropDownRow(look, "FourColourDeck", SettingsStore.FourColourDeck, "Dört renkli deste", 0, 1);
+        AddDropDownRow(look, "CardSize", SettingsStore.CardSize, "Kart boyutu", 0, 2);
 
         menu.Add(Bound(engine, Button("NoButton", "Vazgeç", new Vector2(-110, -310), new Vector2(180, 52)), m => m.HideOptionMenu()));
         menu.Add(Bound(engine, Button("YesButton", "Kaydet", new Vector2(110, -310), new Vector2(180, 52)), m => m.SaveOptionMenu()));
@@ -216,7 +219,16 @@ public static class MenuWidgets
     {
         var info = menu.Add(new Panel(MainMenu.InfoMenuName) { Size = new Vector2(780, 600), Color = PanelColour });
         info.Add(Text("InfoTitle", "Nasıl Oynanır", new Vector2(0, 255), new Vector2(700, 50), 30));
-        info.Add(Text("InfoText", InfoText, new Vector2(0, 10), new Vector2(720, 420), 18));
+        // One tab per table; the text of the chosen table scrolls under them.
+        for (var i = 0; i < RulesText.Tables.Length; i++)
+        {
+            var (gameType, name) = RulesText.Tables[i];
+            info.Add(Bound(engine, Button(MainMenu.InfoTabName + gameType, name, new Vector2(-270 + 180 * i, 200), new Vector2(170, 44)),
+                m => m.ShowRules(gameType)));
+        }
+        var view = info.Add(new ScrollViewWidget(MainMenu.InfoViewName) { LocalPosition = new Vector2(0, -20), Size = new Vector2(740, 380) });
+        view.Add(new Widget(MainMenu.InfoContentName) { Size = new Vector2(740, 0), LocalPosition = new Vector2(0, 190) })
+            .Add(new TextWidget("InfoText", InfoText) { Size = new Vector2(720, 380), FontSize = 17, RichText = false });
         var close = info.Add(Button("InfoClose", "Tamam", new Vector2(0, -255), new Vector2(200, 52)));
         if (mainMenuScene) Bind(engine, close, m => m.HideInfoMenuMain());
         else Bind(engine, close, m => m.ShowMenu());
@@ -307,6 +319,8 @@ public static class MenuWidgets
             "PartnerPlay" => new List<string> { "Ben oynarım", "Robot oynar" },
             "TrumpStyle" or "TrumpStylePartner" => new List<string> { "Koz açılınca", "A-K-Q ile açılır", "İlk elden serbest" },
             "HandEndScoreShow" => new List<string> { "Her el sonunda", "Yalnız oyun sonunda" },
+            SettingsStore.FourColourDeck => new List<string> { "Kapalı", "Açık" },
+            SettingsStore.CardSize => new List<string> { "Normal", "Büyük" },
             _ => values.Select(v => v.ToString(CultureInfo.InvariantCulture)).ToList(),
         };
     }

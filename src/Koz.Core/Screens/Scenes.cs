@@ -20,6 +20,7 @@ public static class Scenes
         MenuWidgets.Build(engine, mainMenuScene: true);
         var camera = engine.CreateObject("Main Camera");
         camera.AddComponent(new MainMenu());
+        camera.AddComponent(new KeyboardInput());
         camera.AddComponent(new MenuArrangement());
         AdsAndUpdateWidgets.Build(engine);
     }
@@ -55,5 +56,7 @@ public static class Scenes
         camera.AddComponent(new ScreenClick());
         camera.AddComponent(new PerfectPixel());
         camera.AddComponent(new GameInit { MeAutoPlay = MeAutoPlay });
+        camera.AddComponent(new LastTrickView());
+        camera.AddComponent(new KeyboardInput());
     }
 }

@@ -15,7 +15,16 @@ public static class ScoreBoardWidgets
     public const int PairFont = 16;
     private const float RowsTop = 200;
     private const float RowsHeight = 440;
-    private const float ColumnsLeft = -240;
+    // The columns take the board's left part, the explanation of one hand its right part.
+    private const float Shift = -180;
+    private const float ColumnsLeft = -240 + Shift;
+    public const float ExplainX = 315;
+    public const float ExplainWidth = 350;
+    public const int ExplainFont = 17;
+    public const string HandPrev = "ScoreHandPrev";
+    public const string HandNext = "ScoreHandNext";
+    public const string HandTitle = "ScoreHandTitle";
+    public const string HandText = "ScoreHandText";
     private const float ColumnsWidth = 540;
 
     /// <summary>Seats or sides on the board.</summary>
@@ -28,10 +37,10 @@ public static class ScoreBoardWidgets
 
     public static void Build(Widget root, TableConfig config)
     {
-        var board = root.Add(new Panel("ScoreBoard") { LocalPosition = Vector2.Zero, Size = new Vector2(640, 700) });
+        var board = root.Add(new Panel("ScoreBoard") { LocalPosition = Vector2.Zero, Size = new Vector2(1000, 700) });
         board.Add(new TextWidget("ScoreTitle", "Puan Tablosu") { LocalPosition = new Vector2(0, 318), Size = new Vector2(400, 40), FontSize = 26 });
-        board.Add(new TextWidget("ScoreOrderHead", "El") { LocalPosition = new Vector2(-275, 220), Size = new Vector2(50, 24), FontSize = 16 });
-        board.Add(Rows("ScoreOrderText", -275, 50));
+        board.Add(new TextWidget("ScoreOrderHead", "El") { LocalPosition = new Vector2(-275 + Shift, 220), Size = new Vector2(50, 24), FontSize = 16 });
+        board.Add(Rows("ScoreOrderText", -275 + Shift, 50));
         var columns = Columns(config);
         var width = ColumnWidth(columns);
         var sides = config.GameType == 2;
@@ -47,6 +56,14 @@ public static class ScoreBoardWidgets
             board.Add(Rows("UserPlays" + i, x - half / 2, half));
             board.Add(Rows("UserScore" + i, x + half / 2, half));
         }
+        board.Add(TableWidgets.Button(HandPrev, "Önceki", new Vector2(ExplainX - 110, 278), new Vector2(120, 36)));
+        board.Add(TableWidgets.Button(HandNext, "Sonraki", new Vector2(ExplainX + 110, 278), new Vector2(120, 36)));
+        board.Add(new TextWidget(HandTitle) { LocalPosition = new Vector2(ExplainX, 236), Size = new Vector2(ExplainWidth, 28), FontSize = 18, RichText = false });
+        board.Add(new TextWidget(HandText)
+        {
+            LocalPosition = new Vector2(ExplainX, RowsTop - RowsHeight / 2), Size = new Vector2(ExplainWidth, RowsHeight), FontSize = ExplainFont,
+            RichText = false,
+        });
         board.Add(TableWidgets.Button(TableWidgets.ScoreBoardClose, "Kapat", new Vector2(0, -322), new Vector2(150, 44)));
 
         // The match result sits at the board's foot, under the last of thirteen hands, above "Kapat".

@@ -34,6 +34,7 @@ public static class TableWidgets
         // Beside the four burying slots, above the lifted suit.
         root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(330, -40), new Vector2(150, 56)));
         TableMessages.Build(root);
+        LastTrickView.Build(root);
         ScoreBoardWidgets.Build(root, config);
         BuildTemplates(root, res);
         BuildOpenHandName(root, res, config);
@@ -47,12 +48,14 @@ public static class TableWidgets
         "UserSkin1S", "UserSkin2S", "UserSkin3S", "UserSkin4S", "LeftUpCorner", "RightUpCorner", "LeftDownCorner",
         "RightDownCorner", "BigButtonBg", "ButtonPanel2", "KingPanel", "TrumpButtonPanel", "ChoiceTreeButton", "BottomArrow",
         "RightArrow", "TopArrow", "LeftArrow", "OpenHandName", "PartnerMark", UIManager.MessageStrip, UIManager.RunningScore,
+        LastTrickView.Button,
     };
 
     /// <summary>Boards that cover the table while shown; the cards under them need not be readable.</summary>
-    public static readonly string[] Covers = { "ScoreBoard", "WinnerPanel" };
+    public static readonly string[] Covers = { "ScoreBoard", "WinnerPanel", UIManager.NewsLogPanel, LastTrickView.Panel };
 
     public const string PartnerMark = "PartnerMark";
+    public const string KingStakeText = "KingStake";
     public const string OpenHandName = "OpenHandName";
     public const string PartnerText = "Ortağınız";
     private const float Margin = 10;
@@ -93,9 +96,11 @@ public static class TableWidgets
         MenuWidgets.Arrange(engine);
         var seats = root.Find("UserSkin4S") == null ? 3 : 4;
 
-        // The human's hand: card centres one world unit above the bottom edge, 1.26 units tall.
-        var handTop = b + 1.63f * u;
-        var handHalf = Math.Min(HandHalfWidth(seats) * u, cw / 2);
+        var k = engine.FindComponent<GetUserCard>()?.HumanCardScale ?? 1;
+        // The human's hand: card centres one world unit above the bottom edge, 1.26 units tall at
+        // normal size; large cards push what stands above the hand up with them.
+        var handTop = b + (1.63f + 0.63f * (k - 1)) * u;
+        var handHalf = Math.Min(HandHalfWidth(seats) * k * u, cw / 2);
         var side = cw / 2 - handHalf - Margin;
 
         if (root.Find("BottomPanelUser") is { } band)
@@ -129,8 +134,15 @@ public static class TableWidgets
 
         // The message strip in the band between the human's played card and a lifted suit; the running
         // score under the hand counter; "Tamam" beside the burying row, above a lifted suit.
-        var liftTop = b + (1 + GetUserCard.LiftShare + 0.82f) * u;
-        Place(root, UIManager.MessageStrip, new Vector2(0, (liftTop + (0.2f - 0.63f) * u) / 2));
+        var liftTop = b + (1 + GetUserCard.LiftShare + 0.82f + (k - 1) * (GetUserCard.LiftShare + 0.82f)) * u;
+        // While the top hand lies open the human's card is played lower, into that band: the strip
+        // then stands right of it, under the right seat's card.
+        var humanTrickY = engine.FindComponent<CardProperties>()?.zPos[0].Y ?? 0.2f;
+        if (humanTrickY < 0.2f)
+            Place(root, UIManager.MessageStrip, new Vector2(0.45f * u + Margin + TableMessages.StripWidth / 2, (humanTrickY - 0.1f) * u));
+        else Place(root, UIManager.MessageStrip, new Vector2(0, (liftTop + (0.2f - 0.63f) * u) / 2));
+        // "Son El" under the trump picture's corner.
+        Place(root, LastTrickView.Button, new Vector2(r - Margin - 55, t - Margin - 70 - Margin - 20));
         Place(root, UIManager.RunningScore, new Vector2(l + Margin + 70, t - 140));
         Place(root, "ChoiceTreeButton", new Vector2(Math.Min(3.3f * u, r - Margin - 80), -0.1f * u));
 
@@ -266,10 +278,17 @@ public static class TableWidgets
         var panel2 = area.Add(new Panel("ButtonPanel2") { LocalPosition = new Vector2(338, 0), Size = new Vector2(190, 72) });
         panel2.Add(Button("Pas", "Pas", new Vector2(-55, 0), new Vector2(70, 56)));
         panel2.Add(Button("NewGameButton", "Yeni Oyun", new Vector2(45, 0), new Vector2(96, 56)));
+        // The digits of a bid typed on the keyboard, above "Pas".
+        area.Add(new TextWidget(KeyboardInput.BidField) { LocalPosition = new Vector2(338, 52), Size = new Vector2(190, 30), FontSize = 20, Visible = false, RichText = false });
 
-        var king = area.Add(new Panel("KingPanel") { Size = new Vector2(360, 72) });
-        king.Add(Button("King", "King", new Vector2(-85, 0), new Vector2(150, 56)));
-        king.Add(Button("Normal", "Normal", new Vector2(85, 0), new Vector2(150, 56)));
+        // What King stakes, beside the choice.
+        var king = area.Add(new Panel("KingPanel") { Size = new Vector2(760, 72) });
+        king.Add(new TextWidget(KingStakeText, RulesText.KingStake)
+        {
+            LocalPosition = new Vector2(-205, 0), Size = new Vector2(330, 64), FontSize = 15, RichText = false,
+        });
+        king.Add(Button("King", "King", new Vector2(55, 0), new Vector2(150, 56)));
+        king.Add(Button("Normal", "Normal", new Vector2(220, 0), new Vector2(150, 56)));
 
         var trumps = area.Add(new Panel("TrumpButtonPanel") { Size = new Vector2(360, 80) });
         var pictures = res.LoadAll("TrumButtonList");

@@ -35,12 +35,12 @@ public class RobotChoiceBenchmarks
         SeatRobot();
     }
 
-    // The table values are per thread; set them where the benchmark runs.
-    private static void SeatRobot()
+    // The robot's seat in the table values of its run.
+    private void SeatRobot()
     {
-        MyStatic.TrumpCard = 3;
-        MyStatic.UserQueue = 1;
-        MyStatic.ThrowCardNumberQueue = 1;
+        fn.MyStatic.TrumpCard = 3;
+        fn.MyStatic.UserQueue = 1;
+        fn.MyStatic.ThrowCardNumberQueue = 1;
     }
 
     [Benchmark]
@@ -55,7 +55,7 @@ public class RobotChoiceBenchmarks
     public int LeadWithinSuit()
     {
         SeatRobot();
-        MyStatic.ThrowCardNumberQueue = 0;
+        fn.MyStatic.ThrowCardNumberQueue = 0;
         return fn.GetMyCardBiggerThan(2, hand, memory.ThrowCardList, 4, memory.UserCrossList, true, null, open,
             false, 0);
     }

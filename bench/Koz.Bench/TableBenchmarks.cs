@@ -27,8 +27,8 @@ public class TableBenchmarks
         var robots = table.RobotPlay;
         var hand = table.Seats[1].UserCardList;
         var played = table.CardMemory.ThrowCardList;
-        MyStatic.UserQueue = 1;
-        MyStatic.ThrowCardNumberQueue = 0;
+        table.MyStatic.UserQueue = 1;
+        table.MyStatic.ThrowCardNumberQueue = 0;
         var risk = robots.LeadRisk(hand, played, 1, out var counts, out var partner, out var open);
         return robots.LeadCard(robots.OrderRisk(risk, 1), hand, played, 1, counts, partner, open);
     }

@@ -9,40 +9,56 @@ namespace Koz;
 /// </summary>
 public sealed class HeadlessTable
 {
-    public GameEngine Engine { get; }
-    public SceneObject? Camera => Engine.Find("Main Camera");
+    public TableHost Host { get; }
+    public GameEngine Engine => Host.Engine;
+    /// <summary>The table values of this table's run.</summary>
+    public MyStatic MyStatic => Host.MyStatic;
+    /// <summary>The table object of the scene now loaded.</summary>
+    public SceneObject? Camera
+    {
+        get
+        {
+            // Kept until its scene goes: tools ask for the table's components at every card.
+            if (_camera is { IsDestroyed: false }) return _camera;
+            _components.Clear();
+            return _camera = Engine.Find("Main Camera");
+        }
+    }
 
-    private HeadlessTable(GameEngine engine) => Engine = engine;
+    private SceneObject? _camera;
+    private readonly Dictionary<Type, Component> _components = new();
+
+    private HeadlessTable(TableHost host) => Host = host;
 
     /// <summary>
     /// Creates and starts a scene. <paramref name="beforeAwake"/> runs when the scene is built, before
-    /// its components wake, so it can change the table object's own values; <paramref name="beforeStart"/>
-    /// runs after the components are wired and before the table starts, so it can fix the first deal.
+    /// its components wake, so it can change the table object's own values (and the run's table
+    /// values, as a run that had gone on before); <paramref name="beforeStart"/> runs after the
+    /// components are wired and before the table starts, so it can fix the first deal.
     /// </summary>
     public static HeadlessTable Create(string sceneName, int seed, IPreferences? preferences = null,
-        bool autoPlay = false, Action<HeadlessTable>? beforeStart = null, bool freshRun = true,
+        bool autoPlay = false, Action<HeadlessTable>? beforeStart = null,
+        Action<HeadlessTable>? beforeAwake = null) =>
+        Create(sceneName, new TableOptions { Seed = seed, Preferences = preferences, AutoPlay = autoPlay }, beforeStart, beforeAwake);
+
+    /// <summary>Creates and starts a scene on a new host made from these options.</summary>
+    public static HeadlessTable Create(string sceneName, TableOptions options, Action<HeadlessTable>? beforeStart = null,
         Action<HeadlessTable>? beforeAwake = null)
     {
-        if (freshRun) MyStatic.ResetRun();
-        var engine = new GameEngine(new SettingsStore(preferences ?? new MemoryPreferences()), new SeededRandom(seed));
-        var table = new HeadlessTable(engine);
-        var previous = Scenes.MeAutoPlay;
-        Scenes.MeAutoPlay = autoPlay ? 1 : 0;
-        try
-        {
-            Scenes.RegisterAll(engine);
-            if (!engine.LoadScene(sceneName, _ => beforeStart?.Invoke(table), _ => beforeAwake?.Invoke(table)))
-                throw new ArgumentException($"No scene named \"{sceneName}\".", nameof(sceneName));
-        }
-        finally
-        {
-            Scenes.MeAutoPlay = previous;
-        }
+        var table = new HeadlessTable(new TableHost(options));
+        if (!table.Host.LoadScene(sceneName, _ => beforeStart?.Invoke(table), _ => beforeAwake?.Invoke(table)))
+            throw new ArgumentException($"No scene named \"{sceneName}\".", nameof(sceneName));
         return table;
     }
 
-    public T Get<T>() where T : Component =>
-        Camera?.GetComponent<T>() ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}.");
+    public T Get<T>() where T : Component
+    {
+        var camera = Camera;
+        if (_components.TryGetValue(typeof(T), out var known)) return (T)known;
+        var c = camera?.GetComponent<T>() ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}.");
+        _components[typeof(T)] = c;
+        return c;
+    }
 
     public GameInit GameInit => Get<GameInit>();
     public Rules Rules => Get<Rules>();

@@ -20,6 +20,7 @@ public sealed class KozGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _sinceStart;
     private readonly GameLog _log = new();
+    private TableHost _host = null!;
     private GameEngine _engine = null!;
     private IPreferences _prefs = null!;
     private SoundBank _sound = null!;
@@ -42,7 +43,6 @@ public sealed class KozGame : Game
     // This frame's presses and releases at their pixels, and the wheel's turn in notches.
     private readonly List<(bool Down, int X, int Y)> _pointerEvents = new();
     private float _wheelNotches;
-    private bool _selectAll;
     private readonly HashSet<Keys> _keysHeld = new();
     // Keys tapped since the widgets last looked, with how many more looks they stay down for.
     private readonly Dictionary<Keys, int> _keysForWidgets = new();
@@ -99,13 +99,16 @@ public sealed class KozGame : Game
         _sound = new SoundBank(_log);
         var seed = _options.Seed ?? Environment.TickCount;
         var vp = GraphicsDevice.Viewport;
-        MyStatic.ResetRun();
-        _engine = new GameEngine(_prefs, new SeededRandom(seed), new Koz.Engine.Screen(vp.Width, vp.Height), _log, _sound);
+        var (addresses, config) = ReadConfiguration();
+        _host = new TableHost(new TableOptions
+        {
+            Seed = seed, Preferences = _prefs, AutoPlay = _options.AutoPlay, Config = config, Addresses = addresses,
+            Log = _log, Sound = _sound, Screen = new Koz.Engine.Screen(vp.Width, vp.Height),
+        });
+        _engine = _host.Engine;
         _engine.Screen.FollowWindow(ViewHeight, new System.Numerics.Vector2(WidgetMirror.DesignWidth, WidgetMirror.DesignHeight));
         _engine.Platform.QuitHandler += Exit;
         _engine.Platform.OpenUrlHandler += url => UrlOpener.Open(url, _log);
-        Scenes.RegisterAll(_engine);
-        ReadConfiguration();
 
         var beforeInit = _sinceStart.ElapsedMilliseconds;
         var fonts = DefaultFontSystem();
@@ -137,8 +140,11 @@ public sealed class KozGame : Game
         {
             if (!_keysHeld.Add(e.Key)) return;
             _keysPressed.Add(e.Key);
-            // Whether Ctrl was down is read now: a quick Ctrl+A may be let go before the next frame.
-            if (e.Key == Keys.A && (_keysHeld.Contains(Keys.LeftControl) || _keysHeld.Contains(Keys.RightControl))) _selectAll = true;
+            // Ctrl+A in a text box takes the whole text, to be typed over. Done here, in order with the
+            // typed characters (which reach the box as they come): at the next frame the letters typed
+            // just after it would already be in the box and be taken with it.
+            if (e.Key == Keys.A && (_keysHeld.Contains(Keys.LeftControl) || _keysHeld.Contains(Keys.RightControl))
+                && _desktop.FocusedKeyboardWidget is TextBox box) box.SelectAll();
             _keysForWidgets[e.Key] = 2;
         };
         Window.KeyUp += (_, e) => _keysHeld.Remove(e.Key);
@@ -154,11 +160,10 @@ public sealed class KozGame : Game
             }
         };
         _engine.SceneStarting += OnSceneStarting;
-        Scenes.MeAutoPlay = _options.AutoPlay ? 1 : 0;
         _trace.Write("start", ("seed", seed), ("width", vp.Width), ("height", vp.Height), ("prefs", prefsPath),
             ("sound", !_sound.Silent), ("startupMs", _sinceStart.ElapsedMilliseconds),
             ("windowMs", beforeInit), ("fontMs", beforePictures - beforeInit), ("picturesMs", picturesMs));
-        _engine.LoadScene(_options.Scene ?? Scenes.MainMenu);
+        _host.LoadScene(_options.Scene ?? Scenes.MainMenu);
         _mirror.Sync(_engine);
     }
 
@@ -166,15 +171,15 @@ public sealed class KozGame : Game
     /// The configuration beside the executable: the menu's web addresses, the advertising provider and
     /// the update check; a missing file leaves the links off and the defaults in force.
     /// </summary>
-    private void ReadConfiguration()
+    private (MenuAddresses, GameConfig) ReadConfiguration()
     {
         var path = Path.Combine(AppContext.BaseDirectory, ConfigurationFile);
         // The same reader as everywhere: regular files only, up to its size limit.
         var text = GameConfig.ReadText(path, _log);
         if (text == null && WholeFile.KindAt(path) == FileKind.Missing) _log.Info($"No configuration file {path}; the menu links are off.");
-        MenuAddresses.Read(text, _log, path);
+        var addresses = MenuAddresses.Read(text, _log, path);
         // Advertising and the update check read the same file.
-        GameConfig.Current = text == null ? GameConfig.Default : GameConfig.Parse(text, _log, path);
+        return (addresses, text == null ? GameConfig.Default : GameConfig.Parse(text, _log, path));
     }
 
     public const string ConfigurationFile = "koz.config.json";
@@ -336,11 +341,8 @@ public sealed class KozGame : Game
             // Backspace is the Back key too, except while a text box has the keyboard: then it only edits.
             if (k == Keys.Back && !WidgetMirror.TextBoxFocused(_desktop)) input.QueueKey("Backspace");
             if (k == Keys.F11) _graphics.ToggleFullScreen();
-            // Ctrl+A in a text box takes the whole text, to be typed over.
-            if (k == Keys.A && _selectAll && _desktop.FocusedKeyboardWidget is TextBox box) box.SelectAll();
         }
         _keysPressed.Clear();
-        _selectAll = false;
     }
 
     protected override void Draw(GameTime gameTime)

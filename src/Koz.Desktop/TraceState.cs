@@ -105,7 +105,8 @@ public sealed partial class TraceState
         // The seat whose card the table waits for, once every card lies still and is written where it
         // lies (-1 while no seat is waited for, or a card moves or changes its tint): a tap on the
         // human's card counts from the moment this says 0.
-        var turn = Table is { IsBeginGame: true } && !MyStatic.TweenComplate && !moving ? MyStatic.UserQueue : -1;
+        var run = TableHost.Of(engine).MyStatic;
+        var turn = Table is { IsBeginGame: true } && !run.TweenComplate && !moving ? run.UserQueue : -1;
         if (turn != _turn)
         {
             _turn = turn;

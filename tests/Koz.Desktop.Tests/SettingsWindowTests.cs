@@ -26,12 +26,16 @@ public sealed class SettingsWindowTests : IClassFixture<XDisplay>
         var display = WindowTrace.Display(_display);
         using var first = GameProcess.Start(display, null, "--seed", "12");
         first.ClickWhenShown("OptionsButton", Start);
+        // The names lie in the options' "Masa" group, the match length in "Oyun", where the menu opens.
+        first.ClickWhenShown("OptionTabTable", Soon);
         // Turkish letters, capitals too, arrive exactly as typed (they come through the window's text
         // input, not the key table); the second and third names hold every one of them.
         first.TypeInto("CustomPlayerName", "Ayşe Su", Soon);
         first.TypeInto("CustomPlayerName2", "ÇĞİÖŞÜ", Soon);
         first.TypeInto("CustomPlayerName3", "çğıöşü", Soon);
 
+        first.ClickWhenShown("OptionTabGame", Soon);
+        first.WaitUntil(() => first.ShownWidget("GameCount") != null, Soon, "the game group");
         // The drop-down opens its list under the box, one 20-pixel line per entry: "1 el", "3 el", ...
         var box = first.ShownWidget("GameCount") ?? throw new Xunit.Sdk.XunitException("no match length drop-down.\n" + first.Tail());
         first.Click(box);
@@ -68,10 +72,41 @@ public sealed class SettingsWindowTests : IClassFixture<XDisplay>
         second.WaitFor(e => Holds(e, "QGameCount", "3 el"), Soon, "the stored match length in the quick menu");
         // ...and so does the options menu.
         second.ClickWhenShown("OptionsButton", Soon);
+        second.WaitFor(e => Holds(e, "GameCount", "3 el"), Soon, "the stored match length in the options menu");
+        second.ClickWhenShown("OptionTabTable", Soon);
         second.WaitFor(e => Holds(e, "CustomPlayerName", "Ayşe Su"), Soon, "the stored name in the options menu");
         second.WaitFor(e => Holds(e, "CustomPlayerName2", "ÇĞİÖŞÜ"), Soon, "the stored second name in the options menu");
-        second.WaitFor(e => Holds(e, "GameCount", "3 el"), Soon, "the stored match length in the options menu");
     }
+
+    [SkippableFact]
+    [Trait(WindowSets.Category, WindowSets.Long)]
+    public void At_800x600_each_group_of_the_options_shows_its_settings_inside_the_window_clear_of_each_other()
+    {
+        using var game = GameProcess.Start(WindowTrace.Display(_display), null, "--seed", "3", "--size", "800x600");
+        game.ClickWhenShown("OptionsButton", Start);
+        var menu = HeadlessTable.Create("anamenu", 1);
+        var around = MenuWidgets.OptionGroups.Select(g => g.Tab).Append("YesButton").Append("NoButton").ToList();
+        foreach (var (page, tab, _) in MenuWidgets.OptionGroups)
+        {
+            game.ClickWhenShown(tab, Soon);
+            var controls = Controls(menu.Widget(page)!).Select(c => c.Name).ToList();
+            Assert.NotEmpty(controls);
+            game.WaitUntil(() => controls.All(n => game.ShownWidget(n) != null), Soon, "every control of " + page);
+            var others = MenuWidgets.OptionGroups.Where(g => g.Page != page).SelectMany(g => Controls(menu.Widget(g.Page)!)).Select(c => c.Name);
+            Assert.All(others, n => Assert.Null(game.ShownWidget(n)));
+            var shown = controls.Concat(around).Select(n => (Name: n, Rect: game.ShownWidget(n) ?? throw new Xunit.Sdk.XunitException(n + " is not shown.\n" + game.Tail()))).ToList();
+            foreach (var (name, r) in shown)
+            {
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.W <= 800 && r.Y + r.H <= 600, $"{name} at {r} is outside the 800x600 window");
+                foreach (var (other, o) in shown)
+                    if (other != name) Assert.False(TableLook.Overlap(r, o), $"{name} at {r} overlaps {other} at {o}");
+            }
+        }
+    }
+
+    private static IEnumerable<Koz.Engine.Widget> Controls(Koz.Engine.Widget w) =>
+        w.Children.SelectMany(c => c is Koz.Engine.ButtonWidget or Koz.Engine.TextInputWidget or Koz.Engine.SliderWidget or Koz.Engine.DropDownWidget
+            ? new[] { c } : Controls(c));
 
     [SkippableFact]
     [Trait(WindowSets.Category, WindowSets.Long)]

@@ -31,10 +31,14 @@ public sealed class TableFeelWindowTests : IClassFixture<XDisplay>
     {
         using var game = GameProcess.Start(Display(_display), FastPrefs, "--scene", "ihaleoyun", "--seed", "3");
         game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "Pas", Start, "the human's bid buttons");
-        Thread.Sleep(400);
+        // The hand dealt and at rest: under the prompt the table stands still, so a card still in flight
+        // would stay where the trace last saw it, perhaps below the window's edge.
+        var hand = StillHand(game, 13);
         game.Key("Escape");
         game.ClickWhenShown("ExitButton", Soon);
         WaitForPrompt(game, "Kapat?");
+        // The answers are written once they hold still, a frame or more after the question's text.
+        game.WaitUntil(() => game.Pressable("PromptYes") && game.Pressable("PromptNo"), Soon, "the prompt's answers");
         // A bid button well clear of the prompt's answers, whatever the window's shape puts where.
         var yes = game.ShownWidget("PromptYes")!.Value;
         var no = game.ShownWidget("PromptNo")!.Value;
@@ -49,8 +53,7 @@ public sealed class TableFeelWindowTests : IClassFixture<XDisplay>
         // Beside the prompt: the bid button, then a card of the hand.
         var bids = Count(game, e => IsBid(e, 0));
         game.Click(pas);
-        var card = game.Events().Last(e => Is(e, "object") && GameProcess.NameOf(e).StartsWith("user1_", StringComparison.Ordinal));
-        var c = GameProcess.Rect(card);
+        var c = hand.OrderBy(p => p.Key, StringComparer.Ordinal).First().Value;
         game.ClickAt(c.X + 10, c.Y + c.H / 3);
         Thread.Sleep(1500);
         Assert.Equal(bids, Count(game, e => IsBid(e, 0)));
@@ -169,9 +172,8 @@ public sealed class TableFeelWindowTests : IClassFixture<XDisplay>
     public void Ctrl_A_in_a_name_box_takes_the_whole_name_so_typing_replaces_it()
     {
         using var game = GameProcess.Start(Display(_display), null);
-        game.ClickWhenShown("QCustomPlayerName", Start);
-        game.Type("Deniz");
-        game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "QCustomPlayerName" && e.GetProperty("value").GetString() == "Deniz", Soon, "the name typed");
+        game.TypeInto("QCustomPlayerName", "Deniz", Start);
+        Assert.Equal("Deniz", ValueOf(game, "QCustomPlayerName"));
         game.Key("ctrl+a");
         game.Type("Ali");
         game.WaitFor(e => Is(e, "widget") && GameProcess.NameOf(e) == "QCustomPlayerName" && e.GetProperty("value").GetString() == "Ali", Soon, "the name replaced");

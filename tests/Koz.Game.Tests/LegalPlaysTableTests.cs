@@ -62,7 +62,7 @@ public class LegalPlaysTableTests
 
     private static bool HumanToPlay(HeadlessTable t, out int seat)
     {
-        seat = MyStatic.UserQueue;
+        seat = t.MyStatic.UserQueue;
         var types = t.CardMemory.UserTypeList;
         return seat < types.Count && types[seat] == "Player" && t.Seats[seat].UserCardList.Count > 0;
     }
@@ -75,7 +75,7 @@ public class LegalPlaysTableTests
         var r = t.Rules;
         var list = t.Seats[seat].UserCardList;
         var hand = Set(list);
-        var trump = MyStatic.TrumpCard;
+        var trump = t.MyStatic.TrumpCard;
         var legal = LegalPlays.Of(hand, r.ThrowCardType, r.CurrentBigVal, r.ThrowCardVal, r.TrumpCardVal, trump,
             r.FirstTrumpThrow, r.TrumpStyle);
         Assert.False(legal.IsEmpty);

@@ -95,7 +95,7 @@ public class TableMirrorTests
                 Check(state.Phase == Phase.Dealing, "dealt in " + state.Phase);
                 Check(state.DealFrom(random) == g.LastDealAttempts, "a different number of deals");
                 for (var s = 0; s < rules.Seats; s++) Check(state.Hand(s) == Set(t.Seats[s].UserCardList), $"seat {s}'s hand");
-                Check(state.OpeningSeat == MyStatic.SideUser, "the opening seat");
+                Check(state.OpeningSeat == t.MyStatic.SideUser, "the opening seat");
             };
             g.BidSpoken += seat =>
             {
@@ -124,8 +124,8 @@ public class TableMirrorTests
                 }
                 if (state.Phase == Phase.Play && state.TricksDone == 0 && state.Trick.Count == 0)
                 {
-                    Check((state.Owner, state.RealOwner, state.Trump) == (t.Rules.GameOwner, t.Rules.RealGameOwner, MyStatic.TrumpCard),
-                        $"contract {state.Owner}/{state.RealOwner}/{state.Trump}, the table's {t.Rules.GameOwner}/{t.Rules.RealGameOwner}/{MyStatic.TrumpCard}");
+                    Check((state.Owner, state.RealOwner, state.Trump) == (t.Rules.GameOwner, t.Rules.RealGameOwner, t.MyStatic.TrumpCard),
+                        $"contract {state.Owner}/{state.RealOwner}/{state.Trump}, the table's {t.Rules.GameOwner}/{t.Rules.RealGameOwner}/{t.MyStatic.TrumpCard}");
                 }
                 Check(state.ToAct == seat, $"seat {seat} played, the state waits for {state.ToAct} in {state.Phase}");
                 var played = new Card(card.Type, card.Value);
@@ -189,7 +189,7 @@ public class TableMirrorTests
             }
             g.SetChangeCard(0);
         }
-        else if (g.IsBeginGame && state.Phase == Phase.Play && state.HumanPlays(state.ToAct) && MyStatic.UserQueue == state.ToAct)
+        else if (g.IsBeginGame && state.Phase == Phase.Play && state.HumanPlays(state.ToAct) && t.MyStatic.UserQueue == state.ToAct)
         {
             var legal = LegalPlays.Of(state);
             var c = legal.ElementAt(rng.Next(legal.Size));

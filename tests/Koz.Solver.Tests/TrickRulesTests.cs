@@ -45,7 +45,7 @@ public class TrickRulesTests
     // The table's rule state fed as its plays feed it, then the human play path's tests, in its order.
     private static bool TableAccepts(MyFunction fnc, DealPosition p, bool open, List<MyCard> hand, List<MyCard> trick, MyCard card)
     {
-        MyStatic.TrumpCard = p.Trump;
+        fnc.MyStatic.TrumpCard = p.Trump;
         var rules = new Koz.Rules { TotalUserCount = p.Seats, TrumpStyle = p.TrumpStyle };
         rules.Init(open);
         foreach (var t in trick)

@@ -34,7 +34,7 @@ public sealed class HandChecker
     public int BreachHand { get; private set; }
     public int HandsFinished { get; private set; }
     public int MatchesFinished { get; private set; }
-    public List<int> MatchLengths { get; } = new();
+    public LengthTally MatchLengths { get; } = new();
     public int ShortExchanges { get; private set; }
     public int Redeals { get; private set; }
 
@@ -79,7 +79,7 @@ public sealed class HandChecker
         if (Breach != null) return;
         if (_hand != null) Fail($"hand {_hand.Number} was abandoned: a new hand was dealt before it was scored");
         _handsDealt++;
-        var opening = MyStatic.SideUser;
+        var opening = _table.MyStatic.SideUser;
         if (_previousOpening >= 0 && opening != (_previousOpening + 1) % N)
             Fail($"the opening seat is {opening} after {_previousOpening}; it should move one seat on");
         _previousOpening = opening;
@@ -108,16 +108,43 @@ public sealed class HandChecker
     private void CheckDeal(HandRecord h)
     {
         if (h.Dealt.Count != N) Fail($"{h.Dealt.Count} hands were dealt at a {N}-seat table");
-        var all = h.Dealt.SelectMany(x => x).Concat(h.Stock).Select(c => (c.Type, c.Value)).ToList();
-        if (all.Count != 52 || all.Distinct().Count() != 52)
+        var count = h.Stock.Count;
+        foreach (var hand in h.Dealt) count += hand.Count;
+        if (count != 52 || DistinctCards(h) != 52)
+        {
+            var all = h.Dealt.SelectMany(x => x).Concat(h.Stock).Select(c => (c.Type, c.Value)).ToList();
             Fail($"the deal and stock hold {all.Count} cards, {all.Distinct().Count()} distinct; a deck is 52");
+        }
         for (var s = 0; s < h.Dealt.Count; s++)
         {
             var hand = h.Dealt[s];
             if (hand.Count != _variant.CardsPerSeat) Fail($"seat {s} was dealt {hand.Count} cards");
-            if (hand.Any(c => c.UserId != s + 1)) Fail($"a card dealt to seat {s} carries another seat id");
-            if (hand.Count > 0 && hand.Max(c => c.Value) <= 10) Fail($"seat {s} was dealt no card above ten and the deal stood");
+            var otherSeat = false;
+            var highest = int.MinValue;
+            foreach (var c in hand)
+            {
+                if (c.UserId != s + 1) otherSeat = true;
+                highest = Math.Max(highest, c.Value);
+            }
+            if (otherSeat) Fail($"a card dealt to seat {s} carries another seat id");
+            if (hand.Count > 0 && highest <= 10) Fail($"seat {s} was dealt no card above ten and the deal stood");
         }
+    }
+
+    // Distinct cards of the deal and the stock, as a mask of suits and values; cards off the deck count apart.
+    private static int DistinctCards(HandRecord h)
+    {
+        ulong seen = 0;
+        var others = new HashSet<(int, int)>();
+        void Add(MyCard c)
+        {
+            if (c.Type is >= 1 and <= 4 && c.Value is >= 0 and <= 15) seen |= 1UL << ((c.Type - 1) * 16 + c.Value);
+            else others.Add((c.Type, c.Value));
+        }
+        foreach (var hand in h.Dealt)
+            foreach (var c in hand) Add(c);
+        foreach (var c in h.Stock) Add(c);
+        return System.Numerics.BitOperations.PopCount(seen) + others.Count;
     }
 
     private void OnBid(int seat)
@@ -133,7 +160,7 @@ public sealed class HandChecker
         var rules = _table.Rules;
         h.Owner = rules.GameOwner;
         h.RealOwner = rules.RealGameOwner;
-        h.Trump = MyStatic.TrumpCard;
+        h.Trump = _table.MyStatic.TrumpCard;
         h.King = Seats[0].IsKing;
         _held = Seats.Select(u => u.UserCardList.ToList()).ToList();
         CheckContract(h);
@@ -208,7 +235,7 @@ public sealed class HandChecker
             Fail($"seat {seat} played {LegalPlayOracle.Code(card)} when it was seat {_toPlay}'s turn");
             return;
         }
-        if (MyStatic.TrumpCard != h.Trump) Fail($"trump changed from suit {h.Trump} to {MyStatic.TrumpCard} during play");
+        if (_table.MyStatic.TrumpCard != h.Trump) Fail($"trump changed from suit {h.Trump} to {_table.MyStatic.TrumpCard} during play");
         var hand = Seats[seat].UserCardList;
         if (!SameCards(hand, _held[seat]))
         {
@@ -224,7 +251,7 @@ public sealed class HandChecker
             return;
         }
         if (verdict.OpensTrump) _trumpOpen = true;
-        _held[seat].RemoveAt(_held[seat].FindIndex(c => LegalPlayOracle.Same(c, card)));
+        _held[seat].RemoveAt(IndexOf(_held[seat], card));
 
         if (_trick.Count == 0)
         {
@@ -247,6 +274,13 @@ public sealed class HandChecker
 
     private static int Partner(int seat) => (seat + 2) % 4;
 
+    private static int IndexOf(List<MyCard> cards, MyCard card)
+    {
+        for (var i = 0; i < cards.Count; i++)
+            if (LegalPlayOracle.Same(cards[i], card)) return i;
+        return -1;
+    }
+
     private void OnEnding()
     {
         if (Breach != null || _hand == null) return;
@@ -256,47 +290,78 @@ public sealed class HandChecker
         for (var s = 0; s < N; s++)
             if (Seats[s].UserCardList.Count != 0 || _held[s].Count != 0) Fail($"the hand ended with cards left in seat {s}");
 
-        var played = h.Tricks.SelectMany(t => t.Plays).Select(p => p.Card).ToList();
         var memory = _table.CardMemory;
-        if (!memory.ThrowCardList.Select(Key).SequenceEqual(played.Select(Key)))
+        // Compared card by card: the memory's list against the plays seen, in order.
+        var seen = 0;
+        var sameCards = true;
+        var twice = false;
+        ulong mask = 0;
+        foreach (var t in h.Tricks)
+            foreach (var p in t.Plays)
+            {
+                if (seen >= memory.ThrowCardList.Count || Key(memory.ThrowCardList[seen]) != Key(p.Card)) sameCards = false;
+                seen++;
+                var bit = p.Card.Type is >= 1 and <= 4 && p.Card.Value is >= 0 and <= 15 ? 1UL << ((p.Card.Type - 1) * 16 + p.Card.Value) : 0;
+                if (bit == 0 || (mask & bit) != 0) twice = true;
+                mask |= bit;
+            }
+        if (!sameCards || seen != memory.ThrowCardList.Count)
             Fail("the card memory's played cards differ from the cards seen played");
-        if (played.Select(c => (c.Type, c.Value)).Distinct().Count() != played.Count) Fail("a card was played twice");
-        var winners = h.Tricks.Select(t => t.Winner).ToList();
-        if (!memory.WinnerList.SequenceEqual(winners))
-            Fail($"the trick winners recorded {string.Join(",", memory.WinnerList)} differ from {string.Join(",", winners)}");
-        var took = Seats.Select(u => u.CurrentWin).ToArray();
-        if (!took.SequenceEqual(_credited))
+        if (twice)
+        {
+            var played = h.Tricks.SelectMany(t => t.Plays).Select(p => p.Card).ToList();
+            if (played.Select(c => (c.Type, c.Value)).Distinct().Count() != played.Count) Fail("a card was played twice");
+        }
+        var sameWinners = memory.WinnerList.Count == h.Tricks.Count;
+        for (var i = 0; sameWinners && i < h.Tricks.Count; i++) sameWinners = memory.WinnerList[i] == h.Tricks[i].Winner;
+        if (!sameWinners)
+            Fail($"the trick winners recorded {string.Join(",", memory.WinnerList)} differ from {string.Join(",", h.Tricks.Select(t => t.Winner))}");
+        var took = new int[Seats.Count];
+        var sum = 0;
+        for (var s = 0; s < took.Length; s++) sum += took[s] = Seats[s].CurrentWin;
+        if (!took.AsSpan().SequenceEqual(_credited))
             Fail($"tricks credited {string.Join(",", took)}; the tricks give {string.Join(",", _credited)}");
-        if (took.Sum() != tricks) Fail($"the tricks taken add up to {took.Sum()}, not {tricks}");
+        if (sum != tricks) Fail($"the tricks taken add up to {sum}, not {tricks}");
 
         h.Bid = h.Owner >= 0 ? Seats[h.Owner].ThinkWin : 0;
-        var bids = Seats.Select(u => u.ThinkWin).ToArray();
+        var bids = new int[Seats.Count];
+        for (var s = 0; s < bids.Length; s++) bids[s] = Seats[s].ThinkWin;
         h.FinalBids = bids;
         h.TricksTaken = _credited.ToArray();
         _expectedScores = HandScorer.Score(_variant.GameType, bids, _credited, h.Owner, _scoring);
-        _gameListsBefore = memory.MyScoreTable.Select(t => t.Value.ToList()).ToList();
-        if (_gameListsBefore.Count != N || !_gameListsBefore.Zip(_lists).All(p => p.First.SequenceEqual(p.Second)))
+        _gameListsBefore = new List<List<int>>(memory.MyScoreTable.Count);
+        foreach (var t in memory.MyScoreTable) _gameListsBefore.Add(new List<int>(t.Value));
+        if (_gameListsBefore.Count != N || !SameLists(_gameListsBefore, _lists))
             Fail($"the match's score lists before the hand are {Lists(_gameListsBefore)}; they should be {Lists(_lists)}");
+    }
+
+    // As Zip then SequenceEqual: the lists pair up as far as the shorter list of lists goes.
+    private static bool SameLists(List<List<int>> a, List<List<int>> b)
+    {
+        for (var i = 0; i < a.Count && i < b.Count; i++)
+            if (!System.Linq.Enumerable.SequenceEqual(a[i], b[i])) return false;
+        return true;
     }
 
     private void OnScored()
     {
         if (Breach != null || _hand == null) return;
         var h = _hand;
-        var after = _table.CardMemory.MyScoreTable.Select(t => t.Value).ToList();
+        var tables = _table.CardMemory.MyScoreTable;
         var entries = _expectedScores.Length;
-        for (var s = 0; s < N && s < after.Count; s++)
+        for (var s = 0; s < N && s < tables.Count; s++)
         {
             var before = _gameListsBefore[s];
             var grew = s < entries ? 1 : 0;
-            if (after[s].Count != before.Count + grew || !after[s].Take(before.Count).SequenceEqual(before))
+            var now = tables[s].Value;
+            if (now.Count != before.Count + grew || !StartsWith(now, before))
             {
-                Fail($"seat {s}'s score list went from {before.Count} to {after[s].Count} entries; it should gain {grew}");
+                Fail($"seat {s}'s score list went from {before.Count} to {now.Count} entries; it should gain {grew}");
                 return;
             }
-            if (grew == 1 && after[s][^1] != _expectedScores[s])
+            if (grew == 1 && now[^1] != _expectedScores[s])
             {
-                Fail($"seat {s} scored {after[s][^1]}; the rules give {_expectedScores[s]}" +
+                Fail($"seat {s} scored {now[^1]}; the rules give {_expectedScores[s]}" +
                      $" (bids {string.Join(",", Seats.Select(u => u.ThinkWin))}, tricks {string.Join(",", h.TricksTaken)}, owner {h.Owner})");
                 return;
             }
@@ -304,7 +369,9 @@ public sealed class HandChecker
 
         for (var s = 0; s < entries; s++) _lists[s].Add(_expectedScores[s]);
         h.Scores = _expectedScores;
-        h.MatchTotals = _lists.Select(l => l.Sum()).ToArray();
+        h.MatchTotals = new int[_lists.Count];
+        for (var i = 0; i < _lists.Count; i++)
+            foreach (var v in _lists[i]) h.MatchTotals[i] += v;
         h.MatchOver = HandScorer.MatchOver(_lists, h.King, _scoring.GameCounts, out var winner);
         h.MatchWinner = winner;
         if (h.MatchOver)
@@ -319,13 +386,40 @@ public sealed class HandChecker
         HandFinished?.Invoke(h);
     }
 
+    private static bool StartsWith(List<int> list, List<int> start)
+    {
+        if (list.Count < start.Count) return false;
+        for (var i = 0; i < start.Count; i++)
+            if (list[i] != start[i]) return false;
+        return true;
+    }
+
     /// <summary>The hand under way has not been scored yet.</summary>
     public bool HandInProgress => _hand != null;
 
     private static (int, int, int) Key(MyCard c) => (c.Type, c.Value, c.UserId);
 
-    private static bool SameCards(IEnumerable<MyCard> a, IEnumerable<MyCard> b) =>
-        a.Select(c => (c.Type, c.Value)).Order().SequenceEqual(b.Select(c => (c.Type, c.Value)).Order());
+    private static bool SameCards(List<MyCard> a, List<MyCard> b)
+    {
+        if (a.Count != b.Count) return false;
+        // As card masks when neither list holds a card twice (always, when the table is sound).
+        if (Mask(a) is { } ma && Mask(b) is { } mb) return ma == mb;
+        return a.Select(c => (c.Type, c.Value)).Order().SequenceEqual(b.Select(c => (c.Type, c.Value)).Order());
+    }
+
+    // One bit per suit and value; null when a card is there twice or is no card of the deck.
+    private static ulong? Mask(List<MyCard> cards)
+    {
+        ulong m = 0;
+        foreach (var c in cards)
+        {
+            if (c.Type is < 1 or > 4 || c.Value is < 0 or > 15) return null;
+            var bit = 1UL << ((c.Type - 1) * 16 + c.Value);
+            if ((m & bit) != 0) return null;
+            m |= bit;
+        }
+        return m;
+    }
 
     private static string Codes(IEnumerable<MyCard> cards) => "[" + string.Join(" ", cards.Select(LegalPlayOracle.Code)) + "]";
 

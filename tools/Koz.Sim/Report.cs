@@ -27,14 +27,21 @@ public static class Report
         var m = s.MatchLengths;
         Line(o, "matches finished", m.Count == 0
             ? "0"
-            : $"{m.Count}: length mean {m.Average().ToString("0.00", Inv)}, min {m.Min()}, max {m.Max()} hands; " +
-              string.Join(", ", m.GroupBy(x => x).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}")));
+            : $"{m.Count}: length mean {m.Mean.ToString("0.00", Inv)}, min {m.Min}, max {m.Max} hands; " +
+              string.Join(", ", m.Lengths.Select(g => $"{g.Key}:{g.Value}")));
         Line(o, "match under way", s.UnfinishedMatchHands + " hands scored when the run stopped");
         Line(o, "redeals", s.Redeals.ToString(Inv));
         Line(o, "cards trumped", Percent(s.Trumped, s.Cards) + ", discarded " + Percent(s.Discarded, s.Cards));
         if (v.Seats == 3) Line(o, "short exchanges", s.ShortExchanges + " hands in which the owner buried fewer than 4 cards");
         Line(o, "lead fall-backs", s.LeadFallbacks.ToString(Inv));
+        if (s.AllocatedBytes is { } bytes)
+            Line(o, "allocated a hand", (s.Hands > 0 ? bytes / 1024.0 / s.Hands : 0).ToString("0.0", Inv) + " KB");
+        if (s.HeapAtEnd is { } end)
+            Line(o, "heap retained", (s.HeapAtMark is { } mark ? $"{Kb(mark)} at hand {SimRun.HeapMark:N0}, " : "") +
+                                     $"{Kb(end)} at the end (after a full collection; the whole process)");
     }
+
+    private static string Kb(long bytes) => (bytes / 1024.0).ToString("N0", Inv) + " KB";
 
     private static void Line(TextWriter o, string name, string value) => o.WriteLine($"  {name,-18} {value}");
 

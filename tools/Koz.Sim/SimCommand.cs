@@ -40,6 +40,8 @@ public static class SimCommand
         var seed = IntOption("--seed", "Seed of every table's random source; a run is replayed exactly from it (default 1).", "-s");
         var trace = new Option<FileInfo?>("--trace") { Description = "Write one JSON object per hand to this file (JSON Lines; the format is in tools/Koz.Sim/README.md)." };
         var sequential = new Option<bool>("--sequential") { Description = "Play the variants one after another instead of side by side." };
+        var memory = new Option<bool>("--memory") { Description = $"Also print the kilobytes allocated a hand and the managed heap retained after a full collection at hand {SimRun.HeapMark:N0} and at the end (the heap is the whole process's: use it with --sequential or one variant)." };
+        var bare = new Option<bool>("--no-card-objects") { Description = "Play on tables that make no card objects (the play and the scores are the same, only faster); not with --default-motion." };
         var core = new Option<bool>("--core") { Description = "Play on the game state alone (no table), with the same robots reading each seat's view and the same checks." };
         var motion = new Option<bool>("--default-motion") { Description = "Move the cards with the default motion settings (0.5 s a card, 1 s pause) instead of zero-length motion; much slower, for the timing paths." };
 
@@ -50,7 +52,7 @@ public static class SimCommand
             "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
             "that reproduce it), 2 for bad options.")
         {
-            variants, hands, matches, seed, trace, sequential, motion, core,
+            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core,
         };
         var settingOptions = new List<(Option<int> Option, string Key)>();
         foreach (var (name, key, help) in SettingOptions)
@@ -67,6 +69,7 @@ public static class SimCommand
         root.Validators.Add(r =>
         {
             if (r.GetResult(hands) != null && r.GetResult(matches) != null) r.AddError("Give --hands or --matches, not both.");
+            if (r.GetResult(bare) != null && r.GetResult(motion) != null) r.AddError("--no-card-objects has no card motion to keep; leave out --default-motion.");
         });
 
         var parsed = root.Parse(args);
@@ -85,7 +88,7 @@ public static class SimCommand
             var chosen = Choose(p.GetValue(variants) ?? "all");
             var m = p.GetResult(matches) != null ? p.GetValue(matches) : 0;
             var n = m > 0 ? 0 : p.GetResult(hands) != null ? p.GetValue(hands) : 2000;
-            code = Play(chosen, p.GetResult(seed) != null ? p.GetValue(seed) : 1, n, m, settings, p.GetValue(trace), p.GetValue(sequential), p.GetValue(motion), stdout, stderr, p.GetValue(core));
+            code = Play(chosen, p.GetResult(seed) != null ? p.GetValue(seed) : 1, n, m, settings, p.GetValue(trace), p.GetValue(sequential), p.GetValue(motion), stdout, stderr, p.GetValue(core), p.GetValue(memory), p.GetValue(bare));
         });
         var invoked = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
         return invoked != 0 ? invoked : code;
@@ -124,7 +127,7 @@ public static class SimCommand
     }
 
     private static int Play(List<Variant> chosen, int seed, int hands, int matches, SimSettings settings, FileInfo? tracePath,
-        bool sequential, bool defaultMotion, TextWriter stdout, TextWriter stderr, bool core = false)
+        bool sequential, bool defaultMotion, TextWriter stdout, TextWriter stderr, bool core = false, bool memory = false, bool noCardObjects = false)
     {
         TraceWriter? trace = null;
         if (tracePath != null)
@@ -140,14 +143,14 @@ public static class SimCommand
             }
         }
         stdout.WriteLine($"Koz.Sim seed {seed}, {(hands > 0 ? hands + " hands" : matches + " matches")} of each variant, " +
-                         (core ? "the game state alone; " : $"{(defaultMotion ? "default" : "zero-length")} card motion; ") +
+                         (core ? "the game state alone; " : $"{(defaultMotion ? "default" : "zero-length")} card motion{(noCardObjects ? ", no card objects" : "")}; ") +
                          string.Join(", ", SimSettings.Keys.Select(k => k + " " + settings[k])));
         // The first breach anywhere stops every variant.
         using var stop = new CancellationTokenSource();
         var runs = chosen.Select(v => new SimRun
         {
             Variant = v, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace,
-            DefaultMotion = defaultMotion, Stop = stop.Token,
+            DefaultMotion = defaultMotion, Stop = stop.Token, Memory = memory, NoCardObjects = noCardObjects,
         }).ToList();
         VariantResult RunOne(SimRun run)
         {

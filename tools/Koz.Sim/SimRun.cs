@@ -9,6 +9,8 @@ public sealed class SimRun
     public const double HangSeconds = 600;
     /// <summary>With a number of matches asked for, a run stops after this many hands a match at most.</summary>
     public const int MaxMatchHands = 1000;
+    /// <summary>With memory measured, the heap is also taken after this many hands.</summary>
+    public const int HeapMark = 10_000;
 
     public required Variant Variant { get; init; }
     public required int Seed { get; init; }
@@ -21,6 +23,10 @@ public sealed class SimRun
     public CancellationToken Stop { get; init; }
     /// <summary>Keep the table's own motion settings instead of zero-length motion.</summary>
     public bool DefaultMotion { get; init; }
+    /// <summary>Measure the bytes allocated a hand and the heap retained after a full collection.</summary>
+    public bool Memory { get; init; }
+    /// <summary>Play on tables that make no card objects; the play and the scores are the same.</summary>
+    public bool NoCardObjects { get; init; }
     /// <summary>Runs on the new table once it is watched; tests use it to plant a fault.</summary>
     internal Action<HeadlessTable>? Meddle { get; init; }
 
@@ -42,7 +48,7 @@ public sealed class SimRun
                     Trace?.Write(Variant, Seed, Settings, h);
                 };
                 Meddle?.Invoke(t);
-            });
+            }, beforeAwake: t => t.GetUserCard.MakeCardObjects = !NoCardObjects);
         }
         catch (Exception e)
         {
@@ -52,6 +58,7 @@ public sealed class SimRun
         var engine = table.Engine;
         var handStart = engine.Time;
         var finished = 0;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             while (c.Breach == null && !Done(c) && !Stop.IsCancellationRequested)
@@ -64,6 +71,7 @@ public sealed class SimRun
                     handStart = engine.Time;
                     // The motion settings may be read again by the table; keep the motion zero-length.
                     if (!DefaultMotion) table.ZeroMotion();
+                    if (Memory && finished == HeapMark) stats.HeapAtMark = RetainedHeap();
                 }
                 else if (engine.Time - handStart > HangSeconds)
                 {
@@ -76,12 +84,26 @@ public sealed class SimRun
             c.Report("the table threw: " + e);
         }
         stats.Seconds = clock.Elapsed.TotalSeconds;
+        if (Memory)
+        {
+            stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            stats.HeapAtEnd = RetainedHeap();
+            GC.KeepAlive(table);
+        }
         stats.MatchLengths = c.MatchLengths;
         stats.Redeals = c.Redeals;
         stats.ShortExchanges = c.ShortExchanges;
         stats.LeadFallbacks = table.RobotPlay.LeadFallBacks;
         stats.UnfinishedMatchHands = c.HandsInMatch;
         return new VariantResult(stats, c.Breach, c.BreachHand, c.Breach == null && !Done(c));
+    }
+
+    private static long RetainedHeap()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
     }
 
     // Totals may stay at or below 0 for ever (every seat losing), and such a match never ends by the rules.

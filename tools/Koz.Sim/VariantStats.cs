@@ -14,7 +14,7 @@ public sealed class VariantStats
     public int OwnBidsMade;
     public int SeatHands;
     public long[] ScoreSums;
-    public List<int> MatchLengths = new();
+    public LengthTally MatchLengths = new();
     public int Redeals;
     public int ShortExchanges;
     /// <summary>Leads that needed the lead choice's fall-back; null when the build does not count them.</summary>
@@ -24,6 +24,11 @@ public sealed class VariantStats
     public int Trumped;
     public int Discarded;
     public int Cards;
+    /// <summary>Bytes allocated on the run's thread while it played, when memory is measured.</summary>
+    public long? AllocatedBytes;
+    /// <summary>The managed heap after a full collection at hand <see cref="SimRun.HeapMark"/> and at the end, when measured.</summary>
+    public long? HeapAtMark;
+    public long? HeapAtEnd;
 
     public VariantStats(Variant variant)
     {

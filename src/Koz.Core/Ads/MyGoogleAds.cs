@@ -18,19 +18,8 @@ public sealed class MyGoogleAds : Component
     public const float BannerRetrySeconds = 90f;
     public const float InterstitialRetrySeconds = 45f;
 
-    // Per thread, like the other run-wide values: parallel headless runs must not share it.
-    [ThreadStatic] private static MyGoogleAds? _myAdmobObj;
-    [ThreadStatic] private static string? _outputMessage;
-
-    /// <summary>The one live instance.</summary>
-    public static MyGoogleAds? MyAdmobObj => _myAdmobObj;
-
     /// <summary>Last message given here; nothing reads it.</summary>
-    public static string OutputMessage
-    {
-        get => _outputMessage ?? "";
-        set => _outputMessage = value;
-    }
+    public string OutputMessage = "";
 
     /// <summary>The network behind the "Google" choice; null runs the game with advertising absent.</summary>
     public IAdProvider? Provider;
@@ -63,14 +52,15 @@ public sealed class MyGoogleAds : Component
 
     protected internal override void Awake()
     {
-        var registered = _myAdmobObj;
+        var host = TableHost.Of(Engine);
+        var registered = host.MyAdmobObj;
         if (registered != null && registered != this && !registered.GameObject.IsDestroyed &&
             registered.Engine == Engine)
         {
             Engine.Destroy(GameObject);
             return;
         }
-        _myAdmobObj = this;
+        host.MyAdmobObj = this;
         GameObject.KeepAcrossScenes = true;
         AdsCanvas = Engine.FindWidget("AdsCanvas");
         FullBGr = Engine.FindWidget<ImageWidget>("FullAdsBg");
@@ -87,8 +77,9 @@ public sealed class MyGoogleAds : Component
     {
         Engine.SceneLoaded -= OnSceneLoaded;
         Engine.Screen.SizeChanged -= SizeBannerArea;
-        if (_myAdmobObj != this) return;
-        _myAdmobObj = null;
+        var host = TableHost.Of(Engine);
+        if (host.MyAdmobObj != this) return;
+        host.MyAdmobObj = null;
         bannerView?.Destroy();
         bannerView = null;
         interstitialAd?.Destroy();
@@ -167,7 +158,7 @@ public sealed class MyGoogleAds : Component
         CancelInvoke("RequestBanner");
         if (Provider == null) return;
         bannerView?.Destroy();
-        var banner = Provider.CreateBanner(BannerUnitId, BannerSizeFor(MyStatic.MyBannerType));
+        var banner = Provider.CreateBanner(BannerUnitId, BannerSizeFor(TableHost.Of(Engine).MyStatic.MyBannerType));
         bannerView = banner;
         HasCreateBannerView = true;
 

@@ -12,7 +12,7 @@ public sealed partial class MyFunction
         lists != null && seat >= 0 && seat < lists.Count && lists[seat] is { } l && l.Contains(type);
 
     /// <summary>Some seat still to play in this trick has trumped this suit before.</summary>
-    private static bool AnyStillToPlayCrossed(List<List<int>>? crosTypeList, int n, int type)
+    private bool AnyStillToPlayCrossed(List<List<int>>? crosTypeList, int n, int type)
     {
         var s = MyStatic.UserQueue;
         var steps = n - 1 - MyStatic.ThrowCardNumberQueue;

@@ -9,6 +9,10 @@ namespace Koz;
 /// </summary>
 public sealed partial class MyFunction : Component
 {
+    private MyStatic? _myStatic;
+    /// <summary>The table values of this table's run.</summary>
+    public MyStatic MyStatic => _myStatic ??= TableHost.Of(Engine).MyStatic;
+
     public int TotalCardThrowNumber;
     public Tween? ActiveTween;
     public CardMemory XMyCardMemory = null!;
@@ -117,30 +121,45 @@ public sealed partial class MyFunction : Component
     /// <summary>Passes the turn on from the seat (1-based id) that just played.</summary>
     public void SetUserQueue(int UserId, int UserCount) => MyStatic.UserQueue = UserId == UserCount ? 0 : UserId;
 
-    /// <summary>Starts a played card's flight to its place on the table.</summary>
+    /// <summary>Starts a played card's flight to its place on the table; the card counts as laid in the trick.</summary>
     public Tween? TweenOneCard(SceneObject? Obj, bool Scale, int Player)
     {
-        if (Obj == null || Obj.IsDestroyed) return ActiveTween;
-        TotalCardThrowNumber++;
-        var motion = Obj.GetComponent<MyDoTween>();
-        if (motion != null)
+        if (Obj != null && !Obj.IsDestroyed)
         {
-            SetPlayedDrawingOrder(Obj);
-            ActiveTween = motion.MyTweenStart(Scale, Player);
+            TotalCardThrowNumber++;
+            var motion = Obj.GetComponent<MyDoTween>();
+            if (motion != null)
+            {
+                SetPlayedDrawingOrder(Obj);
+                ActiveTween = motion.MyTweenStart(Scale, Player);
+            }
         }
+        else if (!ShowsCards) ActiveTween = Engine.Tweens.Done;
+        // The trick's count belongs to the play, not to the motion: a table without card objects counts alike.
+        MyStatic.ThrowCardNumberQueue++;
         return ActiveTween;
     }
 
-    /// <summary>Lays the trick's last card and then sends the whole trick to its winner (a seat id).</summary>
+    /// <summary>Lays the trick's last card and then sends the whole trick to its winner (a seat id); the next trick starts empty.</summary>
     public Tween? TweenAllCard(SceneObject? Obj, CardMemory MyCardMemory, int WinUser, bool ScaleMode, int Player)
     {
-        if (Obj == null || Obj.IsDestroyed) return ActiveTween;
-        TotalCardThrowNumber++;
-        SetPlayedDrawingOrder(Obj);
-        var motion = Obj.GetComponent<MyDoTween>();
-        if (motion != null) ActiveTween = motion.MySetWin(MyCardMemory.ThrowAllCard, WinUser, ScaleMode, Player);
+        if (Obj != null && !Obj.IsDestroyed)
+        {
+            TotalCardThrowNumber++;
+            SetPlayedDrawingOrder(Obj);
+            var motion = Obj.GetComponent<MyDoTween>();
+            if (motion != null) ActiveTween = motion.MySetWin(MyCardMemory.ThrowAllCard, WinUser, ScaleMode, Player);
+        }
+        else if (!ShowsCards) ActiveTween = Engine.Tweens.Done;
+        MyStatic.ThrowCardNumberQueue = 0;
         return ActiveTween;
     }
+
+    private GetUserCard? _layout;
+
+    // A table without card objects paces its play as zero-length motion does: each card is a motion
+    // over at once, which the next step still waits an update for.
+    private bool ShowsCards => (_layout ??= GetComponent<GetUserCard>())?.MakeCardObjects ?? true;
 
     // A card played later is drawn above the earlier ones.
     private void SetPlayedDrawingOrder(SceneObject obj)

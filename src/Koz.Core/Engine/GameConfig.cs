@@ -24,15 +24,6 @@ public sealed record GameConfig
 
     public static GameConfig Default { get; } = new();
 
-    [ThreadStatic] private static GameConfig? _current;
-
-    /// <summary>The configuration the screens are built with; the host sets it once at start.</summary>
-    public static GameConfig Current
-    {
-        get => _current ?? Default;
-        set => _current = value;
-    }
-
     public static GameConfig Load(string? path, ILog log)
     {
         var text = ReadText(path, log);

@@ -10,11 +10,15 @@ namespace Koz.Engine;
 public sealed class GameEngine
 {
     private readonly List<SceneObject> _roots = new();
+    // Live objects by name, so that a lookup by name does not walk the scene.
+    private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
     private readonly List<IFrameHandler> _frameHandlers = new();
+    private IFrameHandler[] _frameBuffer = new IFrameHandler[16];
     private readonly List<Component> _pendingStart = new();
     private readonly Dictionary<string, Action<GameEngine>> _scenes = new(StringComparer.Ordinal);
     private readonly Queue<Action> _mainThreadQueue = new();
     private readonly object _queueLock = new();
+    private int _posted;
 
     public double Time { get; private set; }
     /// <summary>Number of updates begun so far.</summary>
@@ -36,6 +40,8 @@ public sealed class GameEngine
     public string? ActiveSceneName { get; private set; }
     /// <summary>Sorting layer names, back to front.</summary>
     public List<string> SortingLayers { get; } = new() { "Default" };
+    /// <summary>Whoever runs this engine, for the values of its run; the engine itself never reads it.</summary>
+    public object? Host { get; set; }
 
     public GameEngine(IPreferences? preferences = null, IRandomSource? random = null, Screen? screen = null,
         ILog? log = null, ISoundOutput? sound = null)
@@ -46,7 +52,7 @@ public sealed class GameEngine
         Random = random ?? new SeededRandom(1);
         Screen = screen ?? new Screen();
         Log = log ?? new RecordingLog();
-        Sound = sound ?? new RecordingSoundOutput();
+        Sound = sound ?? new CountingSoundOutput();
         Canvas = new Widget("Canvas");
         Canvas.SetEngine(this);
     }
@@ -56,6 +62,7 @@ public sealed class GameEngine
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(this, name);
+        AddName(o, name);
         if (parent != null) o.SetParent(parent, worldPositionStays: false);
         else _roots.Add(o);
         return o;
@@ -71,12 +78,77 @@ public sealed class GameEngine
 
     public IEnumerable<SceneObject> AllObjects() => _roots.ToArray().SelectMany(r => r.SelfAndDescendants());
 
-    /// <summary>The first live object with this name, active or not.</summary>
+    /// <summary>The first live object with this name in scene order, active or not.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var o in AllObjects())
-            if (o.Name == name && !o.IsDestroyed) return o;
+        if (!_byName.TryGetValue(name, out var named)) return null;
+        // Objects put away keep their entry and are passed over.
+        SceneObject? only = null;
+        var live = 0;
+        foreach (var o in named)
+            if (!o.IsPutAway)
+            {
+                only = o;
+                live++;
+            }
+        if (live == 0) return null;
+        if (live == 1 && InScene(only!)) return only;
+        // Several objects share the name (or one hangs outside the scene): the walk decides.
+        foreach (var root in _roots)
+        {
+            var o = root.FindInSelfOrBelow(name);
+            if (o != null) return o;
+        }
         return null;
+    }
+
+    private bool InScene(SceneObject o)
+    {
+        var root = o;
+        while (root.Parent != null) root = root.Parent;
+        return _roots.Contains(root);
+    }
+
+    private void AddName(SceneObject o, string name)
+    {
+        if (!_byName.TryGetValue(name, out var named)) _byName[name] = named = new List<SceneObject>(1);
+        named.Add(o);
+    }
+
+    private void RemoveName(SceneObject o, string name)
+    {
+        if (!_byName.TryGetValue(name, out var named)) return;
+        // An emptied entry stays: the tables reuse a bounded set of names hand after hand.
+        named.Remove(o);
+    }
+
+    internal void OnRenamed(SceneObject o, string oldName)
+    {
+        RemoveName(o, oldName);
+        AddName(o, o.Name);
+    }
+
+    internal void OnDestroyed(SceneObject o) => RemoveName(o, o.Name);
+
+    /// <summary>
+    /// Takes a live object (with everything below it) out of the scene without destroying it, to be
+    /// placed again later: it is no longer found, its tweens are killed and its components' sequences
+    /// and delayed calls end, as if it were destroyed.
+    /// </summary>
+    public void PutAway(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.Parent == null) _roots.Remove(obj);
+        else obj.DetachFromParent();
+        obj.PutAway();
+    }
+
+    /// <summary>An object put away comes back as the last root of the scene, found by its name again.</summary>
+    public void BringBack(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.Parent != null || _roots.Contains(obj)) return;
+        _roots.Add(obj);
+        obj.BringBack();
     }
 
     public void Destroy(SceneObject? obj)
@@ -89,9 +161,9 @@ public sealed class GameEngine
 
     public T? FindComponent<T>() where T : class
     {
-        foreach (var o in AllObjects())
+        foreach (var root in _roots)
         {
-            var c = o.GetComponent<T>();
+            var c = root.GetComponentInSelfOrBelow<T>();
             if (c != null) return c;
         }
         return null;
@@ -99,12 +171,7 @@ public sealed class GameEngine
 
     public Widget? FindWidget(string name) => Canvas.Find(name);
 
-    public T? FindWidget<T>(string name) where T : Widget
-    {
-        foreach (var w in Canvas.SelfAndDescendants())
-            if (w.Name == name && w is T t) return t;
-        return null;
-    }
+    public T? FindWidget<T>(string name) where T : Widget => Canvas.Find<T>(name);
 
     /// <summary>Objects whose tap area holds the world point, in scene order.</summary>
     public List<SceneObject> HitTest(Vector2 world) => AllObjects().Where(o => o.HitTest(world)).ToList();
@@ -214,7 +281,11 @@ public sealed class GameEngine
     /// <summary>Hands work from another thread to the main thread; it runs in the next update.</summary>
     public void PostToMainThread(Action action)
     {
-        lock (_queueLock) _mainThreadQueue.Enqueue(action);
+        lock (_queueLock)
+        {
+            _mainThreadQueue.Enqueue(action);
+            _posted = _mainThreadQueue.Count;
+        }
     }
 
     /// <summary>
@@ -234,9 +305,17 @@ public sealed class GameEngine
         RunMainThreadQueue();
         Input.BeginUpdate();
         if (held) Input.UsePointerEvents();
-        foreach (var f in _frameHandlers.ToArray())
+        // The handlers as they are now; one added or removed by a handler counts from the next update.
+        var count = _frameHandlers.Count;
+        if (_frameBuffer.Length < count) _frameBuffer = new IFrameHandler[Math.Max(count, 2 * _frameBuffer.Length)];
+        _frameHandlers.CopyTo(_frameBuffer);
+        for (var i = 0; i < count; i++)
+        {
+            var f = _frameBuffer[i];
+            _frameBuffer[i] = null!;
             if (f is not Component c || (c.Enabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed))
                 f.OnFrame(dt);
+        }
         if (!held)
         {
             Tweens.Advance(dt);
@@ -310,12 +389,17 @@ public sealed class GameEngine
     // another, waits for the next update like all work scheduled during an update.
     private void RunMainThreadQueue()
     {
+        if (Volatile.Read(ref _posted) == 0) return; // the usual case: nothing handed over
         int due;
         lock (_queueLock) due = _mainThreadQueue.Count;
         for (var i = 0; i < due; i++)
         {
             Action next;
-            lock (_queueLock) next = _mainThreadQueue.Dequeue();
+            lock (_queueLock)
+            {
+                next = _mainThreadQueue.Dequeue();
+                _posted = _mainThreadQueue.Count;
+            }
             next();
         }
     }

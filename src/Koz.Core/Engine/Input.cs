@@ -14,8 +14,8 @@ public sealed class Input
 {
     private readonly List<PointerEvent> _queued = new();
     private readonly List<string> _queuedKeys = new();
-    private List<PointerEvent> _current = new();
-    private List<string> _currentKeys = new();
+    private readonly List<PointerEvent> _current = new();
+    private readonly List<string> _currentKeys = new();
 
     public IReadOnlyList<PointerEvent> PointerEvents => _current;
     public IReadOnlyList<string> KeysDown => _currentKeys;
@@ -42,9 +42,12 @@ public sealed class Input
 
     internal void BeginUpdate()
     {
-        _current = new List<PointerEvent>(_queued);
+        // The same two lists every update: an update without input makes nothing.
+        _current.Clear();
+        _current.AddRange(_queued);
         _queued.Clear();
-        _currentKeys = new List<string>(_queuedKeys);
+        _currentKeys.Clear();
+        _currentKeys.AddRange(_queuedKeys);
         _queuedKeys.Clear();
         foreach (var e in _current)
         {

@@ -19,7 +19,19 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
 
     public GameEngine Engine { get; }
-    public string Name { get; set; }
+    private string _name;
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            var old = _name;
+            _name = value;
+            if (!IsDestroyed) Engine.OnRenamed(this, old);
+        }
+    }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
@@ -45,7 +57,7 @@ public sealed class SceneObject
     internal SceneObject(GameEngine engine, string name)
     {
         Engine = engine;
-        Name = name;
+        _name = name;
     }
 
     public T AddComponent<T>(T component) where T : Component
@@ -72,6 +84,31 @@ public sealed class SceneObject
         foreach (var child in _children)
         {
             var found = child.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first live object of this name here or below, in the order of a scene walk.</summary>
+    internal SceneObject? FindInSelfOrBelow(string name)
+    {
+        if (Name == name && !IsDestroyed) return this;
+        foreach (var c in _children)
+        {
+            var found = c.FindInSelfOrBelow(name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type T here or below, in the order of a scene walk.</summary>
+    internal T? GetComponentInSelfOrBelow<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var c in _children)
+        {
+            var found = c.GetComponentInSelfOrBelow<T>();
             if (found != null) return found;
         }
         return null;
@@ -161,6 +198,7 @@ public sealed class SceneObject
     {
         foreach (var c in _children.ToArray()) c.MarkDestroyed();
         IsDestroyed = true;
+        Engine.OnDestroyed(this);
         Engine.Tweens.Kill(this);
         foreach (var comp in _components)
         {
@@ -170,6 +208,28 @@ public sealed class SceneObject
             comp.OnDestroy();
         }
     }
+
+    // Out of the scene for a while: nothing of it runs or is found until it is brought back.
+    internal void PutAway()
+    {
+        foreach (var c in _children) c.PutAway();
+        IsPutAway = true;
+        Engine.Tweens.Kill(this);
+        foreach (var comp in _components)
+        {
+            Engine.Scheduler.StopAll(comp);
+            Engine.Scheduler.CancelAllInvokes(comp);
+        }
+    }
+
+    internal void BringBack()
+    {
+        foreach (var c in _children) c.BringBack();
+        IsPutAway = false;
+    }
+
+    /// <summary>Taken out of the scene to be placed again (<see cref="GameEngine.PutAway"/>).</summary>
+    public bool IsPutAway { get; private set; }
 
     internal void DetachFromParent()
     {

@@ -50,17 +50,24 @@ public sealed class Scheduler
     public void CancelInvoke(object owner, string name) =>
         _calls.RemoveAll(c => ReferenceEquals(c.Owner, owner) && c.Name == name);
 
-    public void CancelAllInvokes(object owner) => _calls.RemoveAll(c => ReferenceEquals(c.Owner, owner));
+    public void CancelAllInvokes(object owner)
+    {
+        // Every destroyed or put-away component asks; there is seldom anything to cancel.
+        if (_calls.Count == 0) return;
+        _calls.RemoveAll(c => ReferenceEquals(c.Owner, owner));
+    }
 
     public bool IsInvoking(object owner, string name) =>
         _calls.Any(c => ReferenceEquals(c.Owner, owner) && c.Name == name);
 
     internal void ResumeDue()
     {
+        if (_sequences.Count == 0) return;
         var update = _engine.UpdateIndex;
-        // Only sequences that existed before this phase; resumption keeps start order.
-        foreach (var seq in _sequences.ToArray())
+        // Only sequences that existed before this phase (those started now are appended); resumption keeps start order.
+        for (int i = 0, count = _sequences.Count; i < count; i++)
         {
+            var seq = _sequences[i];
             if (!seq.IsRunning || seq.WaitBeganInUpdate >= update) continue;
             if (seq.AwaitedTween != null)
             {
@@ -69,11 +76,14 @@ public sealed class Scheduler
             else if (_engine.Time + TimeEpsilon < seq.ResumeAt) continue;
             Step(seq);
         }
-        _sequences.RemoveAll(s => !s.IsRunning);
+        _sequences.RemoveAll(IsOver);
     }
+
+    private static readonly Predicate<Sequence> IsOver = s => !s.IsRunning;
 
     internal void RunDueCalls()
     {
+        if (_calls.Count == 0) return;
         var update = _engine.UpdateIndex;
         foreach (var call in _calls.ToArray())
         {

@@ -7,8 +7,9 @@ namespace Koz.Engine;
 /// </summary>
 public sealed class Tween
 {
-    private readonly Action _captureStart;
-    private readonly Action<float> _apply;
+    private readonly Action? _captureStart;
+    private readonly Action<float>? _apply;
+    private readonly ITweenValue? _value;
     private double _elapsed;
     private bool _started;
 
@@ -34,6 +35,26 @@ public sealed class Tween
         Duration = Math.Max(0, duration);
         _captureStart = captureStart;
         _apply = apply;
+    }
+
+    internal Tween(object? target, float duration, ITweenValue value)
+    {
+        Target = target;
+        Duration = Math.Max(0, duration);
+        _value = value;
+    }
+
+    /// <summary>A motion of no length that is over before anyone waits for it.</summary>
+    private void ApplyValue(float p)
+    {
+        if (_value != null) _value.Apply(p);
+        else _apply?.Invoke(p);
+    }
+
+    internal static Tween CompletedAtOnce()
+    {
+        var t = new Tween(null, 0, static () => { }, static _ => { }) { _started = true, IsComplete = true, Progress = 1 };
+        return t;
     }
 
     public Tween SetDelay(float delay)
@@ -73,7 +94,7 @@ public sealed class Tween
         if (complete)
         {
             if (!_started) Start();
-            _apply(Loops == -1 ? 0 : 1);
+            ApplyValue(Loops == -1 ? 0 : 1);
             IsComplete = true;
             Completed?.Invoke();
             return;
@@ -118,13 +139,14 @@ public sealed class Tween
     private void Start()
     {
         _started = true;
-        _captureStart();
+        if (_value != null) _value.Capture();
+        else _captureStart?.Invoke();
         Started?.Invoke();
     }
 
     private void Set(float t)
     {
         Progress = Easing.Apply(Ease, t);
-        _apply(Progress);
+        ApplyValue(Progress);
     }
 }

@@ -10,6 +10,12 @@ public sealed class TweenManager
 
     internal TweenManager(GameEngine engine) => _engine = engine;
 
+    /// <summary>
+    /// The handle of a motion of no length: already complete, so a wait for it ends in the next
+    /// update, as a wait for a zero-length tween does; no tween is made or advanced for it.
+    /// </summary>
+    public Tween Done { get; } = Tween.CompletedAtOnce();
+
     public int ActiveCount => _tweens.Count(t => t.IsActive);
 
     public Tween Float(object? target, Func<float> get, Action<float> set, float end, float duration)
@@ -42,12 +48,69 @@ public sealed class TweenManager
         return Add(new Tween(target, duration, () => start = get(), p => set(Color4.Lerp(start, end, p))));
     }
 
+    /// <summary>Moves the object's world position (or, when local, its position in its parent) to the end.</summary>
+    public Tween Move(SceneObject obj, Vector3 end, float duration, bool local = false) =>
+        Add(new Tween(obj, duration, new ObjectValue(obj, local ? ObjectValue.Kind.LocalPosition : ObjectValue.Kind.Position, end)));
+
+    /// <summary>Turns the object's world euler angles to the end, each the shortest way.</summary>
+    public Tween Turn(SceneObject obj, Vector3 end, float duration) =>
+        Add(new Tween(obj, duration, new ObjectValue(obj, ObjectValue.Kind.EulerAngles, end)));
+
+    /// <summary>Scales the object (its own scale) to the end.</summary>
+    public Tween Resize(SceneObject obj, Vector3 end, float duration) =>
+        Add(new Tween(obj, duration, new ObjectValue(obj, ObjectValue.Kind.LocalScale, end)));
+
+    // One placement value of a scene object, eased exactly as Vector and Rotation ease theirs.
+    private sealed class ObjectValue : ITweenValue
+    {
+        public enum Kind { Position, LocalPosition, EulerAngles, LocalScale }
+
+        private readonly SceneObject _obj;
+        private readonly Kind _kind;
+        private readonly Vector3 _end;
+        private Vector3 _start;
+        private Vector3 _delta;
+
+        public ObjectValue(SceneObject obj, Kind kind, Vector3 end)
+        {
+            _obj = obj;
+            _kind = kind;
+            _end = end;
+        }
+
+        public void Capture()
+        {
+            _start = _kind switch
+            {
+                Kind.Position => _obj.Position,
+                Kind.LocalPosition => _obj.LocalPosition,
+                Kind.EulerAngles => _obj.EulerAngles,
+                _ => _obj.LocalScale,
+            };
+            if (_kind == Kind.EulerAngles)
+                _delta = new Vector3(DeltaAngle(_start.X, _end.X), DeltaAngle(_start.Y, _end.Y), DeltaAngle(_start.Z, _end.Z));
+        }
+
+        public void Apply(float p)
+        {
+            switch (_kind)
+            {
+                case Kind.Position: _obj.Position = Vector3.Lerp(_start, _end, p); break;
+                case Kind.LocalPosition: _obj.LocalPosition = Vector3.Lerp(_start, _end, p); break;
+                case Kind.EulerAngles: _obj.EulerAngles = _start + _delta * p; break;
+                default: _obj.LocalScale = Vector3.Lerp(_start, _end, p); break;
+            }
+        }
+    }
+
     /// <summary>Kills every active tween of the target without completing it.</summary>
     public int Kill(object target, bool complete = false)
     {
         var n = 0;
-        foreach (var t in _tweens.ToArray())
+        // Tweens made by a completion action here come after the count and are left alone.
+        for (int i = 0, count = _tweens.Count; i < count; i++)
         {
+            var t = _tweens[i];
             if (!t.IsActive || !ReferenceEquals(t.Target, target)) continue;
             t.Kill(complete);
             n++;
@@ -59,11 +122,15 @@ public sealed class TweenManager
 
     internal void Advance(double dt)
     {
+        if (_tweens.Count == 0) return;
         var update = _engine.UpdateIndex;
-        foreach (var t in _tweens.ToArray())
-            if (t.CreatedInUpdate < update)
-                t.Advance(dt);
-        _tweens.RemoveAll(t => !t.IsActive);
+        // Tweens made during this phase are appended and wait for the next update anyway.
+        for (int i = 0, count = _tweens.Count; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t.CreatedInUpdate < update) t.Advance(dt);
+        }
+        _tweens.RemoveAll(IsOver);
     }
 
     private Tween Add(Tween tween)
@@ -72,6 +139,8 @@ public sealed class TweenManager
         _tweens.Add(tween);
         return tween;
     }
+
+    private static readonly Predicate<Tween> IsOver = t => !t.IsActive;
 
     public static float DeltaAngle(float from, float to)
     {

@@ -128,6 +128,9 @@ public sealed partial class GameInit
                 else
                 {
                     types.AddRange(new[] { "Robot", "Robot", "Robot", "Robot" });
+                    // Self-play names the human's trump at once: the partner's hand opens as it
+                    // would once the human had named it, the trick lowered below it.
+                    PartnerOpenCard();
                 }
                 if (MeAutoPlay == 1 && w is 0 or 2) RobotPlayerStart(MyStatic.UserQueue);
             }

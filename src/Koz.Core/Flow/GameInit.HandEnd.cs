@@ -42,19 +42,19 @@ public sealed partial class GameInit
         var king = AllUsers.AllUser[0].IsKing;
         MyCardMemory.LastGameThrowCardList = new List<MyCard>(MyCardMemory.ThrowCardList);
         // Decided on the hand just ended, before the next hand can add to the lists.
-        var w = king || first.Count >= total ? GetWinner(king) : -2;
+        var result = king || first.Count >= total ? MyRules.GameResult(MyCardMemory.MyScoreTable, king) : MatchOutcome.Undecided;
 
         // The next hand is dealt under the board; the sequence that got here is stopped by it but ends its step.
         StartNewGame();
 
-        if (w == -2) return;
+        if (result.Kind == MatchResultKind.Undecided) return;
         if (!HandEndScoreShow) ShowScoreTable();
         MyCardMemory.MyScoreTable = NewScoreTables();
         MyTextManager.SetCurrentGameCountText(0, total);
         ShowRunningScore();
-        if (w == -4) MyUIManager.ShowWinnerLoseMenu();
-        else if (w == -10) MyUIManager.ShowWinnerKingMenu();
-        else MyUIManager.ShowWinnerMenu(w, AllUsers.AllUser[w].Name, MyRules.GameType);
+        if (result.Kind == MatchResultKind.KingLost) MyUIManager.ShowWinnerLoseMenu();
+        else if (result.Kind == MatchResultKind.KingWon) MyUIManager.ShowWinnerKingMenu();
+        else MyUIManager.ShowWinnerMenu(result.Winner, AllUsers.AllUser[result.Winner].Name, MyRules.GameType);
         MatchesFinished++;
         ShowInterstitial();
         Invoke("RequestIntersitial", 0.5f, RequestIntersitial);

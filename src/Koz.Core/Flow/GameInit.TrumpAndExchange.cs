@@ -112,27 +112,38 @@ public sealed partial class GameInit
         var count = 0;
         var hand = AllUsers.AllUser[b].UserCardList;
         var stock = AllCard.RandomCardList;
-        var anchor = Engine.Find("User" + (b + 1));
-        foreach (var child in anchor?.Children.ToArray() ?? Array.Empty<SceneObject>())
+        if (robotOwner)
         {
-            var v = child.GetComponent<CardValues>();
-            if (v == null || !v.IsSelected) continue;
-            if (count == 4 || stock.Count == 0) break;
-            count++;
-            var s = stock[0];
-            s.UserId = b + 1;
-            if (robotOwner)
+            // The marked cards in the order the hand is shown, each replaced where it was dealt.
+            var marks = b >= 0 && b < MyRobotPlayer.MarkedToBury.Length ? MyRobotPlayer.MarkedToBury[b] : new();
+            foreach (var card in GetUserCard.SortedHand(hand))
             {
-                if (v.Index >= 0 && v.Index < hand.Count) hand[v.Index] = s;
+                if (!marks.Contains((card.Type, card.Value))) continue;
+                if (count == 4 || stock.Count == 0) break;
+                count++;
+                var s = stock[0];
+                s.UserId = b + 1;
+                if (card.Id >= 0 && card.Id < hand.Count) hand[card.Id] = s;
                 obj[count - 1] = Engine.Find("Null" + count);
+                stock.RemoveAt(0);
             }
-            else
+        }
+        else
+        {
+            var anchor = Engine.Find("User" + (b + 1));
+            foreach (var child in anchor?.Children.ToArray() ?? Array.Empty<SceneObject>())
             {
+                var v = child.GetComponent<CardValues>();
+                if (v == null || !v.IsSelected) continue;
+                if (count == 4 || stock.Count == 0) break;
+                count++;
+                var s = stock[0];
+                s.UserId = b + 1;
                 hand.Add(s);
                 obj[count - 1] = UserCard.AddCard(s, 1, count);
                 MyFnc.DeleteNullCard();
+                stock.RemoveAt(0);
             }
-            stock.RemoveAt(0);
         }
         if (!robotOwner)
         {

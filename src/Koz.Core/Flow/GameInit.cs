@@ -9,6 +9,10 @@ namespace Koz;
 /// </summary>
 public sealed partial class GameInit : Component
 {
+    private MyStatic? _myStatic;
+    /// <summary>The table values of this table's run.</summary>
+    public MyStatic MyStatic => _myStatic ??= TableHost.Of(Engine).MyStatic;
+
     public CardList52 AllCard = null!;
     public PlayerRandom AllUsers = null!;
     public GetUserCard UserCard = null!;
@@ -168,6 +172,7 @@ public sealed partial class GameInit : Component
         UserCard.AllUser = AllUsers.AllUser;
         MyRobotPlayer.AllUser = AllUsers.AllUser;
         MyRobotPlayer.MyGameInit = this;
+        MyRobotPlayer.ClearBuryMarks();
         UserCard.CardGeneratePos(-1, 1);
 
         if (N == 3)

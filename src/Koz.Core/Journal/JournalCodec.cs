@@ -169,8 +169,8 @@ public static class JournalCodec
             JournalEntryKind.ChangeSettings => ReadSettings(f, out var st) && Set(out entry, JournalEntry.ChangeSettings(st)),
             JournalEntryKind.Names => ReadNames(f, out var names) && names.Count == seats && Set(out entry, JournalEntry.NamesChanged(names)),
             JournalEntryKind.Undo => f.Int("n", 1, 100_000, out var n) && Set(out entry, JournalEntry.Undo(n)),
-            JournalEntryKind.End => ReadSummary(f, out var sum) && sum.Outcome != MatchOutcome.Abandoned && Set(out entry, JournalEntry.End(sum)),
-            JournalEntryKind.Abandon => ReadSummary(f, out var sum) && sum.Outcome == MatchOutcome.Abandoned && Set(out entry, JournalEntry.Abandon(sum)),
+            JournalEntryKind.End => ReadSummary(f, out var sum) && sum.Outcome != MatchEnding.Abandoned && Set(out entry, JournalEntry.End(sum)),
+            JournalEntryKind.Abandon => ReadSummary(f, out var sum) && sum.Outcome == MatchEnding.Abandoned && Set(out entry, JournalEntry.Abandon(sum)),
             _ => Set(out entry, Plain(kind)),
         };
         if (!ok)
@@ -302,7 +302,7 @@ public static class JournalCodec
             !f.Int("made", 0, big, out var made) || !f.Int("total", -big, big, out var total) ||
             !f.Int("redeals", 0, big, out var redeals) || !f.Int("hints", 0, big, out var hints) ||
             !f.Int("undos", 0, big, out var undos) || made > bids) return false;
-        s = new MatchSummary(id, at, (MatchOutcome)outcome, king == 1, hands, bids, made, total, redeals, hints, undos);
+        s = new MatchSummary(id, at, (MatchEnding)outcome, king == 1, hands, bids, made, total, redeals, hints, undos);
         return true;
     }
 }

@@ -15,7 +15,7 @@ namespace Koz;
 public sealed record MatchSummary(
     string MatchId,
     DateTime Ended,
-    MatchOutcome Outcome,
+    MatchEnding Outcome,
     bool King,
     int Hands,
     int ContractsBid,

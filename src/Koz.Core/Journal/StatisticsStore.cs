@@ -24,7 +24,7 @@ public sealed class StatisticsStore : IDisposable
     private bool _writable = true;
     private bool _readOnly;
 
-    private static readonly MatchSummary Damaged = new("damaged", default, MatchOutcome.Abandoned, false, 0, 0, 0, 0, 0, 0, 0);
+    private static readonly MatchSummary Damaged = new("damaged", default, MatchEnding.Abandoned, false, 0, 0, 0, 0, 0, 0, 0);
 
     public TableStatistics Figures { get; private set; } = new();
 

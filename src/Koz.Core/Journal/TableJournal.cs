@@ -258,7 +258,7 @@ public sealed class TableJournal : IDisposable
     /// <summary>The match is decided: its end is written, it is counted, and its journal is filed with the last 50.</summary>
     public void Finish(MatchSummary summary)
     {
-        if (summary.Outcome == MatchOutcome.Abandoned) throw new ArgumentException("A decided match is won or lost.", nameof(summary));
+        if (summary.Outcome == MatchEnding.Abandoned) throw new ArgumentException("A decided match is won or lost.", nameof(summary));
         Append(JournalEntry.End(summary));
         Statistics.Record(summary);
         FileAway(JournalArchive.Finished);
@@ -270,7 +270,7 @@ public sealed class TableJournal : IDisposable
     /// </summary>
     public void Abandon(MatchSummary summary)
     {
-        if (summary.Outcome != MatchOutcome.Abandoned) throw new ArgumentException("An abandoned match is neither won nor lost.", nameof(summary));
+        if (summary.Outcome != MatchEnding.Abandoned) throw new ArgumentException("An abandoned match is neither won nor lost.", nameof(summary));
         if (Header == null || MatchEnded)
         {
             if (Unfinished == null) return;
@@ -294,7 +294,7 @@ public sealed class TableJournal : IDisposable
     public MatchSummary Summary(JournalHeader header, IEnumerable<JournalEntry> entries)
     {
         var t = JournalTally.Of(entries);
-        return new MatchSummary(header.MatchId, _clock(), MatchOutcome.Abandoned, false, 0, 0, 0, 0, t.Redeals, t.Hints, t.Undos);
+        return new MatchSummary(header.MatchId, _clock(), MatchEnding.Abandoned, false, 0, 0, 0, 0, t.Redeals, t.Hints, t.Undos);
     }
 
     private void FileAway(string kind)

@@ -49,13 +49,13 @@ public sealed record TableStatistics
         Undos += s.Undos;
         switch (s.Outcome)
         {
-            case MatchOutcome.Won:
+            case MatchEnding.Won:
                 Won++;
                 if (s.King) KingWon++;
                 CurrentRun++;
                 LongestRun = Math.Max(LongestRun, CurrentRun);
                 break;
-            case MatchOutcome.Lost:
+            case MatchEnding.Lost:
                 Lost++;
                 if (s.King) KingLost++;
                 CurrentRun = 0;
@@ -65,7 +65,7 @@ public sealed record TableStatistics
                 CurrentRun = 0;
                 break;
         }
-        if (s.Outcome != MatchOutcome.Abandoned) BestTotal = BestTotal is { } b ? Math.Max(b, s.Total) : s.Total;
+        if (s.Outcome != MatchEnding.Abandoned) BestTotal = BestTotal is { } b ? Math.Max(b, s.Total) : s.Total;
     }
 
     internal TableStatistics Copy() => this with { };

@@ -98,6 +98,20 @@ public sealed partial class MainMenu
         SetDropDown("NoWinCount", EntryOf(NoWinList, Prefs.GetInt("NoWinCount", -1), DefaultNoWinEntry));
         SetDropDown("GameCount", EntryOf(GameList, Prefs.GetInt("GameCounts", -1), DefaultGameEntry));
         SetSlider("SoundEffect", Prefs.GetFloat("SoundEffect", 1f));
+        ShowOptionGroup(MenuWidgets.OptionGroups[0].Page);
+    }
+
+    /// <summary>Shows one group of the options menu ("Oyun", "Masa", "Görünüm") and underlines its tab.</summary>
+    public void ShowOptionGroup(string page)
+    {
+        foreach (var (p, tab, _) in MenuWidgets.OptionGroups)
+        {
+            var w = Engine.FindWidget(p);
+            if (w != null) w.Visible = p == page;
+            var mark = Engine.FindWidget(MenuWidgets.OptionTabMark);
+            var t = Engine.FindWidget(tab);
+            if (p == page && mark != null && t != null) mark.LocalPosition = new System.Numerics.Vector2(t.LocalPosition.X, mark.LocalPosition.Y);
+        }
     }
 
     /// <summary>Stores the options menu; the running table takes them when the quick menu is next saved.</summary>

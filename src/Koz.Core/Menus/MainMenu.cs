@@ -185,11 +185,11 @@ public sealed partial class MainMenu : Component, IFrameHandler
     public bool IsMatchUnderWay =>
         MyGameInıt?.MyCardMemory?.MyScoreTable is { Count: > 0 } scores && scores[0].Value.Count > 0;
 
-    public void FcbButton() => OpenAddress(MenuAddresses.Social);
+    public void FcbButton() => OpenAddress(TableHost.Of(Engine).Options.Addresses.Social);
 
     public void RateButton()
     {
-        if (IsPhone(Engine.Platform.Name)) OpenAddress(MenuAddresses.StorePage);
+        if (IsPhone(Engine.Platform.Name)) OpenAddress(TableHost.Of(Engine).Options.Addresses.StorePage);
     }
 
     public static bool IsPhone(string platform) => platform is "Android" or "iPhone" or "IPhonePlayer";

@@ -6,27 +6,16 @@ namespace Koz;
 /// <summary>
 /// The web addresses of the menu's social and rating buttons, from the game's configuration file
 /// (members "SocialAddress" and "StoreAddress"). Empty by default: the buttons then stay hidden.
+/// The host holds them for its run (<see cref="TableOptions.Addresses"/>).
 /// </summary>
-public static class MenuAddresses
+public sealed record MenuAddresses(string Social, string StorePage)
 {
     public const string SocialMember = "SocialAddress";
     public const string StoreMember = "StoreAddress";
     private const int MaxLength = 2000;
 
-    [ThreadStatic] private static string? _social;
-    [ThreadStatic] private static string? _store;
-
-    public static string Social
-    {
-        get => _social ?? "";
-        set => _social = value;
-    }
-
-    public static string StorePage
-    {
-        get => _store ?? "";
-        set => _store = value;
-    }
+    /// <summary>No addresses: both buttons hidden.</summary>
+    public static readonly MenuAddresses None = new("", "");
 
     /// <summary>Only absolute http or https addresses are handed to the opener; anything else could start a program.</summary>
     public static bool IsOpenable(string? address) =>
@@ -36,11 +25,9 @@ public static class MenuAddresses
     /// Takes the two addresses from the configuration's text. An absent member leaves its address
     /// empty; a bad one is reported with one line and left empty.
     /// </summary>
-    public static void Read(string? json, ILog log, string source = "configuration")
+    public static MenuAddresses Read(string? json, ILog log, string source = "configuration")
     {
-        Social = "";
-        StorePage = "";
-        if (string.IsNullOrWhiteSpace(json)) return;
+        if (string.IsNullOrWhiteSpace(json)) return None;
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions
@@ -50,14 +37,15 @@ public static class MenuAddresses
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"Configuration \"{source}\" is not a JSON object; the menu links are off.");
-                return;
+                return None;
             }
-            Social = Member(doc.RootElement, SocialMember, log, source);
-            StorePage = Member(doc.RootElement, StoreMember, log, source);
+            return new MenuAddresses(Member(doc.RootElement, SocialMember, log, source),
+                Member(doc.RootElement, StoreMember, log, source));
         }
         catch (JsonException e)
         {
             log.Error($"Configuration \"{source}\" is not valid JSON ({e.Message}); the menu links are off.");
+            return None;
         }
     }
 

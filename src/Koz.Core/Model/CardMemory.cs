@@ -16,6 +16,10 @@ public sealed class CardMemory : Component
     public List<MyCard> LastGameThrowCardList = new();
     public List<MyCard> TempCardList = new();
 
+    /// <summary>Who plays the seat, typed; a seat without an entry is the player's.</summary>
+    public SeatKind SeatKindOf(int seat) =>
+        seat >= 0 && seat < UserTypeList.Count && UserTypeList[seat] == "Robot" ? SeatKind.Robot : SeatKind.Player;
+
     /// <summary>The last finished hand until trick play of the next begins, then the current hand.</summary>
     public List<MyCard> GetLastGameThrowCardList() =>
         LastGameThrowCardList.Count >= 1 ? LastGameThrowCardList : ThrowCardList;

@@ -1,20 +1,26 @@
 namespace Koz;
 
 /// <summary>
-/// Table values shared by every component of the running table; they outlive a table. One set per
-/// thread, so headless tables on parallel threads do not share them.
+/// Table values shared by every component of the running table. One set per host: they outlive a
+/// table of that host (the next variant opens at the same seat), and two hosts never share them.
 /// </summary>
-public static class MyStatic
+public sealed class MyStatic
 {
-    [ThreadStatic] public static int ThrowCardNumberQueue;
-    [ThreadStatic] public static bool TweenComplate;
-    [ThreadStatic] public static int UserQueue;
-    [ThreadStatic] public static int TrumpCard;
-    [ThreadStatic] public static int SideUser;
-    [ThreadStatic] public static int MyBannerType;
+    public int ThrowCardNumberQueue;
+    public bool TweenComplate;
+    public int UserQueue;
+    public int TrumpCard;
+    public int SideUser;
+    public int MyBannerType;
+
+    /// <summary>
+    /// The card motion that set <see cref="TweenComplate"/> last: only its own clear counts, so the
+    /// next-frame clear of one card cannot cut short the longer clear of the card after it.
+    /// </summary>
+    internal int MotionFlagSetter;
 
     /// <summary>The per-hand reset; SideUser and MyBannerType are kept.</summary>
-    public static void Init()
+    public void Init()
     {
         ThrowCardNumberQueue = 0;
         TweenComplate = false;
@@ -23,7 +29,7 @@ public static class MyStatic
     }
 
     /// <summary>Back to the values of a fresh program run.</summary>
-    public static void ResetRun()
+    public void ResetRun()
     {
         Init();
         SideUser = 0;

@@ -7,7 +7,7 @@ namespace Koz;
 public sealed class DragHandeler
 {
     // Its handlers do nothing: corner widgets are not dragged yet, the panels only mark IsDragged.
-    [ThreadStatic] public static Widget? itemBeingDragged;
+    // The item being dragged is the run's (TableHost.itemBeingDragged).
     public Vector2 startPosition;
     public Widget? startParent;
     public bool IsDragged;

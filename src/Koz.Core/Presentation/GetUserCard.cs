@@ -36,6 +36,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
     public SceneObject User3 = null!;
     public SceneObject User4 = null!;
     public float BottomPanelHeight;
+    private Widget? _bottomPanel;
 
     // The view as last seen with a size; a minimised (zero-sized) window keeps the last layout.
     private float _w = 5.12f, _x0 = -5.12f, _y0 = -3.84f, _s;
@@ -44,7 +45,8 @@ public sealed partial class GetUserCard : Component, IFrameHandler
 
     protected internal override void Awake()
     {
-        BottomPanelHeight = Engine.FindWidget("BottomPanelUser")?.Size.Y ?? 0;
+        _bottomPanel = Engine.FindWidget("BottomPanelUser");
+        BottomPanelHeight = _bottomPanel?.Size.Y ?? 0;
         CreateSlotCounter();
         ConstSlotOne = SlotOne;
         ConstSlotTwo = SlotTwo;
@@ -166,8 +168,40 @@ public sealed partial class GetUserCard : Component, IFrameHandler
     }
 
     /// <summary>The display order of a hand: suit ascending, value descending, ties kept in list order.</summary>
-    public static List<MyCard> SortedHand(IEnumerable<MyCard> hand) =>
-        hand.OrderBy(c => c.Type).ThenByDescending(c => c.Value).ToList();
+    public static List<MyCard> SortedHand(IEnumerable<MyCard> hand)
+    {
+        var list = new List<MyCard>(hand);
+        SortForShow(list);
+        return list;
+    }
+
+    // A stable insertion sort: a hand is a dozen cards, and equal cards keep their list order.
+    private static void SortForShow(List<MyCard> cards)
+    {
+        for (var i = 1; i < cards.Count; i++)
+        {
+            var x = cards[i];
+            var j = i - 1;
+            while (j >= 0 && (cards[j].Type > x.Type || (cards[j].Type == x.Type && cards[j].Value < x.Value)))
+            {
+                cards[j + 1] = cards[j];
+                j--;
+            }
+            cards[j + 1] = x;
+        }
+    }
+
+    // The cards of a hand to lay out, in display order, in a list reused from layout to layout.
+    private readonly List<MyCard> _taken = new(16);
+
+    private List<MyCard> Taken(List<MyCard> hand, int onlySuit, int leaveOut)
+    {
+        _taken.Clear();
+        foreach (var c in hand)
+            if ((onlySuit == -1 || c.Type == onlySuit) && (leaveOut == -1 || c.Type != leaveOut)) _taken.Add(c);
+        SortForShow(_taken);
+        return _taken;
+    }
 
     /// <summary>Slot index of each card of a sorted hand: one empty slot between suits.</summary>
     public static int[] SlotIndices(IReadOnlyList<MyCard> sorted)
@@ -181,9 +215,33 @@ public sealed partial class GetUserCard : Component, IFrameHandler
     /// <summary>A card lies in the second run once its slot index reaches the first run's capacity.</summary>
     public static bool InSecondRun(int F, int firstRunCapacity) => F >= firstRunCapacity;
 
-    public static int SuitCount(IEnumerable<MyCard> cards) => cards.Select(c => c.Type).Distinct().Count();
+    public static int SuitCount(IEnumerable<MyCard> cards)
+    {
+        var seen = new HashSet<int>();
+        foreach (var c in cards) seen.Add(c.Type);
+        return seen.Count;
+    }
 
-    public static string CardName(int userId, int type, int value) => "user" + userId + "_" + type + "_" + value;
+    // The same count for a sorted list: suits come in runs.
+    private static int SuitRuns(List<MyCard> sorted)
+    {
+        var n = 0;
+        for (var i = 0; i < sorted.Count; i++)
+            if (i == 0 || sorted[i].Type != sorted[i - 1].Type) n++;
+        return n;
+    }
+
+    public static string CardName(int userId, int type, int value) =>
+        userId is >= 1 and <= 4 && type is >= 0 and <= 4 && value is >= 0 and <= 15
+            ? CardNames[(userId - 1) * 80 + type * 16 + value]
+            : "user" + userId + "_" + type + "_" + value;
+
+    // Every hand card's name made once: lookups during play build no text.
+    private static readonly string[] CardNames = Enumerable.Range(0, 4 * 80)
+        .Select(k => "user" + (k / 80 + 1) + "_" + k % 80 / 16 + "_" + k % 16).ToArray();
+
+    /// <summary>False: the table makes no card objects (tools that want the play alone); the play is the same.</summary>
+    public bool MakeCardObjects = true;
 
     /// <summary>Full layout of every seat (-1) or of one seat index; BeginSound has no effect.</summary>
     public void CardGeneratePos(int CUserId, int BeginSound)
@@ -218,18 +276,16 @@ public sealed partial class GetUserCard : Component, IFrameHandler
             var sorted = SortedHand(AllUser[seat].UserCardList);
             SlotOne = sorted.Count == 0 ? ConstSlotOne : ConstSlotOne + SuitCount(sorted) - 1;
             var slots = SlotIndices(sorted);
-            for (var i = 0; i < sorted.Count; i++)
+            for (var i = 0; i < sorted.Count && MakeCardObjects; i++)
             {
                 counter++;
                 var card = sorted[i];
                 var F = slots[i];
                 var firstOfSuit = i == 0 || sorted[i - 1].Type != card.Type;
-                var obj = CreateCardObject(card, id, seats);
-                var icon = CreateIcon(obj, card.Type, new Vector2(-0.12f, 0.2f), 0.1f, keepWorld: false);
+                var (obj, icon, view) = HandCard(card, id, seats);
                 icon.ActiveSelf = id != 1 || firstOfSuit;
 
                 var second = InSecondRun(F, SlotOne);
-                var view = obj.AddComponent(new CardValues());
                 view.SetIndex(card.Id);
                 view.SetType(card.Type);
                 view.SetValues(card.Value);
@@ -300,6 +356,84 @@ public sealed partial class GetUserCard : Component, IFrameHandler
         }
     }
 
+    // The table's card objects by seat and card: made at a card's first deal to a seat, put away
+    // when its hand is laid out again, and placed again, as good as new, at a later deal.
+    private readonly SceneObject?[] _handCards = new SceneObject?[4 * 64];
+    private readonly HashSet<SceneObject> _pooled = new();
+    private static readonly Vector2 IconOffset = new(-0.12f, 0.2f);
+    private const float IconScale = 0.1f;
+
+    private static int HandCardIndex(int userId, int type, int value) =>
+        userId is >= 1 and <= 4 && type is >= 1 and <= 4 && value is >= 0 and <= 15 ? (userId - 1) * 64 + (type - 1) * 16 + value : -1;
+
+    private (SceneObject Card, SceneObject Icon, CardValues View) HandCard(MyCard card, int userId, int seats)
+    {
+        var k = HandCardIndex(userId, card.Type, card.Value);
+        var kept = k >= 0 ? _handCards[k] : null;
+        if (kept is { IsPutAway: true, IsDestroyed: false } && kept.GetComponent<CardValues>() is { TypeIcon: { } keptIcon } keptView &&
+            kept.GetComponent<MyDoTween>() is { } keptMotion)
+        {
+            Engine.BringBack(kept);
+            ResetObject(kept);
+            kept.Picture = card.IMG ?? Face(card.Type, card.Value);
+            kept.SortingLayer = CardLayer;
+            keptMotion.CP = CP;
+            keptMotion.Enabled = false;
+            keptMotion.Speed = 1;
+            keptMotion.Duration = 1;
+            Array.Clear(keptMotion.WinnerRot);
+            keptMotion.SetWinnerPos();
+            if (seats == 3) keptMotion.SetUserPos();
+            ResetObject(keptIcon);
+            keptIcon.Picture = IconPicture(card.Type);
+            keptIcon.SortingLayer = CardLayer;
+            keptIcon.SortingOrder = IconOrder;
+            keptIcon.LocalScale = new Vector3(IconScale, IconScale, IconScale);
+            keptIcon.LocalPosition = new Vector3(IconOffset, 0);
+            keptView.Index = keptView.Type = keptView.Values = keptView.User = -1;
+            keptView.IsSelected = false;
+            keptView.FirstPos = Vector3.Zero;
+            keptView.FirstScale = Vector3.One;
+            keptView.TypeIcon = null;
+            keptView.CardId = keptView.Slot = 0;
+            keptView.Enabled = true;
+            return (kept, keptIcon, keptView);
+        }
+        var obj = CreateCardObject(card, userId, seats);
+        var icon = CreateIcon(obj, card.Type, IconOffset, IconScale, keepWorld: false);
+        var view = obj.AddComponent(new CardValues());
+        if (k >= 0)
+        {
+            if (kept != null) _pooled.Remove(kept);
+            _handCards[k] = obj;
+            _pooled.Add(obj);
+        }
+        return (obj, icon, view);
+    }
+
+    // A placed-again object starts as a new one would.
+    private static void ResetObject(SceneObject o)
+    {
+        o.LocalPosition = Vector3.Zero;
+        o.LocalEulerAngles = Vector3.Zero;
+        o.LocalScale = Vector3.One;
+        o.ActiveSelf = true;
+        o.Tint = Color4.White;
+        o.SortingOrder = 0;
+        o.TapArea = null;
+        o.TapEnabled = true;
+        o.KeepAcrossScenes = false;
+    }
+
+    // A card of a hand goes: a table card is put away for a later deal, anything else is destroyed.
+    private void Discard(SceneObject card)
+    {
+        if (_pooled.Contains(card)) Engine.PutAway(card);
+        else Engine.Destroy(card);
+    }
+
+    private PictureHandle? IconPicture(int type) => type >= 1 && type <= TrumpList.Length ? TrumpList[type - 1] : null;
+
     private SceneObject CreateCardObject(MyCard card, int userId, int seats)
     {
         var obj = Engine.CreateObject(CardName(userId, card.Type, card.Value));
@@ -329,7 +463,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
     private SceneObject CreateIcon(SceneObject card, int type, Vector2 offset, float scale, bool keepWorld)
     {
         var icon = Engine.CreateObject(card.Name + "_icon");
-        icon.Picture = type >= 1 && type <= TrumpList.Length ? TrumpList[type - 1] : null;
+        icon.Picture = IconPicture(type);
         icon.SortingLayer = CardLayer;
         icon.SortingOrder = IconOrder;
         icon.LocalScale = new Vector3(scale, scale, scale);
@@ -380,7 +514,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
     // The band is sized in world units: it grows with the cards when the world is drawn larger.
     private void SetBottomPanelHeight(float height)
     {
-        var panel = Engine.FindWidget("BottomPanelUser");
+        var panel = _bottomPanel;
         if (panel == null) return;
         height *= Engine.Screen.CanvasPerUnit / 100f;
         // The panel stays on the bottom edge.
@@ -402,7 +536,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
         var id = CUserId + 1;
         var delay = 0f;
         var previous = 0;
-        foreach (var card in SortedHand(AllUser[CUserId].UserCardList))
+        foreach (var card in Taken(AllUser[CUserId].UserCardList, -1, -1))
         {
             var obj = Engine.Find(CardName(id, card.Type, card.Value));
             if (obj == null) continue;
@@ -428,9 +562,9 @@ public sealed partial class GetUserCard : Component, IFrameHandler
         }
         var id = CUserId + 1;
         var hand = AllUser[CUserId].UserCardList;
-        var taken = SortedHand(hand.Where(c => WithoutTypes == -1 || c.Type != WithoutTypes));
+        var taken = Taken(hand, -1, WithoutTypes);
         var b = hand.Count - taken.Count;
-        var g = (taken.Count == 0 ? 0 : SuitCount(taken) - 1) - b;
+        var g = (taken.Count == 0 ? 0 : SuitRuns(taken) - 1) - b;
         var slots = SlotIndices(taken);
         var c1 = SlotCounterOne[CUserId];
         var threshold = c1 + g;
@@ -446,7 +580,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
             var F = slots[i];
             var second = InSecondRun(F, threshold);
             var K = second ? SlotCounterTwo[CUserId] + g : threshold;
-            Fit(obj, K, w => (w + Gap) / 2, (first, _, w) => first && CUserId == 2 ? w / 2 + TopSeatMargin : w / 2);
+            Fit(obj, K, w => (w + Gap) / 2, CUserId == 2 ? TopHandMargin : HandMargin);
             var Q = (Measure(obj).W + Gap) / 2;
             var x = -Q * (K - 1) / 2 + Q * (second ? F - c1 : F);
             obj.GetComponent<MyDoTween>()?.MyTweenCustomStartLocalNoSound(new Vector3(x, view.FirstPos.Y, 0), Speed, 0);
@@ -466,9 +600,9 @@ public sealed partial class GetUserCard : Component, IFrameHandler
         }
         var id = CUserId + 1;
         var hand = AllUser[CUserId].UserCardList;
-        var taken = SortedHand(hand.Where(c => WithTypes == -1 || c.Type == WithTypes));
+        var taken = Taken(hand, WithTypes, -1);
         var a = WithTypes == -1 ? 0 : hand.Count - taken.Count;
-        var g = (taken.Count == 0 ? 0 : SuitCount(taken) - 1) - a;
+        var g = (taken.Count == 0 ? 0 : SuitRuns(taken) - 1) - a;
         var K = taken.Count;
         var slots = SlotIndices(taken);
         var c1 = SlotCounterOne[CUserId];
@@ -482,7 +616,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
             if (view == null) continue;
             var r = obj.LocalScale.Y;
             obj.LocalScale = new Vector3(1.3f, 1.3f, 1);
-            Fit(obj, K, w => w + Gap, (first, _, _) => first && CUserId == 2 ? TopSeatMargin : 0);
+            Fit(obj, K, w => w + Gap, CUserId == 2 ? TopLiftedMargin : NoMargin);
             var (w, h) = Measure(obj);
             var Q = w + Gap;
             var F = slots[i];
@@ -495,6 +629,12 @@ public sealed partial class GetUserCard : Component, IFrameHandler
             obj.GetComponent<MyDoTween>()?.MyTweenCustomStartLocalNoSound(new Vector3(x, y, 0), Speed, 0);
         }
     }
+
+    // The margins the fits of a laid-out hand leave at the screen's edge; the top seat's first fit leaves room for its panel.
+    private static readonly Func<bool, float, float, float> HandMargin = (_, _, w) => w / 2;
+    private static readonly Func<bool, float, float, float> TopHandMargin = (first, _, w) => first ? w / 2 + TopSeatMargin : w / 2;
+    private static readonly Func<bool, float, float, float> NoMargin = (_, _, _) => 0;
+    private static readonly Func<bool, float, float, float> TopLiftedMargin = (first, _, _) => first ? TopSeatMargin : 0;
 
     private static void ShowIcon(CardValues? view, bool show)
     {
@@ -520,6 +660,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
     /// <summary>The four face-down stock cards: made at the first call, set in a row at later ones.</summary>
     public void CreateNullCard()
     {
+        if (!MakeCardObjects) return;
         var placed = Engine.Find("Null1") != null;
         for (var i = 1; i <= 4; i++)
         {
@@ -567,7 +708,9 @@ public sealed partial class GetUserCard : Component, IFrameHandler
     public void DeleteUser(int UserId)
     {
         if (UserId is < 1 or > 3) return;
-        Engine.Destroy(GetMyUser(UserId));
+        var old = GetMyUser(UserId);
+        foreach (var card in old.Children.ToArray()) Discard(card);
+        Engine.Destroy(old);
         var fresh = Engine.CreateObject("User" + UserId);
         switch (UserId)
         {
@@ -583,7 +726,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
         {
             var anchor = Engine.Find("User" + k);
             if (anchor == null) continue;
-            foreach (var card in anchor.Children.ToArray()) Engine.Destroy(card);
+            foreach (var card in anchor.Children.ToArray()) Discard(card);
             Engine.Destroy(anchor);
         }
     }

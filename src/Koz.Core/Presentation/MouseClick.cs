@@ -19,8 +19,10 @@ public sealed class MouseClick : Component, IFrameHandler
 
     public void OnFrame(float dt)
     {
-        foreach (var e in Engine.Input.PointerEvents)
+        var events = Engine.Input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Kind != PointerKind.Down) continue;
             var hit = frontmostRaycastHit = GetFrontmostRaycastHit(e.ScreenPixel);
             if (hit.nothingClicked) continue;

@@ -7,6 +7,10 @@ namespace Koz;
 /// <summary>A card object's own motions: to the table, to the trick winner, back into the hand, the flash.</summary>
 public sealed class MyDoTween : Component
 {
+    private MyStatic? _myStatic;
+    /// <summary>The table values of this table's run.</summary>
+    public MyStatic MyStatic => _myStatic ??= TableHost.Of(Engine).MyStatic;
+
     public CardProperties CP = null!;
     public Vector2[] WinnerPos = new Vector2[4];
     public Vector3[] WinnerRot = new Vector3[4];
@@ -28,10 +32,12 @@ public sealed class MyDoTween : Component
     public void SetWinnerPos()
     {
         var c = Engine.Screen.TopRight;
-        WinnerPos = new[]
-        {
-            new Vector2(0, -(c.Y + 1.7f)), new Vector2(c.X + 1, 2), new Vector2(0, c.Y + 1.7f), new Vector2(-(c.X + 1), 2),
-        };
+        // Written into the card's own array: a card placed again at every deal makes none.
+        if (WinnerPos.Length != 4) WinnerPos = new Vector2[4];
+        WinnerPos[0] = new Vector2(0, -(c.Y + 1.7f));
+        WinnerPos[1] = new Vector2(c.X + 1, 2);
+        WinnerPos[2] = new Vector2(0, c.Y + 1.7f);
+        WinnerPos[3] = new Vector2(-(c.X + 1), 2);
         _winnerPosSet = true;
     }
 
@@ -46,8 +52,7 @@ public sealed class MyDoTween : Component
         var move = FlyToTable(Player);
         Speed = CP.Speed;
         Duration = CP.Duration;
-        MyStatic.ThrowCardNumberQueue++;
-        StartSequence(ClearMotionFlagAfter(0, ++_motionFlagSetter));
+        StartSequence(ClearMotionFlagAfter(0, ++MyStatic.MotionFlagSetter));
         return move;
     }
 
@@ -61,19 +66,28 @@ public sealed class MyDoTween : Component
         Duration = CP.Duration;
         var delay = CP.Speed + CP.Duration;
         var first = true;
+        var atOnce = CP.Speed <= 0 && delay <= 0;
         foreach (var card in ThrowAllCard)
         {
             if (card == null || card.IsDestroyed) continue;
+            if (atOnce)
+            {
+                // A gathering of no length is over at once: the cards are where the tweens would leave them.
+                if (first) CP.WinCard();
+                first = false;
+                card.Position = Vector3.Lerp(card.Position, new Vector3(WinnerPos[Seat(Winner - 1)], 0), 1);
+                card.EulerAngles = Turned(card.EulerAngles, WinnerRot[Seat(Winner - 1)]);
+                last = Tweens.Done;
+                continue;
+            }
             var target = new Vector3(WinnerPos[Seat(Winner - 1)], 0);
-            var move = Tweens.Vector(card, () => card.Position, v => card.Position = v, target, CP.Speed).SetDelay(delay);
+            var move = Tweens.Move(card, target, CP.Speed).SetDelay(delay);
             if (first) move.OnStart(CP.WinCard);
             first = false;
-            Tweens.Rotation(card, () => card.EulerAngles, v => card.EulerAngles = v, WinnerRot[Seat(Winner - 1)], CP.Speed)
-                .SetDelay(delay);
+            Tweens.Turn(card, WinnerRot[Seat(Winner - 1)], CP.Speed).SetDelay(delay);
             last = move;
         }
-        StartSequence(ClearMotionFlagAfter(0.3f, ++_motionFlagSetter));
-        MyStatic.ThrowCardNumberQueue = 0;
+        StartSequence(ClearMotionFlagAfter(0.3f, ++MyStatic.MotionFlagSetter));
         return last;
     }
 
@@ -85,11 +99,10 @@ public sealed class MyDoTween : Component
         {
             if (obj == null || obj.IsDestroyed) continue;
             var target = new Vector3(WinnerPos[Seat(Pos - 1)], 0);
-            var move = Tweens.Vector(obj, () => obj.Position, v => obj.Position = v, target, Speed - 0.3f).SetDelay(Duration + 1);
+            var move = Tweens.Move(obj, target, Speed - 0.3f).SetDelay(Duration + 1);
             if (first && FirstSound) move.OnStart(CP.WinCard);
             first = false;
-            Tweens.Rotation(obj, () => obj.EulerAngles, v => obj.EulerAngles = v, WinnerRot[Seat(Pos - 1)], Speed)
-                .SetDelay(Duration + 1);
+            Tweens.Turn(obj, WinnerRot[Seat(Pos - 1)], Speed).SetDelay(Duration + 1);
             last = move;
         }
         return last;
@@ -98,14 +111,13 @@ public sealed class MyDoTween : Component
     public Tween MyTweenCustomStartLocal(Vector3 V, float Speed, float Duration)
     {
         Tweens.Kill(MyObj);
-        return Tweens.Vector(MyObj, () => MyObj.LocalPosition, v => MyObj.LocalPosition = v, V, Speed)
-            .SetDelay(Duration).SetEase(Ease.InOutBack).OnStart(CP.ShuffleCard);
+        return Tweens.Move(MyObj, V, Speed, local: true).SetDelay(Duration).SetEase(Ease.InOutBack).OnStart(CP.ShuffleCard);
     }
 
     public Tween MyTweenCustomStartLocalNoSound(Vector3 V, float Speed, float Duration)
     {
         Tweens.Kill(MyObj);
-        return Tweens.Vector(MyObj, () => MyObj.LocalPosition, v => MyObj.LocalPosition = v, V, Speed).SetDelay(Duration);
+        return Tweens.Move(MyObj, V, Speed, local: true).SetDelay(Duration);
     }
 
     /// <summary>The refused-card flash.</summary>
@@ -119,23 +131,33 @@ public sealed class MyDoTween : Component
     private Tween FlyToTable(int player)
     {
         var obj = MyObj;
-        var move = Tweens.Vector(obj, () => obj.Position, v => obj.Position = v, new Vector3(CP.zPos[Seat(player)], 0), CP.Speed);
         var q = Math.Clamp(MyStatic.ThrowCardNumberQueue, 0, CP.zRot.Length - 1);
-        Tweens.Rotation(obj, () => obj.EulerAngles, v => obj.EulerAngles = v, CP.zRot[q], CP.Speed);
-        Tweens.Vector(obj, () => obj.LocalScale, v => obj.LocalScale = v, Vector3.One, CP.Speed);
+        if (CP.Speed <= 0)
+        {
+            // A flight of no length is over at once, without a tween: waiting for it lasts one update.
+            obj.Position = Vector3.Lerp(obj.Position, new Vector3(CP.zPos[Seat(player)], 0), 1);
+            obj.EulerAngles = Turned(obj.EulerAngles, CP.zRot[q]);
+            obj.LocalScale = Vector3.Lerp(obj.LocalScale, Vector3.One, 1);
+            return Tweens.Done;
+        }
+        var move = Tweens.Move(obj, new Vector3(CP.zPos[Seat(player)], 0), CP.Speed);
+        Tweens.Turn(obj, CP.zRot[q], CP.Speed);
+        Tweens.Resize(obj, Vector3.One, CP.Speed);
         return move;
     }
+
+    // Where a rotation tween ends: each angle turned the shortest way.
+    private static Vector3 Turned(Vector3 from, Vector3 to) => from + new Vector3(
+        TweenManager.DeltaAngle(from.X, to.X), TweenManager.DeltaAngle(from.Y, to.Y), TweenManager.DeltaAngle(from.Z, to.Z));
 
     // Seat indices outside the table fall back to the human's side instead of failing.
     private static int Seat(int index) => index is >= 0 and < 4 ? index : 0;
 
     // The motion that set the flag last owns it: the next-frame clear of a robot's card must not
     // cut short the 0.3 s of the human's card that completes the trick right after it.
-    [ThreadStatic] private static int _motionFlagSetter;
-
-    private static IEnumerator ClearMotionFlagAfter(float seconds, int setter)
+    private IEnumerator ClearMotionFlagAfter(float seconds, int setter)
     {
         yield return new WaitSeconds(seconds);
-        if (setter == _motionFlagSetter) MyStatic.TweenComplate = false;
+        if (setter == MyStatic.MotionFlagSetter) MyStatic.TweenComplate = false;
     }
 }

@@ -9,8 +9,10 @@ public sealed class ScreenClick : Component, IFrameHandler
 
     public void OnFrame(float dt)
     {
-        foreach (var e in Engine.Input.PointerEvents)
+        var events = Engine.Input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Kind != PointerKind.Down) continue;
             var under = Engine.WidgetsAt(e.ScreenPixel);
             if (under.Count == 0 || aa.Contains(under[0].TagName)) continue;

@@ -16,7 +16,7 @@ public sealed class Slot
     /// <summary>The dragged item takes the slot; an item already there goes to the dragged item's old parent.</summary>
     public void OnDrop()
     {
-        var dragged = DragHandeler.itemBeingDragged;
+        var dragged = Owner.Engine == null ? null : TableHost.Of(Owner.Engine).itemBeingDragged;
         if (dragged == null) return;
         var current = item;
         if (current != null && dragged.Parent != null)

@@ -18,8 +18,10 @@ public sealed class SwipeDetector : Component, IFrameHandler
 
     public void OnFrame(float dt)
     {
-        foreach (var e in Engine.Input.PointerEvents)
+        var events = Engine.Input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Kind == PointerKind.Down)
             {
                 mStartPosition = e.ScreenPixel;

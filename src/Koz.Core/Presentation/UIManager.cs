@@ -48,6 +48,8 @@ public sealed class UIManager : Component, IFrameHandler
     private double _heldSince;
     private bool _holdFired;
 
+    private readonly Widget?[] _seatTabs = new Widget?[4];
+
     private static readonly string[] ArrowNames = { "BottomArrow", "RightArrow", "TopArrow", "LeftArrow" };
 
     protected internal override void Awake()
@@ -71,6 +73,8 @@ public sealed class UIManager : Component, IFrameHandler
         HighScoresButton = Find<ButtonWidget>("HighScoresButton");
         Hidden(Find(MessageStrip));
         _scrollbar = Find<SliderWidget>("ThinkButtonScrollbar");
+        // The seat tabs are made with the table; found here once, not at every hand.
+        for (var i = 1; i <= 4; i++) _seatTabs[i - 1] = Find("UserSkin" + i + "S");
         if (_scrollbar != null) _scrollbar.ValueChanged += v => ScrollBidsTo(v);
         MyGameInıt = GetComponent<GameInit>()!;
         BindControls();
@@ -258,7 +262,7 @@ public sealed class UIManager : Component, IFrameHandler
     /// <summary>Hides the tab of seat id Partner while that seat's hand lies open.</summary>
     public void SetHideObj(int Partner)
     {
-        HideObj = Find("UserSkin" + Partner + "S");
+        HideObj = Partner is >= 1 and <= 4 ? _seatTabs[Partner - 1] : Find("UserSkin" + Partner + "S");
         Hide(HideObj);
     }
 
@@ -396,8 +400,10 @@ public sealed class UIManager : Component, IFrameHandler
             _messageUntil = 0;
             HideMessage();
         }
-        foreach (var e in Engine.Input.PointerEvents)
+        var events = Engine.Input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Kind == PointerKind.Down)
             {
                 _heldCorner = CornerAt(e.ScreenPixel);

@@ -124,12 +124,14 @@ public sealed partial class RobotPlay
         var kept = new List<MyCard>(hand);
         foreach (var key in keys)
         {
-            var view = Engine.Find("user" + (player + 1) + "_" + key)?.GetComponent<CardValues>();
-            if (view != null) view.IsSelected = true;
-
             var parts = key.Split('_');
             var suit = int.Parse(parts[0]);
             var value = int.Parse(parts[1]);
+            // The marks are the play's; the card views only show them.
+            if (player >= 0 && player < MarkedToBury.Length) MarkedToBury[player].Add((suit, value));
+            var view = CardObject(player, suit, value)?.GetComponent<CardValues>();
+            if (view != null) view.IsSelected = true;
+
             var at = kept.FindIndex(c => c.Type == suit && c.Value == value);
             if (at >= 0) kept.RemoveAt(at);
         }
@@ -165,7 +167,7 @@ public sealed partial class RobotPlay
         return e;
     }
 
-    private static float ShapeBuried(float e, int b, int d)
+    private float ShapeBuried(float e, int b, int d)
     {
         e += b switch
         {

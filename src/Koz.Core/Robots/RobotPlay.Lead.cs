@@ -101,7 +101,7 @@ public sealed partial class RobotPlay
             SmashCardList);
         if (value < 0) return; // an empty hand has nothing to lead
         var index = MyFnc.GetCardIndex(UserCardList, value, suit);
-        var obj = Engine.Find(CardObjectName(Player, suit, value));
+        var obj = CardObject(Player, suit, value);
         StartSequence(TweenObj(obj?.GetComponent<CardValues>(), UserCardList, index, obj, 0));
     }
 
@@ -212,7 +212,7 @@ public sealed partial class RobotPlay
     }
 
     // Raises or lowers the first trump entry by what is known of the trumps still out.
-    private static void WeighTrump(List<CardRiskSort> risk, CardSet mine, CardSet played, List<MyCard>? partnerHand)
+    private void WeighTrump(List<CardRiskSort> risk, CardSet mine, CardSet played, List<MyCard>? partnerHand)
     {
         var trump = MyStatic.TrumpCard;
         var e = risk.FirstOrDefault(r => r.Id == trump);

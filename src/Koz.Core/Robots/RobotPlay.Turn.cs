@@ -54,7 +54,7 @@ public sealed partial class RobotPlay
             addPoint = -value;
         }
 
-        var obj = Engine.Find(CardObjectName(Player, suit, value));
+        var obj = CardObject(Player, suit, value);
         var view = obj?.GetComponent<CardValues>();
         StartSequence(TweenObj(view, UserCardList, cardIndex, obj, addPoint));
     }
@@ -73,7 +73,10 @@ public sealed partial class RobotPlay
     }
 
     /// <summary>The name of a hand card's object.</summary>
-    public static string CardObjectName(int seat, int suit, int value) => "user" + (seat + 1) + "_" + suit + "_" + value;
+    public static string CardObjectName(int seat, int suit, int value) => GetUserCard.CardName(seat + 1, suit, value);
+
+    /// <summary>The object of a seat's card, if the table shows it.</summary>
+    public SceneObject? CardObject(int seat, int suit, int value) => Engine.Find(CardObjectName(seat, suit, value));
 
     /// <summary>
     /// The play step of a robot card: waits for the card motion under way, then records, judges and
@@ -165,8 +168,7 @@ public sealed partial class RobotPlay
     }
 
     /// <summary>Whether the robot driver plays this seat.</summary>
-    public bool IsRobotSeat(int seat) =>
-        MeAutoPlay == 1 || (seat >= 0 && seat < MyCardMemory.UserTypeList.Count && MyCardMemory.UserTypeList[seat] == "Robot");
+    public bool IsRobotSeat(int seat) => MeAutoPlay == 1 || MyCardMemory.SeatKindOf(seat) == SeatKind.Robot;
 
     private string BidOverTricks(int seat) =>
         "<color=" + MyTextManager.GetThinkTextColor(seat) + ">" + AllUser[seat].ThinkWin + "</color>/" + AllUser[seat].CurrentWin;

@@ -5,6 +5,10 @@ namespace Koz;
 /// <summary>The robot driver: bids, trump, leads and follows for the robot seats.</summary>
 public sealed partial class RobotPlay : Component
 {
+    private MyStatic? _myStatic;
+    /// <summary>The table values of this table's run.</summary>
+    public MyStatic MyStatic => _myStatic ??= TableHost.Of(Engine).MyStatic;
+
     public MyFunction MyFnc = null!;
     public Rules MyRules = null!;
     public CardMemory MyCardMemory = null!;
@@ -13,6 +17,18 @@ public sealed partial class RobotPlay : Component
     public GameInit MyGameInit = null!;
     public GetUserCard GUserCard = null!;
     public int MeAutoPlay = 1;
+
+    /// <summary>
+    /// The cards each robot seat has marked for burying in this hand (every mark of every bid it
+    /// made): the owner's exchange gives up these, whether or not card objects show them.
+    /// </summary>
+    public readonly HashSet<(int Type, int Value)>[] MarkedToBury = { new(), new(), new(), new() };
+
+    /// <summary>A new deal: nothing is marked.</summary>
+    public void ClearBuryMarks()
+    {
+        foreach (var m in MarkedToBury) m.Clear();
+    }
 
     protected internal override void Awake()
     {

@@ -43,6 +43,9 @@ public sealed partial class Rules
         }
     }
 
+    /// <summary>The match result, typed (<see cref="GetGameWinner"/>'s number beside its kind).</summary>
+    public MatchOutcome GameResult(List<ScoreTable> MyScoreTable, bool IsKing) => new(GetGameWinner(MyScoreTable, IsKing));
+
     /// <summary>The match winner's seat, -2 while there is none, -4 / -10 for a King hand lost / won.</summary>
     public int GetGameWinner(List<ScoreTable> MyScoreTable, bool IsKing)
     {

@@ -5,6 +5,10 @@ namespace Koz;
 /// <summary>The rule state of a table: the variant, the contract and the running trick.</summary>
 public sealed partial class Rules : Component
 {
+    private MyStatic? _myStatic;
+    /// <summary>The table values of this table's run.</summary>
+    public MyStatic MyStatic => _myStatic ??= TableHost.Of(Engine).MyStatic;
+
     public int TotalUserCount = 4;
     public int GameType = 4;
     public bool FirstTrumpThrow;
@@ -19,6 +23,9 @@ public sealed partial class Rules : Component
     public int ThrowCardVal;
     public int TrumpCardVal;
     public int FirstUserPlay = -1;
+
+    /// <summary>The variant, typed, beside its number <see cref="GameType"/>.</summary>
+    public Variant Variant => (Variant)GameType;
 
     /// <summary>New hand: trump open only when the style opens it from the first trick.</summary>
     public void Init(bool trumpOpen)

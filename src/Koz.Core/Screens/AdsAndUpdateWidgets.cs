@@ -15,7 +15,7 @@ public static class AdsAndUpdateWidgets
 
     public static void Build(GameEngine engine)
     {
-        var config = GameConfig.Current;
+        var config = TableHost.Of(engine).Options.Config;
         Build(engine, config, config.UpdateEndpoint.Length > 0 ? GuardedHttpClient.Shared : null);
     }
 

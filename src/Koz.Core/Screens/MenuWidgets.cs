@@ -35,7 +35,8 @@ public static class MenuWidgets
         menu.Add(new Panel("MainMenu")
         {
             Size = new Vector2(1024, 768), RaycastTarget = true,
-            Color = mainMenuScene ? new Color4(0.05f, 0.28f, 0.16f, 1) : new Color4(0, 0, 0, 0.6f),
+            // The main menu lies on the table's felt, which shows through across the whole window.
+            Color = mainMenuScene ? new Color4(0, 0.05f, 0.02f, 0.25f) : new Color4(0, 0, 0, 0.6f),
         });
         BuildStartMenu(engine, menu, mainMenuScene);
         BuildQuickMenu(engine, menu);
@@ -44,6 +45,23 @@ public static class MenuWidgets
         BuildPrompt(engine, menu, mainMenuScene);
         if (!mainMenuScene) BuildHistoryMenu(engine, canvas);
     }
+
+    /// <summary>
+    /// Lays the menus out for the screen's present shape: the backdrop covers the whole window (so no
+    /// press beside an open menu reaches the table), and the start and quick menus move apart as the
+    /// window grows wider than 4:3, by at most 30 canvas pixels each, so they still read as one screen.
+    /// </summary>
+    public static void Arrange(GameEngine engine)
+    {
+        var canvas = engine.Screen.CanvasSize;
+        foreach (var cover in new[] { "Menu", "MainMenu" })
+            if (engine.FindWidget(cover) is { } c) c.Size = canvas;
+        var spread = Math.Clamp((canvas.X - 1024) / 10, 0, 30);
+        if (engine.FindWidget("StartMenu") is { } start) start.LocalPosition = new Vector2(StartMenuX - spread, 0);
+        if (engine.FindWidget("QuickMenu") is { } quick) quick.LocalPosition = new Vector2(QuickMenuX + spread, 0);
+    }
+
+    private const float StartMenuX = -255, QuickMenuX = 245;
 
     /// <summary>The row template of the history screen: the trick number and one card image per table side.</summary>
     public static Widget LoadHistoryPanel()
@@ -66,7 +84,7 @@ public static class MenuWidgets
 
     private static void BuildStartMenu(GameEngine engine, Widget menu, bool mainMenuScene)
     {
-        var start = menu.Add(new Panel("StartMenu") { LocalPosition = new Vector2(-255, 0), Size = new Vector2(430, 660), Color = PanelColour });
+        var start = menu.Add(new Panel("StartMenu") { LocalPosition = new Vector2(StartMenuX, 0), Size = new Vector2(430, 660), Color = PanelColour });
         start.Add(Text("StartTitle", "Koz", new Vector2(0, 285), new Vector2(380, 60), 44));
 
         var wide = new Vector2(360, 52);
@@ -101,14 +119,15 @@ public static class MenuWidgets
 
         // Shown only where they can open something.
         var fcb = start.Add(Bound(engine, Button("FcbButton", "Bizi Takip Edin", new Vector2(-94, -270), half), m => m.FcbButton()));
-        fcb.Visible = MenuAddresses.IsOpenable(MenuAddresses.Social);
+        var addresses = TableHost.Of(engine).Options.Addresses;
+        fcb.Visible = MenuAddresses.IsOpenable(addresses.Social);
         var rate = start.Add(Bound(engine, Button("RateButton", "Puan Ver", new Vector2(94, -270), half), m => m.RateButton()));
-        rate.Visible = MainMenu.IsPhone(engine.Platform.Name) && MenuAddresses.IsOpenable(MenuAddresses.StorePage);
+        rate.Visible = MainMenu.IsPhone(engine.Platform.Name) && MenuAddresses.IsOpenable(addresses.StorePage);
     }
 
     private static void BuildQuickMenu(GameEngine engine, Widget menu)
     {
-        var quick = menu.Add(new Panel("QuickMenu") { LocalPosition = new Vector2(245, 0), Size = new Vector2(470, 660), Color = PanelColour });
+        var quick = menu.Add(new Panel("QuickMenu") { LocalPosition = new Vector2(QuickMenuX, 0), Size = new Vector2(470, 660), Color = PanelColour });
         quick.Add(Text("QuickTitle", "Hızlı Ayarlar", new Vector2(0, 285), new Vector2(420, 50), 30));
         AddNameInputs(engine, quick, "Q", new Vector2(-120, 225), 75, 200);
         quick.Add(Text("QNameHint", "Boş bırakılan rakibe rastgele bir ad verilir.", new Vector2(0, 22), new Vector2(430, 28), 16));
@@ -118,38 +137,79 @@ public static class MenuWidgets
         quick.Add(DropDown("QGameCount", "GameCounts", new Vector2(95, -215), 230));
     }
 
+    /// <summary>The options menu's groups, by page widget, with their tab's name and label; the first opens with the menu.</summary>
+    public static readonly (string Page, string Tab, string Label)[] OptionGroups =
+    {
+        ("OptionGroupGame", "OptionTabGame", "Oyun"), ("OptionGroupTable", "OptionTabTable", "Masa"),
+        ("OptionGroupLook", "OptionTabLook", "Görünüm"),
+    };
+
+    public const string OptionTabMark = "OptionTabMark";
+
+    // Rows of a group's page, top down, and its two columns: room for five settings in each column, so
+    // a setting added later takes a free row of its group.
+    private const float GroupTop = 170, GroupRow = 72, GroupLeft = -240, GroupRight = 240, GroupColumn = 440;
+
     private static void BuildOptionMenu(GameEngine engine, Widget menu)
     {
         // The save and cancel buttons are the menu's own widgets, drawn on the bottom of this panel.
         var options = menu.Add(new Panel("OptionMenu") { Size = new Vector2(1000, 730), Color = PanelColour });
         options.Add(Text("OptionTitle", "Ayarlar", new Vector2(0, 322), new Vector2(600, 50), 30));
 
-        AddNameInputs(engine, options, "", new Vector2(-365, 255), -175, -45);
-        AddSlider(options, "SpeedSlider", "GameSpeed", new Vector2(-255, -10), 430);
-        AddSlider(options, "WaitSlider", "WaitSpeed", new Vector2(-255, -100), 430);
-        AddSlider(options, "SoundEffect", "SoundEffect", new Vector2(-255, -190), 430);
-
-        var dropDowns = new[]
+        // One tab per group above the pages; the open group's tab is underlined.
+        for (var i = 0; i < OptionGroups.Length; i++)
         {
-            ("GameCount", "GameCounts", "El sayısı"),
-            ("NoWinCount", "NoWinCount", "Sıfır teklif (Koz Maça)"),
-            ("MaxSideCount", "MaxSideCount", "Fazla el sınırı (Koz Maça)"),
-            ("PartnerMinWinCount", "PartnerMinWinCount", "En az el (Eşli)"),
-            ("PartnerPlay", "PartnerPlay", "Eşin kartları (Eşli)"),
-            ("TrumpStyle", "TrumpStyle", "Koz kuralı"),
-            ("TrumpStylePartner", "TrumpStylePartner", "Koz kuralı (Eşli)"),
-            ("HandEndScoreShow", "HandEndScoreShow", "Puan tablosu"),
-        };
-        for (var i = 0; i < dropDowns.Length; i++)
-        {
-            var (name, key, caption) = dropDowns[i];
-            var y = 255 - i * 57;
-            options.Add(Caption(name + "Label", caption, new Vector2(125, y), 240, 17));
-            options.Add(DropDown(name, key, new Vector2(367, y), 236));
+            var (page, tab, label) = OptionGroups[i];
+            options.Add(Bound(engine, Button(tab, label, new Vector2((i - 1) * 230, 262), new Vector2(210, 50)), m => m.ShowOptionGroup(page)));
         }
+        options.Add(new Panel(OptionTabMark) { LocalPosition = new Vector2(-230, 231), Size = new Vector2(170, 4), Color = new Color4(0.93f, 0.76f, 0.3f, 1) });
+        options.Add(new Panel("OptionTabRule") { LocalPosition = new Vector2(0, 226), Size = new Vector2(920, 2), Color = new Color4(1, 1, 1, 0.12f) });
+
+        Widget Page(int i) => options.Add(new Widget(OptionGroups[i].Page) { LocalPosition = new Vector2(0, -30), Size = new Vector2(960, 500), Visible = i == 0 });
+
+        // Oyun: the rules of every table on the left, those of one table on the right.
+        var game = Page(0);
+        var rules = new[]
+        {
+            ("GameCount", "GameCounts", "El sayısı", 0, 0), ("TrumpStyle", "TrumpStyle", "Koz kuralı", 0, 1),
+            ("TrumpStylePartner", "TrumpStylePartner", "Koz kuralı (Eşli)", 1, 0), ("PartnerPlay", "PartnerPlay", "Eşin kartları (Eşli)", 1, 1),
+            ("PartnerMinWinCount", "PartnerMinWinCount", "En az el (Eşli)", 1, 2), ("NoWinCount", "NoWinCount", "Sıfır teklif (Koz Maça)", 1, 3),
+            ("MaxSideCount", "MaxSideCount", "Fazla el sınırı (Koz Maça)", 1, 4),
+        };
+        foreach (var (name, key, caption, column, row) in rules) AddDropDownRow(game, name, key, caption, column, row);
+
+        // Masa: who sits at the table, how fast the cards move, how loud they sound.
+        var table = Page(1);
+        AddNameInputs(engine, table, "", new Vector2(GroupLeft - 150, GroupTop), GroupLeft + 40, GroupLeft + 180);
+        table.Add(Text("NameHint", "Boş bırakılan rakibe rastgele bir ad verilir.", new Vector2(GroupLeft, GroupTop - 4 * 55 - 5), new Vector2(GroupColumn, 28), 16));
+        AddSlider(table, "SpeedSlider", "GameSpeed", new Vector2(GroupRight, GroupTop - 20), 400);
+        AddSlider(table, "WaitSlider", "WaitSpeed", new Vector2(GroupRight, GroupTop - 20 - 100), 400);
+        AddSlider(table, "SoundEffect", "SoundEffect", new Vector2(GroupRight, GroupTop - 20 - 200), 400);
+
+        // Görünüm: how the table shows the game.
+        var look = Page(2);
+        AddDropDownRow(look, "HandEndScoreShow", "HandEndScoreShow", "Puan tablosu", 0, 0);
 
         menu.Add(Bound(engine, Button("NoButton", "Vazgeç", new Vector2(-110, -310), new Vector2(180, 52)), m => m.HideOptionMenu()));
         menu.Add(Bound(engine, Button("YesButton", "Kaydet", new Vector2(110, -310), new Vector2(180, 52)), m => m.SaveOptionMenu()));
+    }
+
+    // A caption and its drop-down in a row of a group's column.
+    private static void AddDropDownRow(Widget page, string name, string key, string caption, int column, int row)
+    {
+        var x = column == 0 ? GroupLeft : GroupRight;
+        var y = GroupTop - row * GroupRow;
+        page.Add(Caption(name + "Label", caption, new Vector2(x - GroupColumn / 2 + 100, y), 200, 18));
+        page.Add(DropDown(name, key, new Vector2(x + GroupColumn / 2 - 120, y), 236));
+    }
+
+    /// <summary>The tab under which a widget of the options menu lies (its group's tab), or null.</summary>
+    public static string? OptionTabOf(Widget widget)
+    {
+        for (var w = widget; w != null; w = w.Parent)
+            foreach (var (page, tab, _) in OptionGroups)
+                if (w.Name == page) return tab;
+        return null;
     }
 
     private static void BuildInfoMenu(GameEngine engine, Widget menu, bool mainMenuScene)

@@ -7,9 +7,6 @@ public static class Scenes
 {
     public const string MainMenu = "anamenu";
 
-    /// <summary>Self-play switch given to tables built from now on (robots play seat 0 too).</summary>
-    [ThreadStatic] public static int MeAutoPlay;
-
     public static void RegisterAll(GameEngine engine)
     {
         GameAssets.Register(engine.Resources);
@@ -23,12 +20,15 @@ public static class Scenes
         MenuWidgets.Build(engine, mainMenuScene: true);
         var camera = engine.CreateObject("Main Camera");
         camera.AddComponent(new MainMenu());
+        camera.AddComponent(new MenuArrangement());
         AdsAndUpdateWidgets.Build(engine);
     }
 
     /// <summary>The table object "Main Camera" with every component of a table, and the table's widgets.</summary>
     public static void BuildTable(GameEngine engine, TableConfig config)
     {
+        // The run's self-play switch (robots play seat 0 too).
+        var MeAutoPlay = TableHost.Of(engine).MeAutoPlay;
         TableWidgets.Build(engine, config);
         MenuWidgets.Build(engine, mainMenuScene: false);
         var camera = engine.CreateObject("Main Camera");

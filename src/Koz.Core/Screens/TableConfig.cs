@@ -8,6 +8,8 @@ public sealed record TableConfig(string SceneName, int GameType, int TotalUserCo
     public static readonly TableConfig SpadesTrump = new("kozmacaoyun", 1, 4);
     public static readonly TableConfig Buried = new("gommelioyun", 3, 3);
 
+    public Variant Variant => (Variant)GameType;
+
     public static readonly IReadOnlyList<TableConfig> All = new[] { Bidding, Partnership, SpadesTrump, Buried };
 
     public static TableConfig? ByScene(string name) => All.FirstOrDefault(t => t.SceneName == name);

@@ -90,9 +90,7 @@ public static class TableWidgets
         var (cw, ch) = (canvas.X, canvas.Y);
         var (l, r, b, t) = (-cw / 2, cw / 2, -ch / 2, ch / 2);
         root.Size = canvas;
-        // The menus' backdrop covers the whole window, so no press beside an open menu reaches the table.
-        foreach (var cover in new[] { "Menu", "MainMenu" })
-            if (engine.FindWidget(cover) is { } c) c.Size = canvas;
+        MenuWidgets.Arrange(engine);
         var seats = root.Find("UserSkin4S") == null ? 3 : 4;
 
         // The human's hand: card centres one world unit above the bottom edge, 1.26 units tall.
@@ -139,12 +137,16 @@ public static class TableWidgets
         // Turn arrows beside the places of the played cards.
         var arrows = new[]
         {
-            // The human's arrow left of its played card, above a raised bid strip and a lifted suit.
-            ("BottomArrow", new Vector2(-1.45f, 0.2f)), ("RightArrow", new Vector2(1.65f, 1.0f)),
+            // The human's arrow left of its played card, above a raised bid strip and a lifted suit;
+            // while the human buries, left of the burying row and above the left seat's bid.
+            ("BottomArrow", Burying(root) ? new Vector2(-2.45f, 1.3f) : new Vector2(-1.45f, 0.2f)), ("RightArrow", new Vector2(1.65f, 1.0f)),
             ("TopArrow", seats == 3 ? new Vector2(-1.65f, 1.0f) : new Vector2(0.9f, 2.3f)), ("LeftArrow", new Vector2(-1.65f, 1.0f)),
         };
         foreach (var (name, place) in arrows) Place(root, name, place * u);
     }
+
+    /// <summary>Whether the human is choosing the cards to bury (the burying row lies in the middle).</summary>
+    public static bool Burying(Widget root) => root.Find("ChoiceTreeButton")?.Visible == true;
 
     // The bid strip holds every bid button without scrolling where the canvas is wide enough; "Pas" and
     // "Yeni Oyun" sit above it, the scroll bar between them.

@@ -15,7 +15,6 @@ public sealed class AdsRig
 
     public AdsRig(Action<ScriptedAdProvider>? script = null, int screenHeight = 1000, float dpi = 320, bool settle = true)
     {
-        MyStatic.ResetRun(); // a fresh run: the banner kind is a per-thread table value
         Log = new RecordingLog((_, _) => LogThreads.Add(Environment.CurrentManagedThreadId));
         Engine = new GameEngine(log: Log, screen: new Screen(600, screenHeight, dpi));
         script?.Invoke(Provider);

@@ -36,7 +36,7 @@ public class MyGoogleAdsTests
         Assert.Equal(0, other.InitializeCalls);
         Assert.Empty(other.Banners);
         Assert.Equal(0, other.InterstitialLoads);
-        Assert.Same(rig.Ads, MyGoogleAds.MyAdmobObj);
+        Assert.Same(rig.Ads, TableHost.Of(rig.Engine).MyAdmobObj);
         Assert.False(rig.Ads.GameObject.IsDestroyed);
         Assert.Same(rig.Ads.GameObject, rig.Engine.Find("MyGoogleAds"));
         Assert.Same(rig.Provider.Banners[0], rig.Ads.bannerView);
@@ -380,7 +380,7 @@ public class MyGoogleAdsTests
         rig.Engine.Destroy(rig.Ads.GameObject);
         rig.Settle();
         Assert.Empty(rig.Provider.Banners);
-        Assert.Null(MyGoogleAds.MyAdmobObj);
+        Assert.Null(TableHost.Of(rig.Engine).MyAdmobObj);
     }
 
     [Fact]

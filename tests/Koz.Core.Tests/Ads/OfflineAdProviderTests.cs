@@ -8,17 +8,8 @@ public class OfflineAdProviderTests
     /// <summary>The main menu (which creates the advertising), then a self-playing table one hand from a match's end.</summary>
     private static (HeadlessTable Table, InputProbe Probe) TableBeforeTheLastHand()
     {
-        var t = HeadlessTable.Create(Scenes.MainMenu, 5);
-        var previous = Scenes.MeAutoPlay;
-        Scenes.MeAutoPlay = 1;
-        try
-        {
-            Assert.True(t.Engine.LoadScene("ihaleoyun"));
-        }
-        finally
-        {
-            Scenes.MeAutoPlay = previous;
-        }
+        var t = HeadlessTable.Create(Scenes.MainMenu, 5, autoPlay: true);
+        Assert.True(t.Host.LoadScene("ihaleoyun"));
         var scores = t.CardMemory.MyScoreTable;
         for (var seat = 0; seat < scores.Count; seat++)
             scores[seat].Value.AddRange(Enumerable.Repeat(seat == 0 ? 1000 : 0, 6));
@@ -55,7 +46,7 @@ public class OfflineAdProviderTests
     public void A_match_end_shows_the_full_screen_ad_which_closes_without_the_table_seeing_the_input(string close)
     {
         var (t, probe) = TableBeforeTheLastHand();
-        var ads = MyGoogleAds.MyAdmobObj!;
+        var ads = t.Host.MyAdmobObj!;
         Assert.Same(ads, t.GameInit.MyAds);
         t.Advance(0.1);
         Assert.False(t.Widget("AdsCanvas")!.Visible); // the banner stays off the table's cards

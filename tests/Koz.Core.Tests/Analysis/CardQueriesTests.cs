@@ -10,7 +10,6 @@ public class CardQueriesTests
 
     public CardQueriesTests()
     {
-        MyStatic.ResetRun();
         _f = _engine.CreateObject("Main Camera").AddComponent(new MyFunction());
     }
 
@@ -33,7 +32,7 @@ public class CardQueriesTests
     [InlineData("M14 M13 M12", 2, false)]
     public void Ace_king_queen_of_trumps(string hand, int trump, bool expected)
     {
-        MyStatic.TrumpCard = trump;
+        _f.MyStatic.TrumpCard = trump;
         Assert.Equal(expected, _f.IsFoundAKQ(Hand(hand)));
     }
 
@@ -43,7 +42,7 @@ public class CardQueriesTests
     [InlineData(new[] { 2, 0, 0, 0 }, 1, true)]
     public void Only_trumps_in_hand(int[] counts, int trump, bool expected)
     {
-        MyStatic.TrumpCard = trump;
+        _f.MyStatic.TrumpCard = trump;
         Assert.Equal(expected, _f.ForceTrumpCard(counts.ToList()));
     }
 
@@ -86,8 +85,8 @@ public class CardQueriesTests
     [InlineData(3, 1, 0, 1, new[] { 1 })]
     public void The_last_seat_and_the_seats_still_to_play(int seats, int onTable, int toPlay, int last, int[] still)
     {
-        MyStatic.ThrowCardNumberQueue = onTable;
-        MyStatic.UserQueue = toPlay;
+        _f.MyStatic.ThrowCardNumberQueue = onTable;
+        _f.MyStatic.UserQueue = toPlay;
         Assert.Equal(last, _f.EndUserId(seats));
         Assert.Equal(still, _f.SeatsStillToPlay(seats));
     }
@@ -99,7 +98,7 @@ public class CardQueriesTests
     public void The_turn_passes_on_from_the_seat_id_that_played(int id, int count, int queue)
     {
         _f.SetUserQueue(id, count);
-        Assert.Equal(queue, MyStatic.UserQueue);
+        Assert.Equal(queue, _f.MyStatic.UserQueue);
     }
 
     [Fact]
@@ -116,7 +115,7 @@ public class CardQueriesTests
         _f.AddThrowCardList(mem, second);
         Assert.Equal(new[] { second }, mem.ThrowCardList);
         var view = _engine.CreateObject("user1_2_9");
-        MyStatic.ThrowCardNumberQueue = 2;
+        _f.MyStatic.ThrowCardNumberQueue = 2;
         _f.AddThrowCardGameObject(mem, view);
         Assert.Same(view, mem.ThrowAllCard[2]);
     }
@@ -155,7 +154,7 @@ public class CardQueriesTests
     [InlineData(0, 3, 2)]
     public void The_seat_before(int queue, int seats, int before)
     {
-        MyStatic.UserQueue = queue;
+        _f.MyStatic.UserQueue = queue;
         Assert.Equal(before, _f.GetMeBackUser(seats));
     }
 }

@@ -21,11 +21,11 @@ public sealed record LeadPosition(
 
     public int Ask()
     {
-        MyStatic.ResetRun();
-        MyStatic.TrumpCard = Cards.Suit(Trump);
-        MyStatic.UserQueue = Me;
-        MyStatic.ThrowCardNumberQueue = 0;
-        return Cards.NewFunction().GetMyCardBiggerThan(Cards.Suit(Suit), Cards.Parse(Hand), Cards.Parse(Played), N,
+        var f = Cards.NewFunction();
+        f.MyStatic.TrumpCard = Cards.Suit(Trump);
+        f.MyStatic.UserQueue = Me;
+        f.MyStatic.ThrowCardNumberQueue = 0;
+        return f.GetMyCardBiggerThan(Cards.Suit(Suit), Cards.Parse(Hand), Cards.Parse(Played), N,
             Cards.SeatSuits(Cross, N), Hard, Partner == null ? null : Cards.Parse(Partner),
             Open == null ? null : Cards.Parse(Open), Force, Owner);
     }

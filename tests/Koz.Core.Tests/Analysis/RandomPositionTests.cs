@@ -37,7 +37,6 @@ public class RandomPositionTests
 
     private static void PlayHand(Random rng, int gameType, Counts counts)
     {
-        MyStatic.ResetRun();
         var f = Cards.NewFunction();
         var memory = f.XMyCardMemory;
         var n = gameType == 3 ? 3 : 4;
@@ -59,7 +58,7 @@ public class RandomPositionTests
         }
 
         var trump = gameType == 1 ? 3 : rng.Next(1, 5);
-        MyStatic.TrumpCard = trump;
+        f.MyStatic.TrumpCard = trump;
         var style = rng.Next(0, 3);
         var trumpOpen = style == 2;
         var owner = rng.Next(0, n);
@@ -79,8 +78,8 @@ public class RandomPositionTests
             {
                 var seat = (leader + k) % n;
                 var hand = hands[seat];
-                MyStatic.UserQueue = seat;
-                MyStatic.ThrowCardNumberQueue = k;
+                f.MyStatic.UserQueue = seat;
+                f.MyStatic.ThrowCardNumberQueue = k;
                 var rule = new LegalPlayOracle.Trick(led, bigVal, throwVal, trumpVal, trump, trumpOpen, style);
 
                 List<MyCard>? partnerHand = null, openHand = null;

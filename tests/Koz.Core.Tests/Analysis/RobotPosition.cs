@@ -32,11 +32,10 @@ public sealed record RobotPosition(
     /// <summary>Sets the table up, asks the robot, and returns its card, its kind of play and the yawn list after.</summary>
     public (string Card, int Kind, string Yawns) Ask()
     {
-        MyStatic.ResetRun();
-        MyStatic.TrumpCard = Cards.Suit(Trump);
-        MyStatic.UserQueue = Me;
-        MyStatic.ThrowCardNumberQueue = Q;
         var f = Cards.NewFunction();
+        f.MyStatic.TrumpCard = Cards.Suit(Trump);
+        f.MyStatic.UserQueue = Me;
+        f.MyStatic.ThrowCardNumberQueue = Q;
         f.XMyCardMemory.UserNoCardType = Cards.SeatSuits(NoCard, N);
         var yawns = Yawns.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
         var r = f.GetNextCardRobot(Cards.Suit(Led), CVal, Cards.Parse(Hand), Cards.Parse(Played), N, TrumpVal,

@@ -7,9 +7,7 @@ public class BiddingFlowTests
 {
     private static HeadlessTable Table(string scene, int sideUser = 0, IPreferences? prefs = null, int seed = 3)
     {
-        MyStatic.ResetRun();
-        MyStatic.SideUser = sideUser;
-        return HeadlessTable.Create(scene, seed, prefs, freshRun: false);
+        return HeadlessTable.Create(scene, seed, prefs, beforeAwake: h => h.MyStatic.SideUser = sideUser);
     }
 
     // Every seat has spoken with these numbers; the contract is then settled.
@@ -95,7 +93,7 @@ public class BiddingFlowTests
         Assert.True(t.PressButton("Pas"));
         Assert.Equal(0, t.Seats[0].ThinkWin);
         Assert.Contains(">P<", t.Widget<TextWidget>("User1T")!.Text);
-        Assert.Equal(3, MyStatic.TrumpCard);
+        Assert.Equal(3, t.MyStatic.TrumpCard);
     }
 
     [Theory]
@@ -129,7 +127,7 @@ public class BiddingFlowTests
         Assert.Equal("Red", t.TextManager.GetThinkTextColor(0));
         Assert.True(Shown(t, "TrumpButtonPanel"));
         Assert.True(t.PressButton("T4"));
-        Assert.Equal(4, MyStatic.TrumpCard);
+        Assert.Equal(4, t.MyStatic.TrumpCard);
         Assert.True(t.GameInit.IsBeginGame);
     }
 
@@ -162,7 +160,7 @@ public class BiddingFlowTests
         var t = Table("ihaleoyun");
         t.Seats[3].TrumpCardType = 2;
         Settle(t, 0, 0, 0, 8);
-        Assert.Equal((3, 2), (t.Rules.GameOwner, MyStatic.TrumpCard));
+        Assert.Equal((3, 2), (t.Rules.GameOwner, t.MyStatic.TrumpCard));
         Assert.Equal(4, t.CardMemory.ThrowCardList[0].UserId); // its lead went out at once: no motion was running
     }
     private static int ArrowSeat(HeadlessTable t) => Array.FindIndex(t.UIManager.ArrowList, a => a!.Visible);
@@ -179,7 +177,7 @@ public class BiddingFlowTests
         Assert.Equal(0, ArrowSeat(t));
         Assert.True(t.PressButton("Pas"));
         Assert.Equal(3, t.Rules.GameOwner);
-        Assert.Equal(MyStatic.UserQueue, ArrowSeat(t));
+        Assert.Equal(t.MyStatic.UserQueue, ArrowSeat(t));
     }
 
     [Fact]

@@ -10,8 +10,7 @@ public class ExchangeTests
 
     private static HeadlessTable Table(string scene, int[] bids, string? humanHand = null, int seed = 6)
     {
-        MyStatic.ResetRun();
-        var t = HeadlessTable.Create(scene, seed, freshRun: false, beforeStart: h =>
+        var t = HeadlessTable.Create(scene, seed, beforeStart: h =>
         {
             if (humanHand != null) h.FixNextDeal(Presentation.Tables.Deal(Hand(humanHand), h.Rules.TotalUserCount));
         });
@@ -81,7 +80,7 @@ public class ExchangeTests
         Tap(t, "S5");
         foreach (var c in new[] { "S5", "S9", "S13", "S14" }) Tap(t, c);
         Assert.True(t.PressButton("ChoiceTreeButton"));
-        Assert.True(MyStatic.TweenComplate); // taps are ignored while the cards fly
+        Assert.True(t.MyStatic.TweenComplate); // taps are ignored while the cards fly
         t.Advance(4);
         var hand = t.Seats[0].UserCardList;
         Assert.Equal(16, hand.Count);
@@ -90,7 +89,7 @@ public class ExchangeTests
         Assert.DoesNotContain(hand, c => c.Type == 1 && c.Value is 5 or 9 or 13 or 14);
         Assert.Empty(t.CardList52.RandomCardList);
         Assert.True(t.GameInit.IsBeginGame && t.GameInit.IstreeCard);
-        Assert.False(MyStatic.TweenComplate);
+        Assert.False(t.MyStatic.TweenComplate);
         Assert.All(hand, c => Assert.NotNull(t.Engine.Find(RobotPlay.CardObjectName(0, c.Type, c.Value))));
     }
 
@@ -138,9 +137,8 @@ public class ExchangeTests
     [Fact]
     public void A_robot_owner_swaps_its_marked_cards_for_the_stock_in_place()
     {
-        MyStatic.ResetRun();
         var strong = Hand("M14 M13 M12 M11 M10 M9 M8 M7 M6 M5 M4 M3 M2 S14 K14 D14");
-        var t = HeadlessTable.Create("gommelioyun", 6, freshRun: false, beforeStart: h =>
+        var t = HeadlessTable.Create("gommelioyun", 6, beforeStart: h =>
             h.FixNextDeal(Hand("S13 S12 S11 S10 S9 S8 S7 S6 S5 S4 S3 S2 K13 K12 K11 K10"), strong));
         var before = t.Seats.Select(s => s.UserCardList.ToList()).ToList();
         var stock = t.CardList52.RandomCardList.Select(c => (c.Type, c.Value)).ToList();

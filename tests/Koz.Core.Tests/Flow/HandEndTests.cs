@@ -17,7 +17,7 @@ public class HandEndTests
         {
             Assert.True(t.AdvanceUntil(() => HandsPlayed(t) != hands, 120));
             hands = HandsPlayed(t);
-            seen.Add(MyStatic.SideUser);
+            seen.Add(t.MyStatic.SideUser);
         }
         Assert.Equal(expected, seen);
     }

@@ -14,10 +14,9 @@ public class HumanPlayTests
 
     private static HeadlessTable Table(string scene, int style, int[] bids, double settle, params string[] hands)
     {
-        MyStatic.ResetRun();
         var prefs = new MemoryPreferences();
         prefs.SetInt(scene == "eslioyun" ? "TrumpStylePartner" : "TrumpStyle", style);
-        var t = HeadlessTable.Create(scene, 5, prefs, freshRun: false,
+        var t = HeadlessTable.Create(scene, 5, prefs,
             beforeStart: h => h.FixNextDeal(Complete(hands, h.Rules.TotalUserCount)));
         Assert.Equal(1, t.GameInit.LastDealAttempts);
         for (var i = 0; i < bids.Length; i++) t.Seats[i].ThinkWin = bids[i];
@@ -82,7 +81,7 @@ public class HumanPlayTests
         Tap(t, "M9");
         Assert.True(Held(t, "M9"));
         Assert.Empty(t.CardMemory.ThrowCardList);
-        Assert.False(MyStatic.TweenComplate);
+        Assert.False(t.MyStatic.TweenComplate);
     }
 
     [Theory]
@@ -214,7 +213,7 @@ public class HumanPlayTests
             for (var i = 0; i < 2 && played.Count <= (trick - 1) * 4; i++) Tap(t, "M" + card.Value);
             Assert.Equal(1, played[(trick - 1) * 4].UserId);
             Assert.True(t.AdvanceUntil(() => t.CardMemory.WinnerList.Count == trick, 10), "trick " + trick);
-            if (trick < 12) Assert.True(t.AdvanceUntil(() => !MyStatic.TweenComplate && t.MyFunction.ActiveTween?.IsActive != true, 5));
+            if (trick < 12) Assert.True(t.AdvanceUntil(() => !t.MyStatic.TweenComplate && t.MyFunction.ActiveTween?.IsActive != true, 5));
         }
         Assert.Equal(0, t.CardMemory.WinnerList[11]);
         var gathering = t.MyFunction.ActiveTween!;
@@ -236,7 +235,7 @@ public class HumanPlayTests
         Assert.True(t.AdvanceUntil(() => played.Any(c => c.UserId == 1), 10));
         var at = t.Engine.Time;
         Assert.Equal(0, t.CardMemory.WinnerList.Single());
-        Assert.True(t.AdvanceUntil(() => !MyStatic.TweenComplate, 1));
+        Assert.True(t.AdvanceUntil(() => !t.MyStatic.TweenComplate, 1));
         Assert.InRange(t.Engine.Time - at, 0.28, 0.32);
         Assert.Equal(-1, t.GameInit.TypeSelected);
         Assert.DoesNotContain(t.Seats[0].UserCardList, c => Dimmed(t, c.Type == 3 ? "M" + c.Value : "S" + c.Value));
@@ -250,7 +249,7 @@ public class HumanPlayTests
         var robotName = RobotPlay.CardObjectName(1, robotCard.Type, robotCard.Value);
         t.GameInit.SelectCard(t.Engine.Find(robotName)!, false);
         Assert.Contains(robotCard, t.Seats[1].UserCardList);
-        MyStatic.UserQueue = 2;
+        t.MyStatic.UserQueue = 2;
         Tap(t, "K5");
         Tap(t, "K5");
         Assert.True(Held(t, "K5"));

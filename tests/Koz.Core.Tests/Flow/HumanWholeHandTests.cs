@@ -31,7 +31,7 @@ public class HumanWholeHandTests
             else if (t.Widget("KingPanel")!.VisibleInHierarchy) t.PressButton("Normal");
             else if (t.Widget("TrumpButtonPanel")!.VisibleInHierarchy) t.PressButton("T" + random.Next(1, 5));
             else if (!g.IsBeginGame && !g.IstreeCard) Bury(t, random);
-            else if (g.IsBeginGame && !MyStatic.TweenComplate && HumanToPlay(t, out var seat)) PlayOne(t, seat, random);
+            else if (g.IsBeginGame && !t.MyStatic.TweenComplate && HumanToPlay(t, out var seat)) PlayOne(t, seat, random);
             t.Advance(0.1);
         }
         Assert.Equal(2, hands.Count);
@@ -39,7 +39,7 @@ public class HumanWholeHandTests
 
     private static bool HumanToPlay(HeadlessTable t, out int seat)
     {
-        seat = MyStatic.UserQueue;
+        seat = t.MyStatic.UserQueue;
         var types = t.CardMemory.UserTypeList;
         if (seat >= types.Count || types[seat] != "Player" || t.Seats[seat].UserCardList.Count == 0) return false;
         // A player waits for the hand to settle before picking a card.
@@ -53,7 +53,7 @@ public class HumanWholeHandTests
         var r = t.Rules;
         var hand = t.Seats[seat].UserCardList;
         var state = new LegalPlayOracle.Trick(r.ThrowCardType, r.CurrentBigVal, r.ThrowCardVal, r.TrumpCardVal,
-            MyStatic.TrumpCard, r.FirstTrumpThrow, r.TrumpStyle);
+            t.MyStatic.TrumpCard, r.FirstTrumpThrow, r.TrumpStyle);
         var card = hand[random.Next(hand.Count)];
         var legal = LegalPlayOracle.IsLegal(hand, card.Type, card.Value, state);
         var played = t.CardMemory.ThrowCardList.Count;

@@ -12,9 +12,7 @@ public sealed class ObservationTests
     [InlineData("gommelioyun", 3, 8)]
     public void A_watcher_attached_as_the_scene_starts_sees_every_bid_and_card_of_the_first_hand(string scene, int seats, int seed)
     {
-        MyStatic.ResetRun();
-        var engine = new GameEngine(new SettingsStore(new MemoryPreferences()), new SeededRandom(seed));
-        Scenes.RegisterAll(engine);
+        var engine = new TableHost(new TableOptions { Seed = seed, AutoPlay = true }).Engine;
         var bids = new List<int>();
         var cards = new List<MyCard>();
         var scored = false;
@@ -26,16 +24,7 @@ public sealed class ObservationTests
             init.HandScored += () => scored = true;
             camera.GetComponent<MyFunction>()!.CardPlayed += cards.Add;
         };
-        var previous = Scenes.MeAutoPlay;
-        Scenes.MeAutoPlay = 1;
-        try
-        {
-            Assert.True(engine.LoadScene(scene));
-        }
-        finally
-        {
-            Scenes.MeAutoPlay = previous;
-        }
+        Assert.True(engine.LoadScene(scene));
         Assert.True(engine.AdvanceUntil(() => scored, 600), "the hand was never scored");
 
         // The opening seat's bid and lead happen as the table starts; none is missed.

@@ -137,7 +137,7 @@ public class TableStartTests
         prefs.SetInt("TrumpStyle", 2);
         var t = HeadlessTable.Create("ihaleoyun", 1, prefs);
         t.GameInit.IsBeginGame = true;
-        MyStatic.TrumpCard = 3;
+        t.MyStatic.TrumpCard = 3;
         t.CardMemory.ThrowCardList.Add(C("M5"));
         prefs.SetInt("TrumpStyle", 0);
         t.GameInit.SetRules();
@@ -151,10 +151,8 @@ public class TableStartTests
     [Fact]
     public void The_opening_seat_3_becomes_2_at_the_three_seat_table()
     {
-        MyStatic.ResetRun();
-        MyStatic.SideUser = 3;
-        HeadlessTable.Create("gommelioyun", 1, freshRun: false);
-        Assert.Equal(2, MyStatic.SideUser);
+        var t = HeadlessTable.Create("gommelioyun", 1, beforeAwake: h => h.MyStatic.SideUser = 3);
+        Assert.Equal(2, t.MyStatic.SideUser);
     }
 
     [Fact]
@@ -187,8 +185,8 @@ public class TableStartTests
         mem.UserCrossList[1].Add(2);
         mem.UserYawnList.Add("12");
         mem.TempCardList.Add(C("K6"));
-        MyStatic.TrumpCard = 2;
-        MyStatic.UserQueue = 3;
+        t.MyStatic.TrumpCard = 2;
+        t.MyStatic.UserQueue = 3;
         mem.MyScoreTable[0].AddValue(5);
         t.GameInit.StartNewGame();
         Assert.Empty(mem.ThrowCardList);
@@ -198,7 +196,7 @@ public class TableStartTests
         Assert.Empty(mem.TempCardList);
         Assert.Equal((-1, 0, 0), (t.Rules.FirstUserPlay, t.Rules.ThrowCard, t.Rules.CurrentBigVal));
         Assert.Equal(-1, t.Rules.GameOwner);
-        Assert.Equal((0, 0), (MyStatic.TrumpCard, MyStatic.UserQueue));
+        Assert.Equal((0, 0), (t.MyStatic.TrumpCard, t.MyStatic.UserQueue));
         Assert.Equal(new[] { 5 }, mem.MyScoreTable[0].Value); // the match survives a new hand
     }
 

@@ -77,7 +77,7 @@ public sealed class JournalBadFileTests : IDisposable
                 break;
             case "an entry after the end":
                 File.WriteAllBytes(JournalPath, Sealed(JournalCodec.FormatHeader(JournalSamples.Header()),
-                    JournalCodec.FormatEntry(1, JournalEntry.Abandon(JournalSamples.Summary("a1", MatchOutcome.Abandoned)), 4),
+                    JournalCodec.FormatEntry(1, JournalEntry.Abandon(JournalSamples.Summary("a1", MatchEnding.Abandoned)), 4),
                     JournalCodec.FormatEntry(2, JournalEntry.King, 4)));
                 break;
             case "an unknown kind":
@@ -214,7 +214,7 @@ public sealed class JournalBadFileTests : IDisposable
             Assert.Single(Errors());
             j.Start(JournalSamples.Header(table, variant: table == "eslioyun" ? 2 : 4));
             Assert.True(j.Append(JournalEntry.Bid(9)).Ok);
-            j.Finish(JournalSamples.Summary("a1", MatchOutcome.Won));
+            j.Finish(JournalSamples.Summary("a1", MatchEnding.Won));
         }
         _folder.AssertNothingLost(before);
         Assert.True(Directory.Exists(JournalPath) && Directory.Exists(_folder.PathOf("eslioyun.lock")));

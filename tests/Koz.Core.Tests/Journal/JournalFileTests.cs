@@ -47,7 +47,7 @@ public sealed class JournalFileTests : IDisposable
     {
         using (var j = WriteUnfinished(JournalSamples.EveryKind()))
         {
-            j.Finish(JournalSamples.Summary("a1", MatchOutcome.Won));
+            j.Finish(JournalSamples.Summary("a1", MatchEnding.Won));
             Assert.False(File.Exists(_folder.PathOf("ihaleoyun.journal")));
             Assert.True(j.Start(JournalSamples.Header(id: "b2")).Ok);
             j.Append(JournalEntry.Bid(5));
@@ -64,7 +64,7 @@ public sealed class JournalFileTests : IDisposable
     {
         using (var j = WriteUnfinished(new[] { JournalEntry.Continue }))
             // The game stops right after the end is on disk.
-            j.Append(JournalEntry.End(JournalSamples.Summary("a1", MatchOutcome.Lost)));
+            j.Append(JournalEntry.End(JournalSamples.Summary("a1", MatchEnding.Lost)));
         for (var i = 0; i < 2; i++)
         {
             using var again = _folder.Open();
@@ -88,7 +88,7 @@ public sealed class JournalFileTests : IDisposable
             Assert.Null(second.Unfinished);
             second.Start(JournalSamples.Header(id: "ff"));
             second.Append(JournalEntry.Bid(13));
-            second.Finish(JournalSamples.Summary("ff", MatchOutcome.Won));
+            second.Finish(JournalSamples.Summary("ff", MatchEnding.Won));
             Assert.Equal(1, second.Statistics.Figures.Won);
         }
         Assert.Equal(bytes, File.ReadAllBytes(_folder.PathOf("ihaleoyun.journal")));
@@ -167,7 +167,7 @@ public sealed class JournalFileTests : IDisposable
             using var j = _folder.Open();
             j.Start(JournalSamples.Header(id: "a" + i));
             j.Append(JournalEntry.Bid(i));
-            j.Abandon(JournalSamples.Summary("a" + i, MatchOutcome.Abandoned));
+            j.Abandon(JournalSamples.Summary("a" + i, MatchEnding.Abandoned));
         }
         var archive = new JournalArchive(_folder.Dir, "ihaleoyun");
         var aside = archive.Kept(JournalArchive.Aside);
@@ -179,7 +179,7 @@ public sealed class JournalFileTests : IDisposable
             for (var i = 1; i <= 52; i++)
             {
                 j.Start(JournalSamples.Header(id: "d" + i));
-                j.Finish(JournalSamples.Summary("d" + i, MatchOutcome.Won));
+                j.Finish(JournalSamples.Summary("d" + i, MatchEnding.Won));
             }
         Assert.Equal(50, archive.Kept(JournalArchive.Finished).Count);
 
@@ -204,7 +204,7 @@ public sealed class JournalFileTests : IDisposable
         j.Start(JournalSamples.Header());
         foreach (var e in JournalSamples.EveryKind()) Assert.True(j.Append(e).Ok);
         Assert.Equal(JournalSamples.EveryKind(), j.Entries);
-        j.Finish(JournalSamples.Summary("a1", MatchOutcome.Won, king: true));
+        j.Finish(JournalSamples.Summary("a1", MatchEnding.Won, king: true));
         Assert.Equal((1, 1), (j.Statistics.Figures.Won, j.Statistics.Figures.KingWon));
     }
 }

@@ -13,8 +13,8 @@ public sealed class JournalLineTests
     public void Every_kind_of_entry_reads_back_as_written(int seats)
     {
         var entries = JournalSamples.EveryKind(seats);
-        entries.Add(JournalEntry.End(JournalSamples.Summary("b2", MatchOutcome.Lost, king: true, total: -11)));
-        entries.Add(JournalEntry.Abandon(JournalSamples.Summary("c3", MatchOutcome.Abandoned, total: 0)));
+        entries.Add(JournalEntry.End(JournalSamples.Summary("b2", MatchEnding.Lost, king: true, total: -11)));
+        entries.Add(JournalEntry.Abandon(JournalSamples.Summary("c3", MatchEnding.Abandoned, total: 0)));
         var kinds = entries.Select(e => e.Kind).ToHashSet();
         Assert.Equal(Enum.GetValues<JournalEntryKind>().Length - 1, kinds.Count);
         for (var i = 0; i < entries.Count; i++)

@@ -71,7 +71,7 @@ public static class JournalSamples
         return list;
     }
 
-    public static MatchSummary Summary(string id, MatchOutcome outcome, bool king = false, int hands = 7, int bid = 2,
+    public static MatchSummary Summary(string id, MatchEnding outcome, bool king = false, int hands = 7, int bid = 2,
         int made = 1, int total = 20, int redeals = 0, int hints = 0, int undos = 0) =>
         new(id, Start, outcome, king, hands, bid, made, total, redeals, hints, undos);
 }

@@ -13,13 +13,13 @@ public sealed class StatisticsTests : IDisposable
     // King won, King lost, two won, one abandoned with a total that must not be the best, won, lost.
     private static readonly MatchSummary[] Matches =
     {
-        JournalSamples.Summary("m1", MatchOutcome.Won, king: true, hands: 1, bid: 1, made: 1, total: 13, undos: 1),
-        JournalSamples.Summary("m2", MatchOutcome.Lost, king: true, hands: 1, bid: 1, made: 0, total: -12, hints: 2),
-        JournalSamples.Summary("m3", MatchOutcome.Won, hands: 7, bid: 3, made: 2, total: 40, redeals: 1),
-        JournalSamples.Summary("m4", MatchOutcome.Won, hands: 9, bid: 4, made: 4, total: 44),
-        JournalSamples.Summary("m5", MatchOutcome.Abandoned, hands: 3, bid: 1, made: 1, total: 90, redeals: 2, undos: 3),
-        JournalSamples.Summary("m6", MatchOutcome.Won, hands: 7, bid: 2, made: 1, total: 25),
-        JournalSamples.Summary("m7", MatchOutcome.Lost, hands: 7, bid: 3, made: 0, total: -4, hints: 1),
+        JournalSamples.Summary("m1", MatchEnding.Won, king: true, hands: 1, bid: 1, made: 1, total: 13, undos: 1),
+        JournalSamples.Summary("m2", MatchEnding.Lost, king: true, hands: 1, bid: 1, made: 0, total: -12, hints: 2),
+        JournalSamples.Summary("m3", MatchEnding.Won, hands: 7, bid: 3, made: 2, total: 40, redeals: 1),
+        JournalSamples.Summary("m4", MatchEnding.Won, hands: 9, bid: 4, made: 4, total: 44),
+        JournalSamples.Summary("m5", MatchEnding.Abandoned, hands: 3, bid: 1, made: 1, total: 90, redeals: 2, undos: 3),
+        JournalSamples.Summary("m6", MatchEnding.Won, hands: 7, bid: 2, made: 1, total: 25),
+        JournalSamples.Summary("m7", MatchEnding.Lost, hands: 7, bid: 3, made: 0, total: -4, hints: 1),
     };
 
     private static void AssertFigures(TableStatistics f)
@@ -41,7 +41,7 @@ public sealed class StatisticsTests : IDisposable
         {
             j.Start(JournalSamples.Header(id: m.MatchId));
             j.Append(JournalEntry.Bid(7));
-            if (m.Outcome == MatchOutcome.Abandoned) j.Abandon(m);
+            if (m.Outcome == MatchEnding.Abandoned) j.Abandon(m);
             else j.Finish(m);
         }
         return j.Statistics.Figures;
@@ -99,7 +99,7 @@ public sealed class StatisticsTests : IDisposable
         {
             Assert.Equal(played, j.Statistics.Figures);
             j.Start(JournalSamples.Header(id: "m8"));
-            j.Finish(JournalSamples.Summary("m8", MatchOutcome.Won));
+            j.Finish(JournalSamples.Summary("m8", MatchEnding.Won));
             Assert.Equal(8, j.Statistics.Figures.Played);
         }
         using var again = _folder.Open();
@@ -155,7 +155,7 @@ public sealed class StatisticsTests : IDisposable
         var before = _folder.Snapshot();
         var look = StatisticsStore.ReadOnly(_folder.Dir, "ihaleoyun", _folder.Log);
         Assert.Equal(played, look.Figures);
-        look.Record(JournalSamples.Summary("x1", MatchOutcome.Won));
+        look.Record(JournalSamples.Summary("x1", MatchEnding.Won));
         look.Reset(JournalSamples.Start);
         Assert.Equal(before.Keys.Order(), _folder.Snapshot().Keys.Order());
         _folder.AssertNothingLost(before);

@@ -262,23 +262,13 @@ public class MainMenuTests
     public void Only_absolute_web_addresses_are_opened_and_the_store_page_only_on_a_phone(
         string address, string platform, bool social, bool rate)
     {
-        var (oldFcb, oldRate) = (MenuAddresses.Social, MenuAddresses.StorePage);
-        try
-        {
-            MenuAddresses.Social = address;
-            MenuAddresses.StorePage = address;
-            var t = HeadlessTable.Create("anamenu", 1);
-            t.Engine.Platform.Name = platform;
-            Assert.Equal(social, t.Widget("FcbButton")!.Visible);
-            t.MainMenu.FcbButton();
-            Assert.Equal(social, t.Engine.Platform.OpenedUrls.Contains(address));
-            t.Engine.Platform.OpenedUrls.Clear();
-            t.MainMenu.RateButton();
-            Assert.Equal(rate, t.Engine.Platform.OpenedUrls.Contains(address));
-        }
-        finally
-        {
-            (MenuAddresses.Social, MenuAddresses.StorePage) = (oldFcb, oldRate);
-        }
+        var t = HeadlessTable.Create("anamenu", new TableOptions { Addresses = new MenuAddresses(address, address) });
+        t.Engine.Platform.Name = platform;
+        Assert.Equal(social, t.Widget("FcbButton")!.Visible);
+        t.MainMenu.FcbButton();
+        Assert.Equal(social, t.Engine.Platform.OpenedUrls.Contains(address));
+        t.Engine.Platform.OpenedUrls.Clear();
+        t.MainMenu.RateButton();
+        Assert.Equal(rate, t.Engine.Platform.OpenedUrls.Contains(address));
     }
 }

@@ -18,18 +18,9 @@ public class MenuAddressesTests
         string json, string social, string store, int lines)
     {
         var log = new RecordingLog();
-        var (oldSocial, oldStore) = (MenuAddresses.Social, MenuAddresses.StorePage);
-        try
-        {
-            MenuAddresses.Social = "https://left.over/";
-            MenuAddresses.Read(json, log);
-            Assert.Equal((social, store), (MenuAddresses.Social, MenuAddresses.StorePage));
-            Assert.Equal(lines, log.Lines.Count);
-            Assert.All(log.Lines, l => Assert.Equal(LogLevel.Error, l.Level));
-        }
-        finally
-        {
-            (MenuAddresses.Social, MenuAddresses.StorePage) = (oldSocial, oldStore);
-        }
+        var read = MenuAddresses.Read(json, log);
+        Assert.Equal((social, store), (read.Social, read.StorePage));
+        Assert.Equal(lines, log.Lines.Count);
+        Assert.All(log.Lines, l => Assert.Equal(LogLevel.Error, l.Level));
     }
 }

@@ -34,11 +34,45 @@ public class MenuLayoutTests
         var parts = p.Children.Where(c => c.Visible).ToList();
         // The save and cancel buttons of the options are drawn on its panel.
         if (panel == "OptionMenu") parts.AddRange(new[] { t.Widget("YesButton")!, t.Widget("NoButton")! });
+        NeitherOverlapNorStickOut(p, parts);
+        // Each group of the options lies on the panel clear of the tabs and the buttons, and its own
+        // settings clear of each other.
+        foreach (var (page, _, _) in MenuWidgets.OptionGroups)
+        {
+            if (p.Find(page) is not { } g) continue;
+            NeitherOverlapNorStickOut(p, parts.Where(w => w.Name != page && !MenuWidgets.OptionGroups.Any(o => o.Page == w.Name)).Append(g).ToList());
+            NeitherOverlapNorStickOut(g, g.Children.ToList());
+        }
+    }
+
+    private static void NeitherOverlapNorStickOut(Widget p, List<Widget> parts)
+    {
         foreach (var a in parts)
         {
-            Assert.True(Box.Of(p).Holds(Box.Of(a)), $"{a.Name} sticks out of {panel}");
+            Assert.True(Box.Of(p).Holds(Box.Of(a)), $"{a.Name} sticks out of {p.Name}");
             foreach (var b in parts)
                 if (a != b) Assert.False(Box.Of(a).Overlaps(Box.Of(b)), $"{a.Name} overlaps {b.Name}");
         }
+    }
+
+    [Fact]
+    public void The_options_open_on_the_game_group_and_each_tab_shows_its_group_alone_with_every_setting_in_one()
+    {
+        var t = HeadlessTable.Create("anamenu", 1);
+        var menu = t.Engine.FindComponent<MainMenu>()!;
+        menu.ShowOptionGroup(MenuWidgets.OptionGroups[2].Page);
+        menu.ShowOptionMenu();
+        Assert.Equal(new[] { true, false, false }, MenuWidgets.OptionGroups.Select(g => t.Widget(g.Page)!.Visible));
+        foreach (var (page, tab, _) in MenuWidgets.OptionGroups)
+        {
+            t.Widget<ButtonWidget>(tab)!.Press();
+            Assert.Equal(MenuWidgets.OptionGroups.Select(g => g.Page == page), MenuWidgets.OptionGroups.Select(g => t.Widget(g.Page)!.Visible));
+            Assert.Equal(t.Widget(tab)!.CanvasPosition.X, t.Widget(MenuWidgets.OptionTabMark)!.CanvasPosition.X);
+        }
+        // Every key the options edit has its widget in exactly one group.
+        var settings = MainMenu.NameKeys.Concat(new[] { "SpeedSlider", "WaitSlider", "SoundEffect", "GameCount", "NoWinCount" })
+            .Concat(MainMenu.IndexDropDowns.Select(d => d.Key));
+        foreach (var name in settings)
+            Assert.NotNull(MenuWidgets.OptionTabOf(t.Widget(name)!));
     }
 }

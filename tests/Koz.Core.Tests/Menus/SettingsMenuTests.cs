@@ -67,6 +67,7 @@ public class SettingsMenuTests
         var main = HeadlessTable.Create("anamenu", 1, prefs);
         Press(main, "OptionsButton");
         Assert.Equal("seat_female_3", main.Widget<ButtonWidget>("CustomPlayerGender3")!.Picture!.Name);
+        Press(main, "OptionTabTable");
         Press(main, "CustomPlayerGender");
         Press(main, "YesButton");
         Assert.Equal(1, prefs.GetInt("CustomPlayerGender", -1));

@@ -84,17 +84,14 @@ public class DeckAndPlayerTests
     [Fact]
     public void The_per_hand_reset_keeps_the_opening_seat_and_banner()
     {
-        MyStatic.ResetRun();
-        MyStatic.SideUser = 2;
-        MyStatic.MyBannerType = 1;
-        MyStatic.UserQueue = 3;
-        MyStatic.TrumpCard = 4;
-        MyStatic.ThrowCardNumberQueue = 2;
-        MyStatic.TweenComplate = true;
-        MyStatic.Init();
-        var kept = (MyStatic.SideUser, MyStatic.MyBannerType, MyStatic.UserQueue, MyStatic.TrumpCard,
-            MyStatic.ThrowCardNumberQueue, MyStatic.TweenComplate);
-        MyStatic.ResetRun(); // the values are per thread: leave nothing for the next test on it
-        Assert.Equal((2, 1, 0, 0, 0, false), kept);
+        var s = new MyStatic
+        {
+            SideUser = 2, MyBannerType = 1, UserQueue = 3, TrumpCard = 4, ThrowCardNumberQueue = 2, TweenComplate = true,
+        };
+        s.Init();
+        Assert.Equal((2, 1, 0, 0, 0, false),
+            (s.SideUser, s.MyBannerType, s.UserQueue, s.TrumpCard, s.ThrowCardNumberQueue, s.TweenComplate));
+        s.ResetRun();
+        Assert.Equal((0, 0), (s.SideUser, s.MyBannerType));
     }
 }

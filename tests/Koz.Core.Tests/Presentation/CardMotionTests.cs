@@ -39,12 +39,12 @@ public class CardMotionTests
         var card = OneCardPerSeat(t)[1];
         var flight = Lay(t, card, 1);
 
-        Assert.True(MyStatic.TweenComplate);
-        Assert.Equal(1, MyStatic.ThrowCardNumberQueue);
+        Assert.True(t.MyStatic.TweenComplate);
+        Assert.Equal(1, t.MyStatic.ThrowCardNumberQueue);
         Assert.Same(flight, t.MyFunction.ActiveTween);
         Assert.Same(flight, t.MyFunction.GetActiveTween());
         t.Engine.Update((float)Frame);
-        Assert.False(MyStatic.TweenComplate);
+        Assert.False(t.MyStatic.TweenComplate);
 
         t.Advance(0.5);
         Assert.True(flight!.IsComplete);
@@ -86,7 +86,7 @@ public class CardMotionTests
     }
 
     [Fact]
-    public void A_destroyed_card_starts_nothing_and_leaves_the_last_motion()
+    public void A_destroyed_card_starts_nothing_and_leaves_the_last_motion_but_still_counts_in_the_trick()
     {
         var t = Settled();
         var cards = OneCardPerSeat(t);
@@ -94,7 +94,10 @@ public class CardMotionTests
         t.Engine.Destroy(cards[1]);
         Assert.Same(first, t.MyFunction.TweenOneCard(cards[1], false, 1));
         Assert.Equal(1, t.MyFunction.TotalCardThrowNumber);
-        Assert.Equal(1, MyStatic.ThrowCardNumberQueue);
+        // The count is the play's: the robots reason about who is still to play from it.
+        Assert.Equal(2, t.MyStatic.ThrowCardNumberQueue);
+        Assert.Same(first, t.MyFunction.TweenAllCard(null, t.CardMemory, 1, false, 2));
+        Assert.Equal(0, t.MyStatic.ThrowCardNumberQueue);
     }
 
     [Fact]
@@ -103,20 +106,20 @@ public class CardMotionTests
         var t = Settled();
         var cards = OneCardPerSeat(t);
         for (var s = 0; s < 3; s++) Lay(t, cards[s], s);
-        Assert.Equal(3, MyStatic.ThrowCardNumberQueue);
+        Assert.Equal(3, t.MyStatic.ThrowCardNumberQueue);
         t.Advance(0.5); // the first three lie on the table
         Sound(t).Played.Clear();
 
         var gather = LayLast(t, cards[3], 3, winnerId: 2);
-        Assert.True(MyStatic.TweenComplate);
-        Assert.Equal(0, MyStatic.ThrowCardNumberQueue);
+        Assert.True(t.MyStatic.TweenComplate);
+        Assert.Equal(0, t.MyStatic.ThrowCardNumberQueue);
         Assert.Same(gather, t.MyFunction.ActiveTween);
         var places = t.CardProperties.zPos;
 
         t.Advance(0.25);
-        Assert.True(MyStatic.TweenComplate);
+        Assert.True(t.MyStatic.TweenComplate);
         t.Advance(0.1);
-        Assert.False(MyStatic.TweenComplate); // 0.3 s after the last card
+        Assert.False(t.MyStatic.TweenComplate); // 0.3 s after the last card
 
         t.Advance(1.5 - 0.35 - Frame); // just before 1.5 s: every card still on the table
         for (var s = 0; s < 4; s++) Assert.Equal(new Vector3(places[s], 0), cards[s].Position, new VectorComparer());

@@ -148,6 +148,34 @@ public class HandLayoutTests
     }
 
     [Fact]
+    public void Card_objects_are_made_once_per_table_and_placed_again_as_new_at_each_deal()
+    {
+        var t = Create();
+        var hands = t.Seats.Select(s => s.UserCardList.ToList()).ToList();
+        var card = hands[0][0];
+        var first = Card(t, 1, card.Type, card.Value);
+        first.Tint = new Color4(1, 0, 0, 1);
+        first.TapEnabled = false;
+        first.GetComponent<CardValues>()!.IsSelected = true;
+        var count = t.Engine.Roots.Count;
+
+        t.FixNextDeal(hands.ToArray());
+        t.GameInit.StartNewGame();
+        var again = Card(t, 1, card.Type, card.Value);
+        Assert.Same(first, again);
+        Assert.Equal((Color4.White, true, false), (again.Tint, again.TapEnabled, again.GetComponent<CardValues>()!.IsSelected));
+        Assert.Same(t.GetUserCard.User1, again.Parent);
+        Assert.Equal(count, t.Engine.Roots.Count);
+
+        // Seat 0 now holds seat 1's cards: its old card objects are out of the scene, not found.
+        t.FixNextDeal(hands[1], hands[0], hands[2], hands[3]);
+        t.GameInit.StartNewGame();
+        Assert.Null(t.Engine.Find(GetUserCard.CardName(1, card.Type, card.Value)));
+        Assert.True(first.IsPutAway);
+        Assert.Equal(13, t.GetUserCard.User1.Children.Count);
+    }
+
+    [Fact]
     public void Laying_out_one_seat_of_the_three_seat_table_rebuilds_only_its_anchor()
     {
         var t = Create("gommelioyun");

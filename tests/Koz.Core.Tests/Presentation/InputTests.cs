@@ -69,7 +69,7 @@ public class InputTests
         var b = t.Engine.Canvas.Add(new ButtonWidget(name));
         ButtonClickEvent.BindTrump(b);
         b.Press();
-        Assert.Equal(suit, MyStatic.TrumpCard);
+        Assert.Equal(suit, t.MyStatic.TrumpCard);
         Assert.Equal(suit, t.Seats[0].TrumpCardType);
     }
 
@@ -101,20 +101,21 @@ public class InputTests
     [Fact]
     public void A_dropped_item_takes_the_slot_and_the_slots_item_goes_to_the_dragged_items_old_place()
     {
-        var canvas = new Widget("Canvas");
+        var engine = new GameEngine();
+        var host = TableHost.Of(engine);
+        var canvas = engine.Canvas;
         var home = canvas.Add(new Widget("Home"));
         var dragged = home.Add(new Widget("CurrentGame"));
         var slotWidget = canvas.Add(new Widget("Slot"));
         var resident = slotWidget.Add(new Widget("NullObj") { LocalPosition = new Vector2(5, 5) });
         var slot = new Slot(slotWidget);
-        DragHandeler.itemBeingDragged = null;
+        host.itemBeingDragged = null;
         slot.OnDrop();
         Assert.Same(resident, slot.item);
-        DragHandeler.itemBeingDragged = dragged;
+        host.itemBeingDragged = dragged;
         slot.OnDrop();
         Assert.Same(dragged, slot.item);
         Assert.Same(home, resident.Parent);
         Assert.Equal(Vector2.Zero, resident.LocalPosition);
-        DragHandeler.itemBeingDragged = null;
     }
 }

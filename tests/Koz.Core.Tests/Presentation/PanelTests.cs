@@ -447,7 +447,7 @@ public class PanelTests
         Assert.True(t.PressButton("Normal"));
         Assert.True(t.Widget("TrumpButtonPanel")!.VisibleInHierarchy);
         Assert.True(t.PressButton("T3"));
-        Assert.Equal(3, MyStatic.TrumpCard);
+        Assert.Equal(3, t.MyStatic.TrumpCard);
         Assert.Equal("trump_3", t.Widget<ImageWidget>("Trump")!.Picture!.Name);
     }
 }

@@ -37,7 +37,7 @@ public class ResizeTests
     public void A_resize_during_a_cards_flight_waits_for_the_flight()
     {
         var t = HeadlessTable.Create("ihaleoyun", 4, autoPlay: true);
-        Assert.True(t.AdvanceUntil(() => MyStatic.TweenComplate, 30));
+        Assert.True(t.AdvanceUntil(() => t.MyStatic.TweenComplate, 30));
         var flight = t.MyFunction.ActiveTween!;
         var user1 = t.Engine.Find("User1")!;
         var before = user1.Position;

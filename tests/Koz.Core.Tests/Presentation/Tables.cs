@@ -27,7 +27,9 @@ internal static class Tables
     public static HeadlessTable Create(string scene = "ihaleoyun", List<MyCard>? humanHand = null, int seed = 7,
         IPreferences? prefs = null, Action<HeadlessTable>? beforeStart = null, int slotOne = 7)
     {
-        return HeadlessTable.Create(scene, seed, prefs, beforeStart: t =>
+        // These tests look at the sounds in the order they were played.
+        var options = new TableOptions { Seed = seed, Preferences = prefs, Sound = new RecordingSoundOutput() };
+        return HeadlessTable.Create(scene, options, beforeStart: t =>
         {
             if (humanHand != null) t.FixNextDeal(Deal(humanHand, t.Rules.TotalUserCount));
             beforeStart?.Invoke(t);

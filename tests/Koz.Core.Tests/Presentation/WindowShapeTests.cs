@@ -163,4 +163,65 @@ public class WindowShapeTests
         Assert.Equal(TableWidgets.PartnerText, (t.Widget(TableWidgets.OpenHandName + "Partner") as TextWidget)!.Text);
         Assert.Equal(t.Seats[2].Name, (t.Widget(TableWidgets.OpenHandName + "Text") as TextWidget)!.Text);
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void While_the_human_buries_its_arrow_and_Tamam_leave_the_burying_row_and_the_lifted_cards_clear(int w, int h)
+    {
+        var t = Table("gommelioyun", w, h, seed: 6);
+        t.Seats[0].ThinkWin = 10;
+        t.GameInit.ThinkUserQueueContinue = 3;
+        t.UIManager.HideThinkButton();
+        t.GameInit.WhoBigSay();
+        t.Advance(3);
+        Assert.True(t.PressButton("T2"));
+        // Four cards of the first suit into the burying row (the first tap lifts the suit).
+        var suit = t.Seats[0].UserCardList.GroupBy(c => c.Type).First(g => g.Count() >= 4).ToList();
+        Assert.True(t.TapObject(RobotPlay.CardObjectName(0, suit[0].Type, suit[0].Value)));
+        t.Advance(0.6);
+        foreach (var c in suit.Take(4))
+        {
+            Assert.True(t.TapObject(RobotPlay.CardObjectName(0, c.Type, c.Value)));
+            t.Advance(0.6);
+        }
+        Assert.Equal(4, t.GameInit.ChoiceCounter);
+        t.Advance(1);
+        var screen = t.Engine.Screen;
+        var arrow = t.Widget("BottomArrow")!;
+        arrow.Visible = true;
+        var tamam = t.Widget("ChoiceTreeButton")!;
+        var row = t.CardMemory.TempCardList.Select(c => t.Engine.Find(RobotPlay.CardObjectName(0, c.Type, c.Value))!).ToList();
+        var lifted = t.Seats[0].UserCardList.Select(c => t.Engine.Find(RobotPlay.CardObjectName(0, c.Type, c.Value))!);
+        Assert.Equal(4, row.Count);
+        foreach (var card in row.Concat(lifted))
+        {
+            var box = Box(screen, card);
+            Assert.False(Overlap(box, Box(screen, arrow)), $"the arrow at {Box(screen, arrow)} lies over {card.Name} at {box} in {w}x{h}");
+            Assert.False(Overlap(box, Box(screen, tamam)), $"Tamam lies over {card.Name} at {box} in {w}x{h}");
+        }
+        foreach (var other in new[] { "UserSkin1S", "UserSkin2S", "UserSkin3S", "User2TBubble", "User3TBubble" })
+            if (t.Widget(other) is { VisibleInHierarchy: true } wdg)
+                Assert.False(Overlap(Box(screen, arrow), Box(screen, wdg)), $"the arrow lies over {other} in {w}x{h}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void In_self_play_the_partners_hand_opened_for_the_humans_contract_is_as_large_as_in_play(int w, int h)
+    {
+        var t = Table("eslioyun", w, h, seed: 7, autoPlay: true);
+        Assert.True(t.AdvanceUntil(() => t.CardMemory.ThrowCardList.Count >= 1, 30));
+        Assert.Equal((0, 0), (t.Rules.RealGameOwner, t.Rules.GameOwner));
+        // The trick lowered below the open hand, as the reveal has it once the human names trump.
+        Assert.Equal(1.28f, t.CardProperties.zPos[2].Y, 3);
+        t.Advance(2);
+        var screen = t.Engine.Screen;
+        foreach (var c in t.Seats[2].UserCardList)
+        {
+            var box = Box(screen, t.Engine.Find(RobotPlay.CardObjectName(2, c.Type, c.Value))!);
+            Assert.True(box.H >= 0.12f * h, $"{c.Type}/{c.Value} of the open hand is {box.H:F0} px high in {w}x{h}");
+        }
+    }
 }

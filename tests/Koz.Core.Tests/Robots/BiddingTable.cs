@@ -13,7 +13,6 @@ internal sealed class BiddingTable
 
     public BiddingTable(int gameType)
     {
-        MyStatic.ResetRun();
         var seats = gameType == 3 ? 3 : 4;
         var table = Engine.CreateObject("Main Camera");
         var fnc = table.AddComponent(new MyFunction());

@@ -30,7 +30,7 @@ public class BuriedBidTests
     public void Estimate_is_lifted_by_its_size_and_the_bidding_so_far(string hand, int opener, int highest, int expected)
     {
         var table = new BiddingTable(3);
-        MyStatic.SideUser = opener;
+        table.Robot.MyStatic.SideUser = opener;
         table.Seats[2].ThinkWin = highest;
 
         Assert.Equal(expected, table.Bid(1, hand));

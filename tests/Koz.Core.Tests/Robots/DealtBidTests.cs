@@ -15,12 +15,12 @@ public class DealtBidTests
             var rules = table.Rules;
             var seats = table.Seats;
             var n = rules.TotalUserCount;
-            MyStatic.SideUser = seed % n;
+            table.MyStatic.SideUser = seed % n;
             foreach (var s in seats) s.ThinkWin = 0;
 
             for (var k = 0; k < n; k++)
             {
-                var seat = (MyStatic.SideUser + k) % n;
+                var seat = (table.MyStatic.SideUser + k) % n;
                 if (seat == 0) continue;
                 var highest = seats.Max(s => s.ThinkWin);
                 var views = rules.GameType == 3 ? FreshViews(table, seat) : new List<CardValues>();

@@ -142,7 +142,7 @@ public class LeadChoiceTests
     public void Step_values_by_pattern_and_length(string pattern, int side, int trump, int total)
     {
         var t = new LeadCase("", "", "").Build();
-        MyStatic.TrumpCard = 3;
+        t.Robot.MyStatic.TrumpCard = 3;
         Assert.Equal((side, trump), (t.Robot.Step(pattern, total, 1), t.Robot.Step(pattern, total, 3)));
     }
 

@@ -35,7 +35,7 @@ public class LeadPlayTests
         Assert.Equal($"{c.Name}: {c.Expect}", $"{c.Name}: {Cards.Show(lead.Type, lead.Value)}");
         Assert.Contains(lead, before);
         Assert.DoesNotContain(lead, hand);
-        if (lead.Type == MyStatic.TrumpCard) Assert.True(t.Rules.FirstTrumpThrow);
+        if (lead.Type == t.MyStatic.TrumpCard) Assert.True(t.Rules.FirstTrumpThrow);
     }
 
     // Every seat gets as many cards as the robot: the given hands topped up from the unused cards.
@@ -49,9 +49,9 @@ public class LeadPlayTests
         var spare = new Queue<MyCard>(Enumerable.Range(0, 52).Select(k => Cards.Card(k / 13 + 1, k % 13 + 2))
             .Where(x => !used.Contains((x.Type, x.Value))));
 
-        MyStatic.TrumpCard = Cards.Suit(c.Trump);
-        MyStatic.UserQueue = c.Me;
-        MyStatic.ThrowCardNumberQueue = 0;
+        t.MyStatic.TrumpCard = Cards.Suit(c.Trump);
+        t.MyStatic.UserQueue = c.Me;
+        t.MyStatic.ThrowCardNumberQueue = 0;
         t.MyFunction.ActiveTween = null;
         var r = t.Rules;
         r.TrumpStyle = c.Style;

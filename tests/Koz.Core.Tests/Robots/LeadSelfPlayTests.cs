@@ -47,7 +47,7 @@ public class LeadSelfPlayTests
             if (list.Count == full && !ReferenceEquals(list, checkedList))
             {
                 checkedList = list;
-                CheckLeads(list, n, MyStatic.TrumpCard, t.Rules.TrumpStyle, scene);
+                CheckLeads(list, n, t.MyStatic.TrumpCard, t.Rules.TrumpStyle, scene);
                 hands++;
             }
             return hands >= count;

@@ -31,10 +31,10 @@ public sealed class LeadTable
     public void Set(int gameType, int trump, int style, bool trumpOpen, List<List<MyCard>> hands, List<MyCard> played,
         int me, int owner, List<List<int>>? cross = null, int realOwner = -2)
     {
-        MyStatic.ResetRun();
-        MyStatic.TrumpCard = trump;
-        MyStatic.UserQueue = me;
-        MyStatic.ThrowCardNumberQueue = 0;
+        Robot.MyStatic.ResetRun();
+        Robot.MyStatic.TrumpCard = trump;
+        Robot.MyStatic.UserQueue = me;
+        Robot.MyStatic.ThrowCardNumberQueue = 0;
         Rules.GameType = gameType;
         Rules.TotalUserCount = hands.Count;
         Rules.TrumpStyle = style;

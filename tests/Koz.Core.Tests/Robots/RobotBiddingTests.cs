@@ -146,7 +146,7 @@ public class RobotBiddingTests
         int expected)
     {
         var table = new BiddingTable(2);
-        MyStatic.SideUser = opener;
+        table.Robot.MyStatic.SideUser = opener;
         table.Seats[1].ThinkWin = partnerBid;
         table.Seats[2].ThinkWin = highest;
 

@@ -98,10 +98,19 @@ public class Widget
         return MathF.Abs(p.X - c.X) <= s.X / 2 && MathF.Abs(p.Y - c.Y) <= s.Y / 2;
     }
 
-    public Widget? Find(string name)
+    /// <summary>The first widget with this name, this one first, then each child's tree in order.</summary>
+    public Widget? Find(string name) => Find<Widget>(name);
+
+    /// <summary>The first widget of type T with this name, in the order of <see cref="Find(string)"/>.</summary>
+    public T? Find<T>(string name) where T : Widget
     {
-        foreach (var w in SelfAndDescendants())
-            if (w.Name == name) return w;
+        if (Name == name && this is T self) return self;
+        // A plain walk: nothing changes the tree while it looks, so no copy of each child list.
+        foreach (var c in _children)
+        {
+            var found = c.Find<T>(name);
+            if (found != null) return found;
+        }
         return null;
     }
 

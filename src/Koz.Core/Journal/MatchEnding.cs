@@ -1,7 +1,7 @@
 namespace Koz;
 
 /// <summary>How a match ended for the human (the human's side in the partnership game).</summary>
-public enum MatchOutcome : byte
+public enum MatchEnding : byte
 {
     Won,
     Lost,

@@ -18,10 +18,11 @@ public sealed class TableLayoutWindowTests : IClassFixture<XDisplay>
 
     public TableLayoutWindowTests(XDisplay display) => _display = display;
 
-    public static TheoryData<string, int, int> Smoke()
+    /// <summary>The smallest window's tables from <paramref name="first"/> on, <paramref name="count"/> of them.</summary>
+    internal static TheoryData<string, int, int> Smoke(int first, int count)
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var t in Tables) data.Add(t, 800, 600);
+        foreach (var t in Tables.Skip(first).Take(count)) data.Add(t, 800, 600);
         return data;
     }
 
@@ -35,20 +36,16 @@ public sealed class TableLayoutWindowTests : IClassFixture<XDisplay>
     }
 
     [SkippableTheory]
-    [MemberData(nameof(Smoke))]
-    public void A_self_played_hand_keeps_every_card_in_sight_at_the_smallest_window(string scene, int w, int h) => WholeHand(scene, w, h);
-
-    [SkippableTheory]
     [Trait("Category", "WindowLong")]
     [MemberData(nameof(Long))]
-    public void A_self_played_hand_keeps_every_card_in_sight(string scene, int w, int h) => WholeHand(scene, w, h);
+    public void A_self_played_hand_keeps_every_card_in_sight(string scene, int w, int h) => WholeHand(_display, scene, w, h);
 
-    private void WholeHand(string scene, int w, int h)
+    internal static void WholeHand(XDisplay display, string scene, int w, int h)
     {
         // Several seeds, so the partnership table opens a hand at the top in one of them.
         foreach (var seed in scene == "eslioyun" ? new[] { "2", "7" } : new[] { "11" })
         {
-            using var game = GameProcess.Start(Display(_display), FastPrefs, "--scene", scene, "--autoplay", "--seed", seed, "--size", $"{w}x{h}");
+            using var game = GameProcess.Start(Display(display), FastPrefs, "--scene", scene, "--autoplay", "--seed", seed, "--size", $"{w}x{h}");
             game.WaitFor(e => Is(e, "screen") && e.GetProperty("width").GetInt32() == w || Is(e, "start") && e.GetProperty("width").GetInt32() == w,
                 Start, $"a {w}x{h} window");
             game.WaitFor(e => Is(e, "hand"), TimeSpan.FromSeconds(60), "the scored hand");
@@ -124,6 +121,28 @@ public sealed class TableLayoutWindowTests : IClassFixture<XDisplay>
 }
 
 /// <summary>Reads a trace back moment by moment and lists what a player could not read.</summary>
+// The smallest window's whole hands (the smoke set's), in two classes of their own: each class has its own
+// display and classes run side by side, while the cases of one class run one after another.
+public sealed class TableLayoutSmallestWindowTests(XDisplay display) : IClassFixture<XDisplay>
+{
+    public static TheoryData<string, int, int> Tables() => TableLayoutWindowTests.Smoke(0, 2);
+
+    [SkippableTheory]
+    [MemberData(nameof(Tables))]
+    public void A_self_played_hand_keeps_every_card_in_sight_at_the_smallest_window(string scene, int w, int h) =>
+        TableLayoutWindowTests.WholeHand(display, scene, w, h);
+}
+
+public sealed class TableLayoutSmallestWindowOtherTablesTests(XDisplay display) : IClassFixture<XDisplay>
+{
+    public static TheoryData<string, int, int> Tables() => TableLayoutWindowTests.Smoke(2, 2);
+
+    [SkippableTheory]
+    [MemberData(nameof(Tables))]
+    public void A_self_played_hand_keeps_every_card_in_sight_at_the_smallest_window(string scene, int w, int h) =>
+        TableLayoutWindowTests.WholeHand(display, scene, w, h);
+}
+
 public static class TableLook
 {
     public static bool Overlap((int X, int Y, int W, int H) a, (int X, int Y, int W, int H) b) =>

@@ -57,14 +57,24 @@ public class RobotEquivalenceTests
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void The_view_robot_chooses_as_the_table(Variant variant, int style, bool robotsPlayPartner, bool human, int seed)
+    public void The_view_robot_chooses_as_the_table(Variant variant, int style, bool robotsPlayPartner, bool human, int seed) =>
+        Check(variant, style, robotsPlayPartner, human, seed, hands: 30);
+
+    [LongTheory]
+    [Trait("Category", "Long")]
+    [MemberData(nameof(Tables))]
+    public void The_view_robot_chooses_as_the_table_long(Variant variant, int style, bool robotsPlayPartner, bool human, int seed) =>
+        Check(variant, style, robotsPlayPartner, human, seed, hands: 120);
+
+    private static void Check(Variant variant, int style, bool robotsPlayPartner, bool human, int seed, int hands)
     {
         var settings = MatchSettings.Default(variant) with { TrumpStyle = style, RobotsPlayPartner = robotsPlayPartner };
         var watch = new Watch();
-        var table = TableMirrorTests.Run(variant, settings, human, seed, 120, watch);
-        Assert.True(watch.Bids > 200 && watch.Leads > 500 && watch.Follows > 1000,
-            $"{watch.Bids} bids, {watch.Leads} leads, {watch.Follows} follows");
-        if (variant == Variant.BuriedCard && !human) Assert.True(watch.Buries > 30, $"{watch.Buries} burials");
+        var table = TableMirrorTests.Run(variant, settings, human, seed, hands, watch);
+        // At least this many decisions of each kind per 120 hands.
+        Assert.True(watch.Bids * 120 > 200 * hands && watch.Leads * 120 > 500 * hands && watch.Follows * 120 > 1000 * hands,
+            $"{watch.Bids} bids, {watch.Leads} leads, {watch.Follows} follows in {hands} hands");
+        if (variant == Variant.BuriedCard && !human) Assert.True(watch.Buries * 120 > 30 * hands, $"{watch.Buries} burials");
         if (human) return;
 
         // The same seed played on the state alone by the view robots gives the table's history action for action.

@@ -21,7 +21,16 @@ public class SeatViewFairnessTests
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void Deals_that_look_the_same_to_a_seat_give_the_same_choice(Variant variant, bool robotsPlayPartner)
+    public void Deals_that_look_the_same_to_a_seat_give_the_same_choice(Variant variant, bool robotsPlayPartner) =>
+        Fair(variant, robotsPlayPartner, hands: 20);
+
+    [LongTheory]
+    [Trait("Category", "Long")]
+    [MemberData(nameof(Tables))]
+    public void Deals_that_look_the_same_to_a_seat_give_the_same_choice_long(Variant variant, bool robotsPlayPartner) =>
+        Fair(variant, robotsPlayPartner, hands: 60);
+
+    private static void Fair(Variant variant, bool robotsPlayPartner, int hands)
     {
         var setup = new TableSettings(variant, MatchSettings.Default(variant) with { RobotsPlayPartner = robotsPlayPartner },
             AutoPlay: true, Seed: 5);
@@ -32,7 +41,7 @@ public class SeatViewFairnessTests
         var kinds = new Dictionary<string, int>();
         var va = new SeatView();
         var vb = new SeatView();
-        for (var guard = 0; state.HandsPlayed < 60 && guard < 100000; guard++)
+        for (var guard = 0; state.HandsPlayed < hands && guard < 100000; guard++)
         {
             if (state.Phase is Phase.Bidding or Phase.Burying or Phase.Play && rng.Next(3) == 0)
             {
@@ -50,9 +59,10 @@ public class SeatViewFairnessTests
             }
             Assert.True(driver.Step(state, random), $"stuck in {state.Phase}");
         }
-        Assert.True(kinds.GetValueOrDefault("Bidding") > 20 && kinds.GetValueOrDefault("lead") > 20 &&
-                    kinds.GetValueOrDefault("follow") > 50, string.Join(", ", kinds));
-        if (variant == Variant.BuriedCard) Assert.True(kinds.GetValueOrDefault("Burying") > 5, string.Join(", ", kinds));
+        // At least this many checked choices of each kind per 60 hands.
+        Assert.True(kinds.GetValueOrDefault("Bidding") * 60 > 20 * hands && kinds.GetValueOrDefault("lead") * 60 > 20 * hands &&
+                    kinds.GetValueOrDefault("follow") * 60 > 50 * hands, string.Join(", ", kinds));
+        if (variant == Variant.BuriedCard) Assert.True(kinds.GetValueOrDefault("Burying") * 60 > 5 * hands, string.Join(", ", kinds));
     }
 
     // The same table with cards the seat cannot see exchanged between two places it cannot see (same suit,

@@ -25,12 +25,21 @@ public class TableMirrorTests
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void The_state_follows_a_table(Variant variant, bool otherSettings, bool human)
+    public void The_state_follows_a_table(Variant variant, bool otherSettings, bool human) =>
+        Follow(variant, otherSettings, human, hands: 50, matches: 1);
+
+    [LongTheory]
+    [Trait("Category", "Long")]
+    [MemberData(nameof(Tables))]
+    public void The_state_follows_a_table_long(Variant variant, bool otherSettings, bool human) =>
+        Follow(variant, otherSettings, human, hands: 150, matches: 4);
+
+    private static void Follow(Variant variant, bool otherSettings, bool human, int hands, int matches)
     {
         var settings = MatchSettings.Default(variant);
         if (otherSettings) settings = new MatchSettings(variant == Variant.Partnership ? 0 : 1, !human, 4, 0, 7, 1);
-        var state = Run(variant, settings, human, 3, 150, null);
-        Assert.InRange(state.MatchesPlayed, 4, int.MaxValue);
+        var state = Run(variant, settings, human, 3, hands, null);
+        Assert.InRange(state.MatchesPlayed, matches, int.MaxValue);
         Assert.True(TableState.Replay(state.Setup, state.History.AsSpan()).SameAs(state));
         if (!human) return;
         var kinds = state.History.AsSpan().ToArray().Select(a => a.Kind).ToHashSet();

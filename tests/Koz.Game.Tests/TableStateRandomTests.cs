@@ -20,11 +20,18 @@ public class TableStateRandomTests
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void Random_matches_keep_every_rule_of_the_state(Variant variant, bool autoPlay)
+    public void Random_matches_keep_every_rule_of_the_state(Variant variant, bool autoPlay) => Matches(variant, autoPlay, seeds: 3);
+
+    [LongTheory]
+    [Trait("Category", "Long")]
+    [MemberData(nameof(Tables))]
+    public void Random_matches_keep_every_rule_of_the_state_long(Variant variant, bool autoPlay) => Matches(variant, autoPlay, seeds: 4);
+
+    private static void Matches(Variant variant, bool autoPlay, int seeds)
     {
         var phases = new HashSet<Phase>();
         var events = new HashSet<ActionKind>();
-        for (var seed = 1; seed <= 4; seed++)
+        for (var seed = 1; seed <= seeds; seed++)
         {
             var random = new TestRandom(seed);
             var setup = new TableSettings(variant, RandomSettings(random, variant) with { GameCounts = 2 }, autoPlay,

@@ -1,4 +1,5 @@
 using Koz.Tests.Analysis;
+using Koz.Tests.Support;
 
 namespace Koz.Tests.Robots;
 
@@ -16,7 +17,21 @@ public class LeadSelfPlayTests
     [InlineData("kozmacaoyun", 9, 1)]
     [InlineData("gommelioyun", 13, 1)]
     [InlineData("gommelioyun", 14, 0)]
-    public void Every_lead_of_whole_hands_is_legal(string scene, int seed, int style)
+    public void Every_lead_of_whole_hands_is_legal(string scene, int seed, int style) => Leads(scene, seed, style, 12);
+
+    [LongTheory]
+    [Trait("Category", "Long")]
+    [InlineData("ihaleoyun", 3, 0)]
+    [InlineData("ihaleoyun", 4, 1)]
+    [InlineData("eslioyun", 5, 2)]
+    [InlineData("eslioyun", 6, 1)]
+    [InlineData("kozmacaoyun", 8, 0)]
+    [InlineData("kozmacaoyun", 9, 1)]
+    [InlineData("gommelioyun", 13, 1)]
+    [InlineData("gommelioyun", 14, 0)]
+    public void Every_lead_of_whole_hands_is_legal_long(string scene, int seed, int style) => Leads(scene, seed, style, 40);
+
+    private static void Leads(string scene, int seed, int style, int count)
     {
         var prefs = new Koz.Engine.MemoryPreferences();
         prefs.SetInt("TrumpStyle", style);
@@ -35,7 +50,7 @@ public class LeadSelfPlayTests
                 CheckLeads(list, n, t.MyStatic.TrumpCard, t.Rules.TrumpStyle, scene);
                 hands++;
             }
-            return hands >= 40;
+            return hands >= count;
         }
 
         CheckFinishedHand();

@@ -1,6 +1,6 @@
 namespace Koz.Tests.Support;
 
-/// <summary>A theory of the long run: skipped unless KOZ_LONG=1 (run with: KOZ_LONG=1 dotnet test tests/Koz.Solver.Tests --filter Category=Long).</summary>
+/// <summary>A theory of the long run: skipped unless KOZ_LONG=1 (run with: KOZ_LONG=1 dotnet test --filter Category=Long).</summary>
 public sealed class LongTheoryAttribute : TheoryAttribute
 {
     public LongTheoryAttribute()

@@ -136,7 +136,7 @@ public class PanelTests
     public void Score_lines_show_each_hand_coloured_by_sign_then_the_sum(int[] values, string text) =>
         Assert.Equal(text, ScoreBoardText.ScoreLines(values.ToList()));
 
-    // Budget 6 average letters, narrow letters counting half: what a seat column of the spec's board held.
+    // Budget 6 average letters, narrow letters counting half: what a seat column of the old board held.
     [Theory]
     [InlineData("Ayşe Öz", "Ayşe Ö.")]             // first word and the next one's initial, no blank before the dot
     [InlineData("Gülşenİnci", "Gülşen.")]          // cut at the word end where the capital starts

@@ -159,9 +159,14 @@ click() {
   click_at "$1" "$(awk -v x="$x" -v w="$w" -v f="$across" 'BEGIN{printf "%d", x + w * f}')" $((y + down))
 }
 
+# open_options NAME: opens the options menu on its "Masa" group, where the sliders are.
+open_options() {
+  click "$1" OptionsButton && click "$1" OptionTabTable
+}
+
 # change_options NAME FRACTION: opens the options menu, moves its three sliders, saves.
 change_options() {
-  click "$1" OptionsButton || return 1
+  open_options "$1" || return 1
   click "$1" SpeedSlider "$2" || return 1
   click "$1" WaitSlider "$2" || return 1
   click "$1" SoundEffect "$(awk -v f="$2" 'BEGIN{print 1 - f}')" || return 1
@@ -239,9 +244,9 @@ case2() {
   xdotool windowmove "$(cat "$WORK/c2b/win")" 1100 0
   sleep 1
   # The second window's options menu is open (filled from the file as it was) while the first saves.
-  click c2b OptionsButton
+  open_options c2b
   wait_event "$WORK/c2b/trace.jsonl" '.event=="widget" and .name=="WaitSlider"' 20
-  click c2a OptionsButton && click c2a WaitSlider 0.9 && click c2a YesButton 0.5 8
+  open_options c2a && click c2a WaitSlider 0.9 && click c2a YesButton 0.5 8
   wait_event "$WORK/c2a/trace.jsonl" '.event=="widgetHidden" and .name=="YesButton"' 20
   sleep 0.5
   local wait_a
@@ -322,7 +327,7 @@ case4() {
     mkdir -p "$d"; p=$d/prefs.json
     echo "$PREFS_JSON" >"$p"
     game "c4_$r" "${prefix[@]}" -- --prefs "$p" --trace "$d/trace.jsonl"
-    if ! { click "c4_$r" OptionsButton && click "c4_$r" SpeedSlider 0.85 && click "c4_$r" WaitSlider 0.85 && click "c4_$r" SoundEffect 0.15; }; then
+    if ! { open_options "c4_$r" && click "c4_$r" SpeedSlider 0.85 && click "c4_$r" WaitSlider 0.85 && click "c4_$r" SoundEffect 0.15; }; then
       not_held "$c" "round $r: the options menu could not be driven"; stop "c4_$r"; return
     fi
     # The kill comes at a random moment from just before the press of "Kaydet" to seconds after it

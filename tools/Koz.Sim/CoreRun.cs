@@ -267,33 +267,7 @@ public sealed class CoreRun
         }
     }
 
-    // The contract follows from the bids: the highest above the floor, the earlier speaker on a tie, the
-    // opening seat when nobody bids; its trump is the one it stored when it spoke.
-    private void CheckContract(HandRecord h)
-    {
-        var floor = Variant.GameType switch { 2 or 3 => 7, 4 => 4, _ => 0 };
-        var last = new Dictionary<int, BidRecord>();
-        foreach (var b in h.Bids) last[b.Seat] = b;
-        if (last.Count != N) Fail($"{last.Count} of {N} seats spoke in the bidding");
-        var winner = -1;
-        var best = 0;
-        for (var k = 0; k < N; k++)
-        {
-            var seat = (h.Opening + k) % N;
-            if (!last.TryGetValue(seat, out var b)) continue;
-            if (b.ThinkWin > best && b.ThinkWin > floor)
-            {
-                winner = seat;
-                best = b.ThinkWin;
-            }
-        }
-        if (winner == -1) winner = h.Opening;
-        if (h.RealOwner != winner) Fail($"seat {h.RealOwner} owns the contract; the bids give it to seat {winner}");
-        var expectedOwner = Variant.GameType == 2 && winner == 2 ? 0 : winner;
-        if (h.Owner != expectedOwner) Fail($"the contract's owner for play is {h.Owner}; it should be {expectedOwner}");
-        var trump = Variant.GameType == 1 ? 3 : last.TryGetValue(winner, out var wb) ? wb.TrumpCardType : 0;
-        if (h.Trump != trump) Fail($"trump is suit {h.Trump}; the owner named suit {trump}");
-    }
+    private void CheckContract(HandRecord h) => ContractCheck.Check(h, Variant.GameType, N, Fail);
 
     private void CheckExchange(HandRecord h, List<List<MyCard>> held)
     {

@@ -18,6 +18,18 @@ public sealed class CoreRun
     public TraceWriter? Trace { get; init; }
     public CancellationToken Stop { get; init; }
 
+    /// <summary>Each seat's robot level (null: every seat at the normal level, the specification's robot).</summary>
+    public IReadOnlyList<RobotLevel>? Levels { get; init; }
+
+    /// <summary>The seat that bids first in the first hand.</summary>
+    public int OpeningSeat { get; init; }
+
+    /// <summary>Where the robots' decision times go (null: not kept).</summary>
+    public DecisionTimes? Times { get; init; }
+
+    /// <summary>The last hand scored: each score list's entry for it (by seat, or by side in the partnership game).</summary>
+    public int[]? LastScores { get; private set; }
+
     private int N => Variant.Seats;
 
     private string? _breach;
@@ -55,11 +67,11 @@ public sealed class CoreRun
         _scoring = Settings.Scoring;
         var match = new MatchSettings(_trumpStyle, Settings["PartnerPlay"] != 0, Settings["PartnerMinWinCount"],
             Settings["MaxSideCount"], Settings["NoWinCount"], Settings["GameCounts"]);
-        _state = new TableState(new TableSettings((Koz.Variant)Variant.GameType, match, AutoPlay: true, Seed: Seed));
+        _state = new TableState(new TableSettings((Koz.Variant)Variant.GameType, match, AutoPlay: true, OpeningSeat: OpeningSeat, Seed: Seed));
         var random = new Koz.Engine.SeededRandom(Seed);
         // The table draws its seats' names from the same source before the first deal.
         SeatNames.Draw(random, new string[3]);
-        var driver = new RobotDriver();
+        var driver = new LevelDriver(Levels ?? Enumerable.Repeat(RobotLevel.Normal, N).ToArray(), Seed, Times);
         var clock = Stopwatch.StartNew();
         _lists = NewLists();
 
@@ -220,6 +232,7 @@ public sealed class CoreRun
                 Fail($"seat {s}'s score list is {string.Join(",", state.Scores.List(s).ToArray())}; the rules give {string.Join(",", _lists[s])}");
         }
         h.Scores = expected;
+        LastScores = expected;
         h.MatchTotals = _lists.Select(l => l.Sum()).ToArray();
         h.MatchOver = HandScorer.MatchOver(_lists, h.King, _scoring.GameCounts, out var matchWinner);
         h.MatchWinner = matchWinner;

@@ -43,6 +43,39 @@ public static class SimCommand
         var memory = new Option<bool>("--memory") { Description = $"Also print the kilobytes allocated a hand and the managed heap retained after a full collection at hand {SimRun.HeapMark:N0} and at the end (the heap is the whole process's: use it with --sequential or one variant)." };
         var bare = new Option<bool>("--no-card-objects") { Description = "Play on tables that make no card objects (the play and the scores are the same, only faster); not with --default-motion." };
         var core = new Option<bool>("--core") { Description = "Play on the game state alone (no table), with the same robots reading each seat's view and the same checks." };
+        var robots = new Option<string?>("--robots")
+        {
+            Description = "Robot levels, comma-separated, of easy, normal (the specification's robot) and strong: one for every seat, one per seat, " +
+                          "or two for the partnership game's sides (the first on seats 0 and 2); with --duplicate the two levels compared, A and B. Plays on the game state (--core).",
+        };
+        robots.Validators.Add(r =>
+        {
+            if (RobotLevels.Parse(r.GetValueOrDefault<string?>() ?? "", out var error) == null) r.AddError(error!);
+        });
+        var duplicate = new Option<bool>("--duplicate")
+        {
+            Description = "Compare the two levels of --robots A,B on the same boards: in the partnership game A's side and B's side swapped at two tables, " +
+                          "in the other games A and then B in one seat against a field of --field robots, rotated over every seat. Prints the mean score " +
+                          "difference a board (A less B) with its 95% interval and the decision times.",
+        };
+        var boards = IntOption("--boards", "Boards of each variant with --duplicate (default 1000).");
+        boards.Validators.Add(r => Positive(r, "--boards"));
+        var maxBoards = IntOption("--max-boards", $"With --duplicate: while the interval holds zero, go on past --boards in steps of {DuplicateJobs.Step} up to this many boards (default: --boards).");
+        maxBoards.Validators.Add(r => Positive(r, "--max-boards"));
+        var jobs = IntOption("--jobs", "With --duplicate: play the boards in this many worker processes (default 1: in this process).", "-j");
+        jobs.Validators.Add(r => Positive(r, "--jobs"));
+        var field = new Option<string>("--field")
+        {
+            Description = "With --duplicate outside the partnership game: the level of the other seats (default normal).",
+            DefaultValueFactory = _ => "normal",
+        };
+        field.Validators.Add(r =>
+        {
+            var levels = RobotLevels.Parse(r.GetValueOrDefault<string>() ?? "", out var error);
+            if (levels == null) r.AddError(error!);
+            else if (levels.Length != 1) r.AddError("--field takes one level.");
+        });
+        var worker = new Option<bool>("--worker") { Hidden = true };
         var motion = new Option<bool>("--default-motion") { Description = "Move the cards with the default motion settings (0.5 s a card, 1 s pause) instead of zero-length motion; much slower, for the timing paths." };
 
         var root = new RootCommand(
@@ -52,7 +85,7 @@ public static class SimCommand
             "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
             "that reproduce it), 2 for bad options.")
         {
-            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core,
+            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, jobs, field, worker,
         };
         var settingOptions = new List<(Option<int> Option, string Key)>();
         foreach (var (name, key, help) in SettingOptions)
@@ -70,6 +103,26 @@ public static class SimCommand
         {
             if (r.GetResult(hands) != null && r.GetResult(matches) != null) r.AddError("Give --hands or --matches, not both.");
             if (r.GetResult(bare) != null && r.GetResult(motion) != null) r.AddError("--no-card-objects has no card motion to keep; leave out --default-motion.");
+            var levelText = r.GetResult(robots)?.GetValueOrDefault<string?>();
+            var levels = levelText == null ? null : RobotLevels.Parse(levelText, out _);
+            var dup = r.GetResult(duplicate)?.GetValueOrDefault<bool>() == true;
+            if (dup && (levels == null || levels.Length != 2)) r.AddError("--duplicate compares two levels: give --robots A,B (e.g. --robots strong,normal).");
+            else if (levels != null && !dup)
+            {
+                var chosen = Choose(r.GetResult(variants)?.GetValueOrDefault<string>() ?? "all");
+                var bad = chosen.Where(v => RobotLevels.BySeat(levels, v) == null).ToList();
+                if (bad.Count > 0)
+                    r.AddError($"--robots gives {levels.Length} levels; the {bad[0].Title} takes one, one per seat ({bad[0].Seats}){(bad[0].GameType == 2 ? " or one per side (2)" : "")}.");
+            }
+            if (!dup)
+                foreach (var o in new Option[] { boards, maxBoards, jobs, field })
+                    if (r.GetResult(o) != null) r.AddError($"{o.Name} goes with --duplicate.");
+            if (dup && (r.GetResult(hands) != null || r.GetResult(matches) != null || r.GetResult(trace) != null))
+                r.AddError("--duplicate plays boards: give --boards, not --hands, --matches or --trace.");
+            if ((levels != null || dup) && (r.GetResult(motion) != null || r.GetResult(bare) != null || r.GetResult(memory) != null))
+                r.AddError("--robots plays on the game state; --default-motion, --no-card-objects and --memory are for the table.");
+            if (dup && r.GetResult(boards)?.GetValueOrDefault<int>() is { } b && r.GetResult(maxBoards)?.GetValueOrDefault<int>() is { } mb && mb < b)
+                r.AddError("--max-boards must be at least --boards.");
         });
 
         var parsed = root.Parse(args);
@@ -86,9 +139,21 @@ public static class SimCommand
             foreach (var (o, key) in settingOptions)
                 if (p.GetResult(o) != null) settings.Values[key] = p.GetValue(o);
             var chosen = Choose(p.GetValue(variants) ?? "all");
+            var runSeed = p.GetResult(seed) != null ? p.GetValue(seed) : 1;
+            if (p.GetValue(duplicate))
+            {
+                var ab = RobotLevels.Parse(p.GetValue(robots)!, out _)!;
+                var n0 = p.GetResult(boards) != null ? p.GetValue(boards) : 1000;
+                code = Duplicate(chosen, runSeed, settings, ab[0], ab[1], RobotLevels.Parse(p.GetValue(field)!, out _)![0], n0,
+                    Math.Max(n0, p.GetResult(maxBoards) != null ? p.GetValue(maxBoards) : n0), p.GetResult(jobs) != null ? p.GetValue(jobs) : 1,
+                    p.GetValue(worker), args, stdout, stderr);
+                return;
+            }
+            var levelsGiven = p.GetValue(robots) is { } lt ? RobotLevels.Parse(lt, out _) : null;
             var m = p.GetResult(matches) != null ? p.GetValue(matches) : 0;
             var n = m > 0 ? 0 : p.GetResult(hands) != null ? p.GetValue(hands) : 2000;
-            code = Play(chosen, p.GetResult(seed) != null ? p.GetValue(seed) : 1, n, m, settings, p.GetValue(trace), p.GetValue(sequential), p.GetValue(motion), stdout, stderr, p.GetValue(core), p.GetValue(memory), p.GetValue(bare));
+            code = Play(chosen, runSeed, n, m, settings, p.GetValue(trace), p.GetValue(sequential), p.GetValue(motion), stdout, stderr,
+                p.GetValue(core) || levelsGiven != null, p.GetValue(memory), p.GetValue(bare), levelsGiven);
         });
         var invoked = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
         return invoked != 0 ? invoked : code;
@@ -127,7 +192,8 @@ public static class SimCommand
     }
 
     private static int Play(List<Variant> chosen, int seed, int hands, int matches, SimSettings settings, FileInfo? tracePath,
-        bool sequential, bool defaultMotion, TextWriter stdout, TextWriter stderr, bool core = false, bool memory = false, bool noCardObjects = false)
+        bool sequential, bool defaultMotion, TextWriter stdout, TextWriter stderr, bool core = false, bool memory = false, bool noCardObjects = false,
+        RobotLevel[]? levels = null)
     {
         TraceWriter? trace = null;
         if (tracePath != null)
@@ -143,7 +209,7 @@ public static class SimCommand
             }
         }
         stdout.WriteLine($"Koz.Sim seed {seed}, {(hands > 0 ? hands + " hands" : matches + " matches")} of each variant, " +
-                         (core ? "the game state alone; " : $"{(defaultMotion ? "default" : "zero-length")} card motion{(noCardObjects ? ", no card objects" : "")}; ") +
+                         (core ? "the game state alone" + (levels != null ? $", robots {string.Join(",", levels.Select(RobotLevels.Name))}" : "") + "; " : $"{(defaultMotion ? "default" : "zero-length")} card motion{(noCardObjects ? ", no card objects" : "")}; ") +
                          string.Join(", ", SimSettings.Keys.Select(k => k + " " + settings[k])));
         // The first breach anywhere stops every variant.
         using var stop = new CancellationTokenSource();
@@ -152,10 +218,15 @@ public static class SimCommand
             Variant = v, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace,
             DefaultMotion = defaultMotion, Stop = stop.Token, Memory = memory, NoCardObjects = noCardObjects,
         }).ToList();
+        var times = chosen.ToDictionary(v => v.Name, _ => new DecisionTimes());
         VariantResult RunOne(SimRun run)
         {
             var r = core
-                ? new CoreRun { Variant = run.Variant, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace, Stop = stop.Token }.Run()
+                ? new CoreRun
+                {
+                    Variant = run.Variant, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace, Stop = stop.Token,
+                    Levels = levels == null ? null : RobotLevels.BySeat(levels, run.Variant), Times = times[run.Variant.Name],
+                }.Run()
                 : run.Run();
             if (r.Breach != null) stop.Cancel();
             return r;
@@ -168,18 +239,80 @@ public static class SimCommand
                 : runs.Select(r => Task.Factory.StartNew(() => RunOne(r), TaskCreationOptions.LongRunning)).ToArray()
                     .Select(t => t.Result).ToArray();
         }
-        foreach (var r in results) Report.Write(stdout, r);
+        foreach (var r in results)
+        {
+            Report.Write(stdout, r);
+            if (levels != null)
+                foreach (var line in times[r.Stats.Variant.Name].Lines()) stdout.WriteLine($"  decision time      {line}");
+        }
         var breaches = results.Where(r => r.Breach != null).ToList();
-        foreach (var r in breaches) WriteBreach(stderr, r, seed, settings, defaultMotion, core);
+        foreach (var r in breaches) WriteBreach(stderr, r, seed, settings, defaultMotion, core, levels);
         return breaches.Count > 0 ? BreachFound : Ok;
     }
 
     /// <summary>The breach, and the command line that plays the same hands up to it.</summary>
-    internal static void WriteBreach(TextWriter o, VariantResult r, int seed, SimSettings settings, bool defaultMotion = false, bool core = false)
+    internal static void WriteBreach(TextWriter o, VariantResult r, int seed, SimSettings settings, bool defaultMotion = false, bool core = false,
+        RobotLevel[]? levels = null)
     {
         var v = r.Stats.Variant;
         o.WriteLine($"BREACH in the {v.Title} at hand {r.BreachHand}, seed {seed}: {r.Breach}");
-        o.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}{(defaultMotion ? " --default-motion" : "")}{(core ? " --core" : "")}");
+        o.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}{(defaultMotion ? " --default-motion" : "")}{(core ? " --core" : "")}" +
+                    (levels != null ? $" --robots {string.Join(",", levels.Select(RobotLevels.Name))}" : ""));
+    }
+
+    private static int Duplicate(List<Variant> chosen, int seed, SimSettings settings, RobotLevel a, RobotLevel b, RobotLevel field, int boards,
+        int maxBoards, int jobs, bool worker, string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (worker)
+        {
+            if (chosen.Count != 1) throw new InvalidOperationException("A worker plays one variant.");
+            return DuplicateJobs.Work(new DuplicateRun { Variant = chosen[0], Settings = settings, Seed = seed, A = a, B = b, Field = field },
+                Console.In, stdout);
+        }
+        stdout.WriteLine($"Koz.Sim duplicate, seed {seed}: {RobotLevels.Name(a)} (A) against {RobotLevels.Name(b)} (B), {boards:N0} boards of each variant" +
+                         (maxBoards > boards ? $" (up to {maxBoards:N0} while the interval holds zero)" : "") + $", {jobs} job{(jobs == 1 ? "" : "s")}; " +
+                         string.Join(", ", SimSettings.Keys.Select(k => k + " " + settings[k])));
+        var code = Ok;
+        foreach (var v in chosen)
+        {
+            var run = new DuplicateRun { Variant = v, Settings = settings, Seed = seed, A = a, B = b, Field = field };
+            var jobRun = new DuplicateJobs
+            {
+                Run = run, Boards = boards, MaxBoards = maxBoards, Jobs = jobs, Progress = stderr,
+                WorkerArgs = WorkerArgs(args, v),
+            };
+            stderr.WriteLine($"{v.Title}:");
+            jobRun.Execute();
+            DuplicateReport.Write(stdout, run, jobRun);
+            if (jobRun.Breach != null)
+            {
+                stderr.WriteLine($"BREACH in the {v.Title}: {jobRun.Breach}");
+                stderr.WriteLine($"  reproduce: Koz.Sim --duplicate --variant {v.Name} --seed {seed} --robots {RobotLevels.Name(a)},{RobotLevels.Name(b)} --field {RobotLevels.Name(field)}{SettingArgs(settings)} (the board's number is in the message)");
+                code = BreachFound;
+                break;
+            }
+        }
+        return code;
+    }
+
+    // The run's own options for a worker: one variant, no --jobs, --boards or --max-boards.
+    private static List<string> WorkerArgs(string[] args, Variant v)
+    {
+        var list = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            var name = a.Split('=')[0];
+            if (name is "--jobs" or "-j" or "--boards" or "--max-boards" or "--variant" or "-v")
+            {
+                if (!a.Contains('=')) i++;
+                continue;
+            }
+            list.Add(a);
+        }
+        list.Add("--variant");
+        list.Add(v.Name);
+        return list;
     }
 
     private static string SettingArgs(SimSettings s)

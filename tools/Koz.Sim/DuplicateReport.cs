@@ -1,0 +1,25 @@
+using System.Globalization;
+
+namespace Koz.Sim;
+
+/// <summary>Prints one variant's duplicate figures.</summary>
+public static class DuplicateReport
+{
+    public static void Write(TextWriter o, DuplicateRun run, DuplicateJobs jobs)
+    {
+        var v = run.Variant;
+        var s = jobs.Stats;
+        o.WriteLine();
+        o.WriteLine($"{v.Title} ({v.Table.SceneName}){(jobs.Breach != null ? " - STOPPED BY A BREACH" : "")}");
+        var setup = run.Partnership
+            ? $"{RobotLevels.Name(run.A)} on seats 0+2 and {RobotLevels.Name(run.B)} on 1+3, then swapped"
+            : $"{RobotLevels.Name(run.A)}, then {RobotLevels.Name(run.B)}, in each seat in turn among {RobotLevels.Name(run.Field)} robots";
+        Line(o, "tables", setup);
+        Line(o, "boards", string.Create(CultureInfo.InvariantCulture, $"{s.Boards:N0} in {jobs.Seconds:0} s"));
+        Line(o, "board result", s.Summary());
+        Line(o, "", s.Split());
+        foreach (var line in jobs.Times.Lines()) Line(o, "decision time", line);
+    }
+
+    private static void Line(TextWriter o, string name, string value) => o.WriteLine($"  {name,-18} {value}");
+}

@@ -21,6 +21,9 @@ public sealed class CoreRun
     /// <summary>Each seat's robot level (null: every seat at the normal level, the specification's robot).</summary>
     public IReadOnlyList<RobotLevel>? Levels { get; init; }
 
+    /// <summary>How long the strong robot searches (headless: a fixed number of deals).</summary>
+    public RobotSearch Search { get; init; } = RobotSearch.Fixed(StrongDeals.Default);
+
     /// <summary>The seat that bids first in the first hand.</summary>
     public int OpeningSeat { get; init; }
 
@@ -71,7 +74,7 @@ public sealed class CoreRun
         var random = new Koz.Engine.SeededRandom(Seed);
         // The table draws its seats' names from the same source before the first deal.
         SeatNames.Draw(random, new string[3]);
-        var driver = new LevelDriver(Levels ?? Enumerable.Repeat(RobotLevel.Normal, N).ToArray(), Seed, Times);
+        var driver = new LevelDriver(Levels ?? Enumerable.Repeat(RobotLevel.Normal, N).ToArray(), Search, Times);
         var clock = Stopwatch.StartNew();
         _lists = NewLists();
 
@@ -90,7 +93,7 @@ public sealed class CoreRun
             if (!Step(a)) break;
         }
         _stats.Seconds = clock.Elapsed.TotalSeconds;
-        for (var s = 0; s < N; s++) _stats.LeadFallbacks += driver.Robot(s).LeadFallBacks;
+        _stats.LeadFallbacks += driver.LeadFallBacks;
         _stats.UnfinishedMatchHands = _lists[0].Count;
         return new VariantResult(_stats, _breach, _handsDealt, _breach == null && !Done());
     }

@@ -157,6 +157,9 @@ public sealed class DuplicateJobs
                         busy[worker] = false;
                         CloseIdle();
                         break;
+                    case "D":
+                        Times.AddSerializedDeals(parts.Length > 1 ? line[2..] : "");
+                        break;
                     case "T":
                         Times.AddSerialized(Enum.Parse<RobotLevel>(parts[1]), parts.Length > 2 ? parts[2] : "");
                         break;
@@ -210,6 +213,7 @@ public sealed class DuplicateJobs
         }
         foreach (var level in Enum.GetValues<RobotLevel>())
             if (times.Of(level).Count > 0) output.WriteLine($"T {level} {times.Serialize(level)}");
+        output.WriteLine($"D {times.SerializeDeals()}");
         output.Flush();
         return code;
     }

@@ -12,13 +12,16 @@ public static class DuplicateReport
         o.WriteLine();
         o.WriteLine($"{v.Title} ({v.Table.SceneName}){(jobs.Breach != null ? " - STOPPED BY A BREACH" : "")}");
         var setup = run.Partnership
-            ? $"{RobotLevels.Name(run.A)} on seats 0+2 and {RobotLevels.Name(run.B)} on 1+3, then swapped"
-            : $"{RobotLevels.Name(run.A)}, then {RobotLevels.Name(run.B)}, in each seat in turn among {RobotLevels.Name(run.Field)} robots";
+            ? $"{SeatLevels.Name(run.A)} on seats 0+2 and {SeatLevels.Name(run.B)} on 1+3, then swapped"
+            : $"{SeatLevels.Name(run.A)}, then {SeatLevels.Name(run.B)}, in each seat in turn among {SeatLevels.Name(run.Field)} robots";
         Line(o, "tables", setup);
+        if (run.A == RobotLevel.Strong || run.B == RobotLevel.Strong || run.Field == RobotLevel.Strong)
+            Line(o, "strong search", run.Search.IsFixed ? $"{run.Search.FixedDeals} deals a card, node limit {run.Search.DealNodeLimit:N0} a deal" : $"{run.Search.BudgetMs} ms a choice (by the clock)");
         Line(o, "boards", string.Create(CultureInfo.InvariantCulture, $"{s.Boards:N0} in {jobs.Seconds:0} s"));
         Line(o, "board result", s.Summary());
         Line(o, "", s.Split());
         foreach (var line in jobs.Times.Lines()) Line(o, "decision time", line);
+        if (jobs.Times.DealsLine() is { } deals) Line(o, "deals searched", deals);
     }
 
     private static void Line(TextWriter o, string name, string value) => o.WriteLine($"  {name,-18} {value}");

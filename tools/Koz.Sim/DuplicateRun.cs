@@ -18,6 +18,7 @@ public sealed class DuplicateRun
     public required RobotLevel A { get; init; }
     public required RobotLevel B { get; init; }
     public RobotLevel Field { get; init; } = RobotLevel.Normal;
+    public RobotSearch Search { get; init; } = RobotSearch.Fixed(StrongDeals.Default);
 
     public bool Partnership => Variant.GameType == 2;
 
@@ -43,12 +44,12 @@ public sealed class DuplicateRun
         int[]? Scores(RobotLevel[] levels, out string? breach)
         {
             breach = null;
-            var key = RobotLevels.Describe(levels);
+            var key = SeatLevels.Describe(levels);
             if (played.TryGetValue(key, out var known)) return known;
             var run = new CoreRun
             {
                 Variant = Variant, Seed = tableSeed, Settings = Settings, Hands = 1, Levels = levels,
-                OpeningSeat = Board.OpeningSeat(Variant, board), Times = times,
+                OpeningSeat = Board.OpeningSeat(Variant, board), Times = times, Search = Search,
             };
             var r = run.Run();
             if (r.Breach != null)

@@ -3,31 +3,28 @@ using System.Diagnostics;
 namespace Koz.Sim;
 
 /// <summary>
-/// Robots of the chosen levels at every seat of a self-played table, each reading its own seat's view;
-/// every decision is timed. A robot with a random source of its own has it seeded from the table's seed,
-/// the hand and the seat at each new hand, so the same seat in the same hand draws the same numbers at
-/// every table of a board.
+/// Robots of the chosen levels at every seat of a self-played table, each reading its own seat's view
+/// and seeded, as at the table, from the table's seed and the hand; every decision is timed, and the
+/// strong robot's card choices report how many deals they searched.
 /// </summary>
 public sealed class LevelDriver
 {
     private readonly RobotLevel[] _levels;
-    private readonly Robot[] _normal = [new(), new(), new(), new()];
+    private readonly IRobotDecider[] _seats;
     private readonly SeatView _view = new();
-    private readonly int _tableSeed;
     private readonly DecisionTimes? _times;
-    private int _hand = -1;
 
-    public LevelDriver(IReadOnlyList<RobotLevel> levels, int tableSeed, DecisionTimes? times = null)
+    public LevelDriver(IReadOnlyList<RobotLevel> levels, RobotSearch search, DecisionTimes? times = null)
     {
         _levels = levels.ToArray();
-        _tableSeed = tableSeed;
+        _seats = Robots.ForSeats(_levels, search);
         _times = times;
     }
 
     public RobotLevel Level(int seat) => _levels[seat];
 
-    /// <summary>The seat's robot of the specification's rules (at the normal level, the one that decides).</summary>
-    public Robot Robot(int seat) => _normal[seat];
+    /// <summary>Leads of the seats' rule-based robots that found no card and fell back (expected 0).</summary>
+    public int LeadFallBacks => _seats.OfType<Robot>().Sum(r => r.LeadFallBacks);
 
     /// <summary>The action the table takes now: a seat's robot choice, or the table going on; false when a human must act.</summary>
     public bool Next(TableState state, out GameAction action)
@@ -41,24 +38,17 @@ public sealed class LevelDriver
             case Phase.Bidding or Phase.Burying or Phase.Play:
                 var seat = state.ToAct;
                 if (seat < 0 || state.HumanPlays(seat)) return false;
-                if (state.HandsPlayed != _hand) NewHand(state.HandsPlayed);
                 var start = Stopwatch.GetTimestamp();
-                action = Choose(seat, _view.Fill(state, seat));
-                _times?.Add(_levels[seat], Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                action = _seats[seat].Choose(_view.Fill(state, seat), state.Setup.Seed, state.HandsPlayed);
+                if (_times != null)
+                {
+                    _times.Add(_levels[seat], Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    if (state.Phase == Phase.Play && _seats[seat] is StrongRobot strong && strong.LastCard.Searched)
+                        _times.AddDeals(state.TricksDone + 1, strong.LastCard.Deals);
+                }
                 return true;
             default:
                 return false;
         }
     }
-
-    private void NewHand(int handsPlayed)
-    {
-        _hand = handsPlayed;
-    }
-
-    private GameAction Choose(int seat, SeatView view) => _levels[seat] switch
-    {
-        RobotLevel.Normal => _normal[seat].Choose(view),
-        _ => throw new NotSupportedException($"The {RobotLevels.Name(_levels[seat])} robot is not built yet."),
-    };
 }

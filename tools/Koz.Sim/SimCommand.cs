@@ -50,7 +50,7 @@ public static class SimCommand
         };
         robots.Validators.Add(r =>
         {
-            if (RobotLevels.Parse(r.GetValueOrDefault<string?>() ?? "", out var error) == null) r.AddError(error!);
+            if (SeatLevels.Parse(r.GetValueOrDefault<string?>() ?? "", out var error) == null) r.AddError(error!);
         });
         var duplicate = new Option<bool>("--duplicate")
         {
@@ -71,9 +71,16 @@ public static class SimCommand
         };
         field.Validators.Add(r =>
         {
-            var levels = RobotLevels.Parse(r.GetValueOrDefault<string>() ?? "", out var error);
+            var levels = SeatLevels.Parse(r.GetValueOrDefault<string>() ?? "", out var error);
             if (levels == null) r.AddError(error!);
             else if (levels.Length != 1) r.AddError("--field takes one level.");
+        });
+        var strongDeals = IntOption("--strong-deals", "The strong robot's deals a card (default: per variant, what the 200 ms budget gives at the median; see the README).");
+        strongDeals.Validators.Add(r => Positive(r, "--strong-deals"));
+        var strongBudget = IntOption("--strong-budget", $"Let the strong robot search by the clock instead, this many ms a choice (1 to {StrongPlayer.MaxBudgetMs}); its choices then depend on the machine's speed.");
+        strongBudget.Validators.Add(r =>
+        {
+            if (GivenInt(r) is { } x && x is < 1 or > StrongPlayer.MaxBudgetMs) r.AddError($"--strong-budget must be 1 to {StrongPlayer.MaxBudgetMs}; got {x}.");
         });
         var worker = new Option<bool>("--worker") { Hidden = true };
         var motion = new Option<bool>("--default-motion") { Description = "Move the cards with the default motion settings (0.5 s a card, 1 s pause) instead of zero-length motion; much slower, for the timing paths." };
@@ -85,7 +92,7 @@ public static class SimCommand
             "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
             "that reproduce it), 2 for bad options.")
         {
-            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, jobs, field, worker,
+            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, jobs, field, strongDeals, strongBudget, worker,
         };
         var settingOptions = new List<(Option<int> Option, string Key)>();
         foreach (var (name, key, help) in SettingOptions)
@@ -104,16 +111,17 @@ public static class SimCommand
             if (r.GetResult(hands) != null && r.GetResult(matches) != null) r.AddError("Give --hands or --matches, not both.");
             if (r.GetResult(bare) != null && r.GetResult(motion) != null) r.AddError("--no-card-objects has no card motion to keep; leave out --default-motion.");
             var levelText = r.GetResult(robots)?.GetValueOrDefault<string?>();
-            var levels = levelText == null ? null : RobotLevels.Parse(levelText, out _);
+            var levels = levelText == null ? null : SeatLevels.Parse(levelText, out _);
             var dup = r.GetResult(duplicate)?.GetValueOrDefault<bool>() == true;
             if (dup && (levels == null || levels.Length != 2)) r.AddError("--duplicate compares two levels: give --robots A,B (e.g. --robots strong,normal).");
             else if (levels != null && !dup)
             {
                 var chosen = Choose(r.GetResult(variants)?.GetValueOrDefault<string>() ?? "all");
-                var bad = chosen.Where(v => RobotLevels.BySeat(levels, v) == null).ToList();
+                var bad = chosen.Where(v => SeatLevels.BySeat(levels, v) == null).ToList();
                 if (bad.Count > 0)
                     r.AddError($"--robots gives {levels.Length} levels; the {bad[0].Title} takes one, one per seat ({bad[0].Seats}){(bad[0].GameType == 2 ? " or one per side (2)" : "")}.");
             }
+            if (r.GetResult(strongDeals) != null && r.GetResult(strongBudget) != null) r.AddError("Give --strong-deals or --strong-budget, not both.");
             if (!dup)
                 foreach (var o in new Option[] { boards, maxBoards, jobs, field })
                     if (r.GetResult(o) != null) r.AddError($"{o.Name} goes with --duplicate.");
@@ -140,20 +148,23 @@ public static class SimCommand
                 if (p.GetResult(o) != null) settings.Values[key] = p.GetValue(o);
             var chosen = Choose(p.GetValue(variants) ?? "all");
             var runSeed = p.GetResult(seed) != null ? p.GetValue(seed) : 1;
+            int? deals = p.GetResult(strongDeals) != null ? p.GetValue(strongDeals) : null;
+            int? budget = p.GetResult(strongBudget) != null ? p.GetValue(strongBudget) : null;
+            RobotSearch SearchFor(Variant v) => budget is { } ms ? RobotSearch.Clock(ms) : RobotSearch.Fixed(deals ?? StrongDeals.For(v));
             if (p.GetValue(duplicate))
             {
-                var ab = RobotLevels.Parse(p.GetValue(robots)!, out _)!;
+                var ab = SeatLevels.Parse(p.GetValue(robots)!, out _)!;
                 var n0 = p.GetResult(boards) != null ? p.GetValue(boards) : 1000;
-                code = Duplicate(chosen, runSeed, settings, ab[0], ab[1], RobotLevels.Parse(p.GetValue(field)!, out _)![0], n0,
+                code = Duplicate(chosen, runSeed, settings, SearchFor, ab[0], ab[1], SeatLevels.Parse(p.GetValue(field)!, out _)![0], n0,
                     Math.Max(n0, p.GetResult(maxBoards) != null ? p.GetValue(maxBoards) : n0), p.GetResult(jobs) != null ? p.GetValue(jobs) : 1,
                     p.GetValue(worker), args, stdout, stderr);
                 return;
             }
-            var levelsGiven = p.GetValue(robots) is { } lt ? RobotLevels.Parse(lt, out _) : null;
+            var levelsGiven = p.GetValue(robots) is { } lt ? SeatLevels.Parse(lt, out _) : null;
             var m = p.GetResult(matches) != null ? p.GetValue(matches) : 0;
             var n = m > 0 ? 0 : p.GetResult(hands) != null ? p.GetValue(hands) : 2000;
             code = Play(chosen, runSeed, n, m, settings, p.GetValue(trace), p.GetValue(sequential), p.GetValue(motion), stdout, stderr,
-                p.GetValue(core) || levelsGiven != null, p.GetValue(memory), p.GetValue(bare), levelsGiven);
+                p.GetValue(core) || levelsGiven != null, p.GetValue(memory), p.GetValue(bare), levelsGiven, SearchFor);
         });
         var invoked = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
         return invoked != 0 ? invoked : code;
@@ -193,7 +204,7 @@ public static class SimCommand
 
     private static int Play(List<Variant> chosen, int seed, int hands, int matches, SimSettings settings, FileInfo? tracePath,
         bool sequential, bool defaultMotion, TextWriter stdout, TextWriter stderr, bool core = false, bool memory = false, bool noCardObjects = false,
-        RobotLevel[]? levels = null)
+        RobotLevel[]? levels = null, Func<Variant, RobotSearch>? search = null)
     {
         TraceWriter? trace = null;
         if (tracePath != null)
@@ -209,7 +220,7 @@ public static class SimCommand
             }
         }
         stdout.WriteLine($"Koz.Sim seed {seed}, {(hands > 0 ? hands + " hands" : matches + " matches")} of each variant, " +
-                         (core ? "the game state alone" + (levels != null ? $", robots {string.Join(",", levels.Select(RobotLevels.Name))}" : "") + "; " : $"{(defaultMotion ? "default" : "zero-length")} card motion{(noCardObjects ? ", no card objects" : "")}; ") +
+                         (core ? "the game state alone" + (levels != null ? $", robots {string.Join(",", levels.Select(SeatLevels.Name))}" : "") + "; " : $"{(defaultMotion ? "default" : "zero-length")} card motion{(noCardObjects ? ", no card objects" : "")}; ") +
                          string.Join(", ", SimSettings.Keys.Select(k => k + " " + settings[k])));
         // The first breach anywhere stops every variant.
         using var stop = new CancellationTokenSource();
@@ -225,7 +236,8 @@ public static class SimCommand
                 ? new CoreRun
                 {
                     Variant = run.Variant, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace, Stop = stop.Token,
-                    Levels = levels == null ? null : RobotLevels.BySeat(levels, run.Variant), Times = times[run.Variant.Name],
+                    Levels = levels == null ? null : SeatLevels.BySeat(levels, run.Variant), Times = times[run.Variant.Name],
+                    Search = search?.Invoke(run.Variant) ?? RobotSearch.Fixed(StrongDeals.For(run.Variant)),
                 }.Run()
                 : run.Run();
             if (r.Breach != null) stop.Cancel();
@@ -243,7 +255,11 @@ public static class SimCommand
         {
             Report.Write(stdout, r);
             if (levels != null)
-                foreach (var line in times[r.Stats.Variant.Name].Lines()) stdout.WriteLine($"  decision time      {line}");
+            {
+                var t = times[r.Stats.Variant.Name];
+                foreach (var line in t.Lines()) stdout.WriteLine($"  decision time      {line}");
+                if (t.DealsLine() is { } dl) stdout.WriteLine($"  deals searched     {dl} ({Describe(search?.Invoke(r.Stats.Variant))})");
+            }
         }
         var breaches = results.Where(r => r.Breach != null).ToList();
         foreach (var r in breaches) WriteBreach(stderr, r, seed, settings, defaultMotion, core, levels);
@@ -257,25 +273,28 @@ public static class SimCommand
         var v = r.Stats.Variant;
         o.WriteLine($"BREACH in the {v.Title} at hand {r.BreachHand}, seed {seed}: {r.Breach}");
         o.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}{(defaultMotion ? " --default-motion" : "")}{(core ? " --core" : "")}" +
-                    (levels != null ? $" --robots {string.Join(",", levels.Select(RobotLevels.Name))}" : ""));
+                    (levels != null ? $" --robots {string.Join(",", levels.Select(SeatLevels.Name))}" : ""));
     }
 
-    private static int Duplicate(List<Variant> chosen, int seed, SimSettings settings, RobotLevel a, RobotLevel b, RobotLevel field, int boards,
+    private static string Describe(RobotSearch? s) =>
+        s is not { } x ? "" : x.IsFixed ? $"fixed at {x.FixedDeals} deals a card, node limit {x.DealNodeLimit:N0}" : $"{x.BudgetMs} ms a choice";
+
+    private static int Duplicate(List<Variant> chosen, int seed, SimSettings settings, Func<Variant, RobotSearch> search, RobotLevel a, RobotLevel b, RobotLevel field, int boards,
         int maxBoards, int jobs, bool worker, string[] args, TextWriter stdout, TextWriter stderr)
     {
         if (worker)
         {
             if (chosen.Count != 1) throw new InvalidOperationException("A worker plays one variant.");
-            return DuplicateJobs.Work(new DuplicateRun { Variant = chosen[0], Settings = settings, Seed = seed, A = a, B = b, Field = field },
+            return DuplicateJobs.Work(new DuplicateRun { Variant = chosen[0], Settings = settings, Seed = seed, A = a, B = b, Field = field, Search = search(chosen[0]) },
                 Console.In, stdout);
         }
-        stdout.WriteLine($"Koz.Sim duplicate, seed {seed}: {RobotLevels.Name(a)} (A) against {RobotLevels.Name(b)} (B), {boards:N0} boards of each variant" +
+        stdout.WriteLine($"Koz.Sim duplicate, seed {seed}: {SeatLevels.Name(a)} (A) against {SeatLevels.Name(b)} (B), {boards:N0} boards of each variant" +
                          (maxBoards > boards ? $" (up to {maxBoards:N0} while the interval holds zero)" : "") + $", {jobs} job{(jobs == 1 ? "" : "s")}; " +
                          string.Join(", ", SimSettings.Keys.Select(k => k + " " + settings[k])));
         var code = Ok;
         foreach (var v in chosen)
         {
-            var run = new DuplicateRun { Variant = v, Settings = settings, Seed = seed, A = a, B = b, Field = field };
+            var run = new DuplicateRun { Variant = v, Settings = settings, Seed = seed, A = a, B = b, Field = field, Search = search(v) };
             var jobRun = new DuplicateJobs
             {
                 Run = run, Boards = boards, MaxBoards = maxBoards, Jobs = jobs, Progress = stderr,
@@ -287,7 +306,7 @@ public static class SimCommand
             if (jobRun.Breach != null)
             {
                 stderr.WriteLine($"BREACH in the {v.Title}: {jobRun.Breach}");
-                stderr.WriteLine($"  reproduce: Koz.Sim --duplicate --variant {v.Name} --seed {seed} --robots {RobotLevels.Name(a)},{RobotLevels.Name(b)} --field {RobotLevels.Name(field)}{SettingArgs(settings)} (the board's number is in the message)");
+                stderr.WriteLine($"  reproduce: Koz.Sim --duplicate --variant {v.Name} --seed {seed} --robots {SeatLevels.Name(a)},{SeatLevels.Name(b)} --field {SeatLevels.Name(field)}{SettingArgs(settings)} (the board's number is in the message)");
                 code = BreachFound;
                 break;
             }

@@ -1,11 +1,11 @@
 namespace Koz.Sim;
 
 /// <summary>
-/// The robots' levels as the command line names them (easy, normal, strong), and which seat plays at
-/// which level: one level for every seat, one per seat, or at the partnership table two, one per side
+/// The robots' levels as the command line names them (easy, normal, strong; the levels' own names are
+/// taken too), and which seat plays at which level: one level for every seat, one per seat, or at the partnership table two, one per side
 /// (the first for seats 0 and 2).
 /// </summary>
-public static class RobotLevels
+public static class SeatLevels
 {
     public static readonly IReadOnlyList<string> Names = ["easy", "normal", "strong"];
 
@@ -24,14 +24,10 @@ public static class RobotLevels
         var levels = new RobotLevel[parts.Length];
         for (var i = 0; i < parts.Length; i++)
         {
-            switch (parts[i].ToLowerInvariant())
+            if (!RobotLevels.TryParse(parts[i], out levels[i]))
             {
-                case "easy": levels[i] = RobotLevel.Easy; break;
-                case "normal": levels[i] = RobotLevel.Normal; break;
-                case "strong": levels[i] = RobotLevel.Strong; break;
-                default:
-                    error = $"Unknown robot level \"{parts[i]}\"; use easy, normal or strong.";
-                    return null;
+                error = $"Unknown robot level \"{parts[i]}\"; use easy, normal or strong.";
+                return null;
             }
         }
         return levels;

@@ -1,9 +1,0 @@
-namespace Koz.Sim;
-
-// Until the levels land in Koz.Game.
-public enum RobotLevel
-{
-    Easy,
-    Normal,
-    Strong,
-}

@@ -22,7 +22,7 @@ public sealed class CoreRun
     public IReadOnlyList<RobotLevel>? Levels { get; init; }
 
     /// <summary>How long the strong robot searches (headless: a fixed number of deals).</summary>
-    public RobotSearch Search { get; init; } = RobotSearch.Fixed(StrongDeals.Default);
+    public StrongDeals Search { get; init; } = StrongDeals.For(Sim.Variant.All[0]);
 
     /// <summary>The seat that bids first in the first hand.</summary>
     public int OpeningSeat { get; init; }

@@ -36,7 +36,8 @@ public sealed class DecisionTimes
         var searched = _deals.Sum(d => d.Count);
         if (searched == 0) return null;
         static string M(int x) => x < 0 ? "-" : x.ToString("N0", CultureInfo.InvariantCulture);
-        return $"median {M(MedianDeals(0))} over {searched:N0} searched cards; at trick 1 {M(MedianDeals(1))}, 5 {M(MedianDeals(5))}, 9 {M(MedianDeals(9))}";
+        var byTrick = string.Join(" ", Enumerable.Range(1, 16).TakeWhile(t => _deals[t].Count > 0 || t <= 13).Select(t => M(MedianDeals(t))));
+        return $"median {M(MedianDeals(0))} over {searched:N0} searched cards; at trick 1 {M(MedianDeals(1))}, 5 {M(MedianDeals(5))}, 9 {M(MedianDeals(9))}; by trick {byTrick}";
     }
 
     public string SerializeDeals() =>

@@ -16,7 +16,7 @@ public static class DuplicateReport
             : $"{SeatLevels.Name(run.A)}, then {SeatLevels.Name(run.B)}, in each seat in turn among {SeatLevels.Name(run.Field)} robots";
         Line(o, "tables", setup);
         if (run.A == RobotLevel.Strong || run.B == RobotLevel.Strong || run.Field == RobotLevel.Strong)
-            Line(o, "strong search", run.Search.IsFixed ? $"{run.Search.FixedDeals} deals a card, node limit {run.Search.DealNodeLimit:N0} a deal" : $"{run.Search.BudgetMs} ms a choice (by the clock)");
+            Line(o, "strong search", (run.Search ?? StrongDeals.For(v)).ToString());
         Line(o, "boards", string.Create(CultureInfo.InvariantCulture, $"{s.Boards:N0} in {jobs.Seconds:0} s"));
         Line(o, "board result", s.Summary());
         Line(o, "", s.Split());

@@ -18,7 +18,7 @@ public sealed class DuplicateRun
     public required RobotLevel A { get; init; }
     public required RobotLevel B { get; init; }
     public RobotLevel Field { get; init; } = RobotLevel.Normal;
-    public RobotSearch Search { get; init; } = RobotSearch.Fixed(StrongDeals.Default);
+    public StrongDeals? Search { get; init; }
 
     public bool Partnership => Variant.GameType == 2;
 
@@ -49,7 +49,7 @@ public sealed class DuplicateRun
             var run = new CoreRun
             {
                 Variant = Variant, Seed = tableSeed, Settings = Settings, Hands = 1, Levels = levels,
-                OpeningSeat = Board.OpeningSeat(Variant, board), Times = times, Search = Search,
+                OpeningSeat = Board.OpeningSeat(Variant, board), Times = times, Search = Search ?? StrongDeals.For(Variant),
             };
             var r = run.Run();
             if (r.Breach != null)

@@ -14,10 +14,16 @@ public sealed class LevelDriver
     private readonly SeatView _view = new();
     private readonly DecisionTimes? _times;
 
-    public LevelDriver(IReadOnlyList<RobotLevel> levels, RobotSearch search, DecisionTimes? times = null)
+    public LevelDriver(IReadOnlyList<RobotLevel> levels, StrongDeals search, DecisionTimes? times = null)
     {
         _levels = levels.ToArray();
-        _seats = Robots.ForSeats(_levels, search);
+        var table = _levels.Select(l => (RobotLevel?)l).ToArray();
+        _seats = _levels.Select(l => l != RobotLevel.Strong
+                ? Robots.For(l)
+                : search.ByClock
+                    ? Robots.For(l, RobotSearch.Clock(search.BudgetMs), table)
+                    : new TrickDealsRobot(search, table))
+            .ToArray();
         _times = times;
     }
 
@@ -43,12 +49,19 @@ public sealed class LevelDriver
                 if (_times != null)
                 {
                     _times.Add(_levels[seat], Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                    if (state.Phase == Phase.Play && _seats[seat] is StrongRobot strong && strong.LastCard.Searched)
-                        _times.AddDeals(state.TricksDone + 1, strong.LastCard.Deals);
+                    if (state.Phase == Phase.Play && LastCard(_seats[seat]) is { Searched: true } card)
+                        _times.AddDeals(state.TricksDone + 1, card.Deals);
                 }
                 return true;
             default:
                 return false;
         }
     }
+
+    private static StrongDecision? LastCard(IRobotDecider d) => d switch
+    {
+        StrongRobot s => s.LastCard,
+        TrickDealsRobot t => t.LastCard,
+        _ => null,
+    };
 }

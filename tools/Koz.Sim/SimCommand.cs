@@ -150,7 +150,7 @@ public static class SimCommand
             var runSeed = p.GetResult(seed) != null ? p.GetValue(seed) : 1;
             int? deals = p.GetResult(strongDeals) != null ? p.GetValue(strongDeals) : null;
             int? budget = p.GetResult(strongBudget) != null ? p.GetValue(strongBudget) : null;
-            RobotSearch SearchFor(Variant v) => budget is { } ms ? RobotSearch.Clock(ms) : RobotSearch.Fixed(deals ?? StrongDeals.For(v));
+            StrongDeals SearchFor(Variant v) => budget is { } ms ? StrongDeals.Clock(ms) : deals is { } n ? StrongDeals.Flat(n) : StrongDeals.For(v);
             if (p.GetValue(duplicate))
             {
                 var ab = SeatLevels.Parse(p.GetValue(robots)!, out _)!;
@@ -204,7 +204,7 @@ public static class SimCommand
 
     private static int Play(List<Variant> chosen, int seed, int hands, int matches, SimSettings settings, FileInfo? tracePath,
         bool sequential, bool defaultMotion, TextWriter stdout, TextWriter stderr, bool core = false, bool memory = false, bool noCardObjects = false,
-        RobotLevel[]? levels = null, Func<Variant, RobotSearch>? search = null)
+        RobotLevel[]? levels = null, Func<Variant, StrongDeals>? search = null)
     {
         TraceWriter? trace = null;
         if (tracePath != null)
@@ -237,7 +237,7 @@ public static class SimCommand
                 {
                     Variant = run.Variant, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace, Stop = stop.Token,
                     Levels = levels == null ? null : SeatLevels.BySeat(levels, run.Variant), Times = times[run.Variant.Name],
-                    Search = search?.Invoke(run.Variant) ?? RobotSearch.Fixed(StrongDeals.For(run.Variant)),
+                    Search = search?.Invoke(run.Variant) ?? StrongDeals.For(run.Variant),
                 }.Run()
                 : run.Run();
             if (r.Breach != null) stop.Cancel();
@@ -276,10 +276,9 @@ public static class SimCommand
                     (levels != null ? $" --robots {string.Join(",", levels.Select(SeatLevels.Name))}" : ""));
     }
 
-    private static string Describe(RobotSearch? s) =>
-        s is not { } x ? "" : x.IsFixed ? $"fixed at {x.FixedDeals} deals a card, node limit {x.DealNodeLimit:N0}" : $"{x.BudgetMs} ms a choice";
+    private static string Describe(StrongDeals? s) => s?.ToString() ?? "";
 
-    private static int Duplicate(List<Variant> chosen, int seed, SimSettings settings, Func<Variant, RobotSearch> search, RobotLevel a, RobotLevel b, RobotLevel field, int boards,
+    private static int Duplicate(List<Variant> chosen, int seed, SimSettings settings, Func<Variant, StrongDeals> search, RobotLevel a, RobotLevel b, RobotLevel field, int boards,
         int maxBoards, int jobs, bool worker, string[] args, TextWriter stdout, TextWriter stderr)
     {
         if (worker)

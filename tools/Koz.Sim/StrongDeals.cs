@@ -1,17 +1,43 @@
+using System.Globalization;
+
 namespace Koz.Sim;
 
 /// <summary>
-/// The strong robot's deal count headless, per variant: the median of the deals it searched a card
-/// under the window's default budget (200 ms a choice), measured with <c>--robots strong --strong-budget 200</c>
-/// (the command and the figures are in the README). A fixed count keeps its choices a function of the
-/// position and its seed, and the two tables of a board alike.
+/// How the strong robot searches in a run: by the clock (a budget a choice; its choices then depend on the
+/// machine), or — the default — a fixed number of deals a card for each trick. The default counts are, per
+/// variant and trick, the median of the deals it searched a card under the window's default budget
+/// (200 ms a choice), measured with <c>--robots strong --strong-budget 200</c> (the command, the load and the
+/// figures are in the README). Fixed counts keep its choices a function of the position and its seed, and
+/// the two tables of a board alike; per trick, because a deal at the first tricks costs a hundred times
+/// one at the ninth.
 /// </summary>
-public static class StrongDeals
+public sealed class StrongDeals
 {
-    public const int Default = 200;
+    private readonly int[] _byTrick;
 
-    public static int For(Variant v) => v.GameType switch
+    private StrongDeals(int[] byTrick) => _byTrick = byTrick;
+
+    /// <summary>Under the clock: this many ms a choice; 0 for fixed counts.</summary>
+    public int BudgetMs { get; private init; }
+
+    public bool ByClock => BudgetMs > 0;
+
+    /// <summary>Deals a card at trick <paramref name="trick"/> (from 1); the bids and the burial take the first trick's.</summary>
+    public int At(int trick) => _byTrick[Math.Clamp(trick, 1, _byTrick.Length) - 1];
+
+    public static StrongDeals Clock(int ms) => new([0]) { BudgetMs = ms };
+
+    public static StrongDeals Flat(int deals) => new([deals]);
+
+    /// <summary>Measured at 200 ms a choice (tricks 1 to 13, 16 at the three-seat table).</summary>
+    public static StrongDeals For(Variant v) => v.GameType switch
     {
-        _ => Default,
+        _ => Flat(200),
     };
+
+    public override string ToString() => ByClock
+        ? $"{BudgetMs} ms a choice (by the clock)"
+        : _byTrick.Length == 1
+            ? $"{_byTrick[0].ToString("N0", CultureInfo.InvariantCulture)} deals a card"
+            : "deals a card by trick " + string.Join(" ", _byTrick.Select(d => d.ToString(CultureInfo.InvariantCulture)));
 }

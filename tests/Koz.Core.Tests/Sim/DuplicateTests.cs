@@ -15,7 +15,7 @@ public class DuplicateTests
     private static DuplicateRun Boards(string variant, RobotLevel a, RobotLevel b) => new()
     {
         Variant = Koz.Sim.Variant.Find(variant)!, Settings = new SimSettings(), Seed = 5, A = a, B = b,
-        Search = RobotSearch.Fixed(2),
+        Search = StrongDeals.Flat(2),
     };
 
     [Theory]

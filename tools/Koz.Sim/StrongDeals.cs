@@ -32,7 +32,10 @@ public sealed class StrongDeals
     /// <summary>Measured at 200 ms a choice (tricks 1 to 13, 16 at the three-seat table).</summary>
     public static StrongDeals For(Variant v) => v.GameType switch
     {
-        _ => Flat(200),
+        2 => new([302, 393, 381, 132, 73, 643, 4000, 4000, 4000, 4000, 4000, 4000, 4000]),
+        1 => new([694, 479, 1006, 729, 103, 236, 769, 4000, 4000, 4000, 4000, 4000, 4000]),
+        3 => new([566, 555, 736, 1082, 1207, 1556, 908, 953, 3891, 4000, 4000, 4000, 4000, 4000, 4000, 4000]),
+        _ => new([238, 203, 395, 160, 96, 304, 821, 3017, 4000, 4000, 4000, 4000, 4000]),
     };
 
     public override string ToString() => ByClock

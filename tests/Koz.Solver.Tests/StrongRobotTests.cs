@@ -163,6 +163,32 @@ public class StrongRobotTests
     }
 
     [Fact]
+    public void A_cancelled_search_answers_with_a_legal_card_from_the_first_deal()
+    {
+        var state = new TableState(TableSettings.Default(Variant.Bidding, autoPlay: true, seed: 6));
+        var driver = new RobotDriver();
+        var random = new TableRandom(6);
+        while (state.Phase != Phase.Play) Assert.True(driver.Step(state, random));
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+        var view = new SeatView();
+        var searched = 0;
+        while (state.Phase == Phase.Play)
+        {
+            var robot = new StrongRobot(RobotSearch.Clock(StrongPlayer.MaxBudgetMs));
+            var action = robot.Choose(view.Fill(state, state.ToAct), 6, 0, cancel.Token);
+            Assert.True(state.IsLegal(action), $"{action} in {state}");
+            if (robot.LastCard.Searched)
+            {
+                searched++;
+                Assert.Equal(1, robot.LastCard.Deals + robot.LastCard.Dropped);
+            }
+            Assert.True(state.Apply(action));
+        }
+        Assert.True(searched > 3);
+    }
+
+    [Fact]
     public void Normal_through_the_factory_plays_as_the_table_robot()
     {
         foreach (var variant in Enum.GetValues<Variant>())

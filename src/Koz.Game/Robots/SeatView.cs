@@ -106,6 +106,39 @@ public sealed class SeatView
         return this;
     }
 
+    /// <summary>
+    /// A bidding view for another seat's hand as a seat might hold it: the seats that spoke before it
+    /// with their stored numbers, nobody else. A robot's bidding rule can then be asked what that seat
+    /// would have said with those cards; returns this view.
+    /// </summary>
+    public SeatView FillBidding(Variant variant, MatchSettings settings, int seat, int openingSeat, CardSet hand,
+        ReadOnlySpan<int> spokenBefore)
+    {
+        Variant = variant;
+        Seats = VariantRules.Of(variant).Seats;
+        Seat = seat;
+        Phase = Phase.Bidding;
+        Settings = settings;
+        OpeningSeat = openingSeat;
+        Hand = hand;
+        OpenSeat = -1;
+        OpenHand = CardSet.Empty;
+        PartnerVisible = false;
+        PartnerHand = CardSet.Empty;
+        Spoken = spokenBefore.Length;
+        RealOwner = Owner = -1;
+        Trump = 0;
+        TrumpOpen = false;
+        Played = CardSet.Empty;
+        TricksDone = 0;
+        _trick = Trick.New;
+        Buried = CardSet.Empty;
+        Array.Clear(_bids);
+        Array.Clear(_tricks);
+        for (var k = 0; k < spokenBefore.Length; k++) _bids[(openingSeat + k) % Seats] = spokenBefore[k];
+        return this;
+    }
+
     /// <summary>The cards the seat may play now (trick play only).</summary>
     public CardSet LegalCards() =>
         Phase != Phase.Play ? CardSet.Empty :

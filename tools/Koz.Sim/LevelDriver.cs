@@ -19,9 +19,9 @@ public sealed class LevelDriver
         _levels = levels.ToArray();
         var table = _levels.Select(l => (RobotLevel?)l).ToArray();
         _seats = _levels.Select(l => l != RobotLevel.Strong
-                ? Robots.For(l)
+                ? RobotDeciders.For(l)
                 : search.ByClock
-                    ? Robots.For(l, RobotSearch.Clock(search.BudgetMs), table)
+                    ? RobotDeciders.For(l, RobotSearch.Clock(search.BudgetMs), table)
                     : new TrickDealsRobot(search, table))
             .ToArray();
         _times = times;

@@ -82,6 +82,11 @@ public static class SimCommand
         {
             if (GivenInt(r) is { } x && x is < 1 or > StrongPlayer.MaxBudgetMs) r.AddError($"--strong-budget must be 1 to {StrongPlayer.MaxBudgetMs}; got {x}.");
         });
+        var strongNodes = IntOption("--strong-nodes", $"Headless, the nodes one strong choice may spend over its deals, 0 for no limit (default {StrongDeals.DefaultChoiceNodes:N0}: the 180 ms the clock leaves for search).");
+        strongNodes.Validators.Add(r =>
+        {
+            if (GivenInt(r) is < 0) r.AddError("--strong-nodes must be 0 or more.");
+        });
         var worker = new Option<bool>("--worker") { Hidden = true };
         var motion = new Option<bool>("--default-motion") { Description = "Move the cards with the default motion settings (0.5 s a card, 1 s pause) instead of zero-length motion; much slower, for the timing paths." };
 
@@ -92,7 +97,7 @@ public static class SimCommand
             "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
             "that reproduce it), 2 for bad options.")
         {
-            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, jobs, field, strongDeals, strongBudget, worker,
+            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, jobs, field, strongDeals, strongBudget, strongNodes, worker,
         };
         var settingOptions = new List<(Option<int> Option, string Key)>();
         foreach (var (name, key, help) in SettingOptions)
@@ -122,6 +127,7 @@ public static class SimCommand
                     r.AddError($"--robots gives {levels.Length} levels; the {bad[0].Title} takes one, one per seat ({bad[0].Seats}){(bad[0].GameType == 2 ? " or one per side (2)" : "")}.");
             }
             if (r.GetResult(strongDeals) != null && r.GetResult(strongBudget) != null) r.AddError("Give --strong-deals or --strong-budget, not both.");
+            if (r.GetResult(strongNodes) != null && r.GetResult(strongBudget) != null) r.AddError("--strong-nodes is for the fixed search; --strong-budget searches by the clock.");
             if (!dup)
                 foreach (var o in new Option[] { boards, maxBoards, jobs, field })
                     if (r.GetResult(o) != null) r.AddError($"{o.Name} goes with --duplicate.");
@@ -150,7 +156,13 @@ public static class SimCommand
             var runSeed = p.GetResult(seed) != null ? p.GetValue(seed) : 1;
             int? deals = p.GetResult(strongDeals) != null ? p.GetValue(strongDeals) : null;
             int? budget = p.GetResult(strongBudget) != null ? p.GetValue(strongBudget) : null;
-            StrongDeals SearchFor(Variant v) => budget is { } ms ? StrongDeals.Clock(ms) : deals is { } n ? StrongDeals.Flat(n) : StrongDeals.For(v);
+            long? nodes = p.GetResult(strongNodes) != null ? p.GetValue(strongNodes) : null;
+            StrongDeals SearchFor(Variant v)
+            {
+                if (budget is { } ms) return StrongDeals.Clock(ms);
+                var d = deals is { } n ? StrongDeals.Flat(n) : StrongDeals.For(v);
+                return nodes is { } x ? d.WithChoiceNodes(x) : d;
+            }
             if (p.GetValue(duplicate))
             {
                 var ab = SeatLevels.Parse(p.GetValue(robots)!, out _)!;

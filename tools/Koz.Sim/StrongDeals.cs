@@ -13,9 +13,18 @@ namespace Koz.Sim;
 /// </summary>
 public sealed class StrongDeals
 {
+    /// <summary>
+    /// The nodes a choice may spend headless: the 180 ms the clock leaves for search at the solver's ~10,000
+    /// nodes a millisecond, so that a heavy position stops early as it does under the clock.
+    /// </summary>
+    public const long DefaultChoiceNodes = 1_800_000;
+
     private readonly int[] _byTrick;
 
     private StrongDeals(int[] byTrick) => _byTrick = byTrick;
+
+    /// <summary>Headless: the nodes one choice may spend over all its deals (0: no limit).</summary>
+    public long ChoiceNodes { get; init; } = DefaultChoiceNodes;
 
     /// <summary>Under the clock: this many ms a choice; 0 for fixed counts.</summary>
     public int BudgetMs { get; private init; }
@@ -38,9 +47,12 @@ public sealed class StrongDeals
         _ => new([238, 203, 395, 160, 96, 304, 821, 3017, 4000, 4000, 4000, 4000, 4000]),
     };
 
+    public StrongDeals WithChoiceNodes(long nodes) => new(_byTrick) { BudgetMs = BudgetMs, ChoiceNodes = nodes };
+
     public override string ToString() => ByClock
         ? $"{BudgetMs} ms a choice (by the clock)"
-        : _byTrick.Length == 1
-            ? $"{_byTrick[0].ToString("N0", CultureInfo.InvariantCulture)} deals a card"
-            : "deals a card by trick " + string.Join(" ", _byTrick.Select(d => d.ToString(CultureInfo.InvariantCulture)));
+        : (_byTrick.Length == 1
+              ? $"{_byTrick[0].ToString("N0", CultureInfo.InvariantCulture)} deals a card"
+              : "deals a card by trick " + string.Join(" ", _byTrick.Select(d => d.ToString(CultureInfo.InvariantCulture)))) +
+          (ChoiceNodes > 0 ? $", at most {ChoiceNodes.ToString("N0", CultureInfo.InvariantCulture)} nodes a choice" : ", no node limit a choice");
 }

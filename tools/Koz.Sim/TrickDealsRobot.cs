@@ -27,7 +27,7 @@ public sealed class TrickDealsRobot : IRobotDecider
         var n = _deals.At(view.Phase == Phase.Play ? view.TricksDone + 1 : 1);
         if (_robot == null || n != _count)
         {
-            _robot = (StrongRobot)Robots.For(RobotLevel.Strong, RobotSearch.Fixed(n), _table);
+            _robot = (StrongRobot)RobotDeciders.For(RobotLevel.Strong, RobotSearch.Fixed(n, RobotSearch.DefaultDealNodeLimit, _deals.ChoiceNodes), _table);
             _count = n;
         }
         return _robot.Choose(view, tableSeed, hand, cancel);

@@ -37,10 +37,22 @@ public sealed class DuplicateJobs
 
     public IReadOnlyDictionary<int, double> Results => _results;
 
+    // Set by a termination signal: no more boards are handed out; those under way finish and are counted.
+    private volatile bool _stopping;
+
+    /// <summary>The run was asked to stop (SIGTERM) and reports the boards done by then.</summary>
+    public bool StoppedEarly => _stopping;
+
     public void Execute()
     {
         _clock.Start();
         _target = Boards;
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx =>
+        {
+            ctx.Cancel = true;
+            _stopping = true;
+            Progress.WriteLine("  asked to stop: the boards under way finish, then the figures so far");
+        });
         if (Jobs <= 1) Inline();
         else WithWorkers();
         foreach (var (_, d) in _results) Stats.Add(d);
@@ -49,7 +61,7 @@ public sealed class DuplicateJobs
 
     private void Inline()
     {
-        for (var b = 0; b < _target && Breach == null; b++)
+        for (var b = 0; b < _target && Breach == null && !_stopping; b++)
         {
             var r = Run.Play(b, Times);
             if (r.Breach != null) Breach = r.Breach;
@@ -61,7 +73,7 @@ public sealed class DuplicateJobs
     // The target reached: go on while the interval holds zero, up to the ceiling.
     private bool Extend()
     {
-        if (_results.Count < _target || _target >= MaxBoards) return false;
+        if (_results.Count < _target || _target >= MaxBoards || _stopping) return false;
         var s = new BoardStats();
         foreach (var (_, d) in _results) s.Add(d);
         if (!s.IntervalHoldsZero) return false;
@@ -113,7 +125,7 @@ public sealed class DuplicateJobs
             void Feed(int w)
             {
                 if (closed[w] || busy[w]) return;
-                if (Breach == null && next < _target)
+                if (Breach == null && !_stopping && next < _target)
                 {
                     workers[w].StandardInput.WriteLine(next++.ToString(Inv));
                     workers[w].StandardInput.Flush();
@@ -132,7 +144,12 @@ public sealed class DuplicateJobs
             for (var w = 0; w < Jobs; w++) Feed(w);
             while (running > 0)
             {
-                var (worker, line) = lines.Take();
+                if (!lines.TryTake(out var item, 1000))
+                {
+                    if (_stopping) CloseIdle();
+                    continue;
+                }
+                var (worker, line) = item;
                 if (line == null)
                 {
                     running--;
@@ -164,7 +181,7 @@ public sealed class DuplicateJobs
                         Times.AddSerialized(Enum.Parse<RobotLevel>(parts[1]), parts.Length > 2 ? parts[2] : "");
                         break;
                 }
-                if (Breach != null) CloseIdle();
+                if (Breach != null || _stopping) CloseIdle();
             }
             foreach (var p in workers) p.WaitForExit();
         }

@@ -64,6 +64,7 @@ public sealed class SimRun
             while (c.Breach == null && !Done(c) && !Stop.IsCancellationRequested)
             {
                 engine.Update(engine.FixedStep);
+                c.Sync();
                 if (c.HandsFinished != finished)
                 {
                     finished = c.HandsFinished;

@@ -201,7 +201,7 @@ public sealed class HandChecker
 
     private void CheckContract(HandRecord h)
     {
-        ContractCheck.Check(h, _variant.GameType, N, Fail);
+        ContractCheck.Check(h, _variant.GameType, N, Fail, _autoPlay ? null : Seats[0].TrumpCardType);
         if (h.Trump is < 1 or > 4) Fail($"trump is suit {h.Trump}");
     }
 
@@ -407,6 +407,9 @@ public sealed class HandChecker
             if (list[i] != start[i]) return false;
         return true;
     }
+
+    /// <summary>The record of the hand under way; null between a hand's score and the next deal.</summary>
+    public HandRecord? CurrentHand => _hand;
 
     /// <summary>The hand under way has not been scored yet.</summary>
     public bool HandInProgress => _hand != null;

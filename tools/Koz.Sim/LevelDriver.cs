@@ -29,6 +29,11 @@ public sealed class LevelDriver
 
     public RobotLevel Level(int seat) => _levels[seat];
 
+    /// <summary>The seat's robot of the specification's rules: the deciding one at the normal level, else one beside it that only answers questions.</summary>
+    public Robot Robot(int seat) => _seats[seat] as Robot ?? (_rules[seat] ??= new Robot());
+
+    private readonly Robot?[] _rules = new Robot?[4];
+
     /// <summary>Leads of the seats' rule-based robots that found no card and fell back (expected 0).</summary>
     public int LeadFallBacks => _seats.OfType<Robot>().Sum(r => r.LeadFallBacks);
 

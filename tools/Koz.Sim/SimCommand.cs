@@ -88,6 +88,16 @@ public static class SimCommand
             if (GivenInt(r) is < 0) r.AddError("--strong-nodes must be 0 or more.");
         });
         var worker = new Option<bool>("--worker") { Hidden = true };
+        var human = new Option<string?>("--human")
+        {
+            Description = "Who plays seat 0: robot (the default) or random, a human who picks at random among what the table offers " +
+                          "and acts by taps and presses, refused taps among them, seeded from --seed; not with --core or --no-card-objects.",
+        };
+        human.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is not ("robot" or "random")) r.AddError($"--human takes robot or random; got \"{v}\".");
+        });
         var motion = new Option<bool>("--default-motion") { Description = "Move the cards with the default motion settings (0.5 s a card, 1 s pause) instead of zero-length motion; much slower, for the timing paths." };
 
         var root = new RootCommand(
@@ -97,7 +107,7 @@ public static class SimCommand
             "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
             "that reproduce it), 2 for bad options.")
         {
-            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, jobs, field, strongDeals, strongBudget, strongNodes, worker,
+            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, jobs, field, strongDeals, strongBudget, strongNodes, worker, human,
         };
         var settingOptions = new List<(Option<int> Option, string Key)>();
         foreach (var (name, key, help) in SettingOptions)
@@ -137,6 +147,9 @@ public static class SimCommand
                 r.AddError("--robots plays on the game state; --default-motion, --no-card-objects and --memory are for the table.");
             if (dup && r.GetResult(boards)?.GetValueOrDefault<int>() is { } b && r.GetResult(maxBoards)?.GetValueOrDefault<int>() is { } mb && mb < b)
                 r.AddError("--max-boards must be at least --boards.");
+            if (r.GetResult(human)?.GetValueOrDefault<string?>() == "random" &&
+                (r.GetResult(core) != null || r.GetResult(bare) != null || r.GetResult(robots) != null || r.GetResult(duplicate) != null))
+                r.AddError("--human random taps the table's cards; leave out --core, --no-card-objects, --robots and --duplicate.");
         });
 
         var parsed = root.Parse(args);
@@ -176,7 +189,7 @@ public static class SimCommand
             var m = p.GetResult(matches) != null ? p.GetValue(matches) : 0;
             var n = m > 0 ? 0 : p.GetResult(hands) != null ? p.GetValue(hands) : 2000;
             code = Play(chosen, runSeed, n, m, settings, p.GetValue(trace), p.GetValue(sequential), p.GetValue(motion), stdout, stderr,
-                p.GetValue(core) || levelsGiven != null, p.GetValue(memory), p.GetValue(bare), levelsGiven, SearchFor);
+                p.GetValue(core) || levelsGiven != null, p.GetValue(memory), p.GetValue(bare), levelsGiven, SearchFor, p.GetValue(human) == "random");
         });
         var invoked = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
         return invoked != 0 ? invoked : code;
@@ -216,7 +229,7 @@ public static class SimCommand
 
     private static int Play(List<Variant> chosen, int seed, int hands, int matches, SimSettings settings, FileInfo? tracePath,
         bool sequential, bool defaultMotion, TextWriter stdout, TextWriter stderr, bool core = false, bool memory = false, bool noCardObjects = false,
-        RobotLevel[]? levels = null, Func<Variant, StrongDeals>? search = null)
+        RobotLevel[]? levels = null, Func<Variant, StrongDeals>? search = null, bool human = false)
     {
         TraceWriter? trace = null;
         if (tracePath != null)
@@ -232,14 +245,14 @@ public static class SimCommand
             }
         }
         stdout.WriteLine($"Koz.Sim seed {seed}, {(hands > 0 ? hands + " hands" : matches + " matches")} of each variant, " +
-                         (core ? "the game state alone" + (levels != null ? $", robots {string.Join(",", levels.Select(SeatLevels.Name))}" : "") + "; " : $"{(defaultMotion ? "default" : "zero-length")} card motion{(noCardObjects ? ", no card objects" : "")}; ") +
+                         (core ? "the game state alone" + (levels != null ? $", robots {string.Join(",", levels.Select(SeatLevels.Name))}" : "") + "; " : $"{(defaultMotion ? "default" : "zero-length")} card motion{(noCardObjects ? ", no card objects" : "")}{(human ? ", a random human at seat 0" : "")}; ") +
                          string.Join(", ", SimSettings.Keys.Select(k => k + " " + settings[k])));
         // The first breach anywhere stops every variant.
         using var stop = new CancellationTokenSource();
         var runs = chosen.Select(v => new SimRun
         {
             Variant = v, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace,
-            DefaultMotion = defaultMotion, Stop = stop.Token, Memory = memory, NoCardObjects = noCardObjects,
+            DefaultMotion = defaultMotion, Stop = stop.Token, Memory = memory, NoCardObjects = noCardObjects, Human = human,
         }).ToList();
         var times = chosen.ToDictionary(v => v.Name, _ => new DecisionTimes());
         VariantResult RunOne(SimRun run)
@@ -274,17 +287,17 @@ public static class SimCommand
             }
         }
         var breaches = results.Where(r => r.Breach != null).ToList();
-        foreach (var r in breaches) WriteBreach(stderr, r, seed, settings, defaultMotion, core, levels);
+        foreach (var r in breaches) WriteBreach(stderr, r, seed, settings, defaultMotion, core, levels, human);
         return breaches.Count > 0 ? BreachFound : Ok;
     }
 
     /// <summary>The breach, and the command line that plays the same hands up to it.</summary>
     internal static void WriteBreach(TextWriter o, VariantResult r, int seed, SimSettings settings, bool defaultMotion = false, bool core = false,
-        RobotLevel[]? levels = null)
+        RobotLevel[]? levels = null, bool human = false)
     {
         var v = r.Stats.Variant;
         o.WriteLine($"BREACH in the {v.Title} at hand {r.BreachHand}, seed {seed}: {r.Breach}");
-        o.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}{(defaultMotion ? " --default-motion" : "")}{(core ? " --core" : "")}" +
+        o.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}{(defaultMotion ? " --default-motion" : "")}{(core ? " --core" : "")}{(human ? " --human random" : "")}" +
                     (levels != null ? $" --robots {string.Join(",", levels.Select(SeatLevels.Name))}" : ""));
     }
 

@@ -33,6 +33,7 @@ public class DuplicateTests
     [InlineData("--robots", "strong", "--strong-deals", "5", "--strong-budget", "100")]
     [InlineData("--robots", "strong", "--strong-budget", "2000")]
     [InlineData("--robots", "easy", "--default-motion")]
+    [InlineData("--robots", "strong", "--human", "random")]
     public void Bad_robot_and_board_options_get_a_message_and_exit_code_2(params string[] args)
     {
         var (code, _, err) = Run(args);

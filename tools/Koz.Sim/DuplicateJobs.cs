@@ -21,6 +21,9 @@ public sealed class DuplicateJobs
     public int MaxBoards { get; init; }
     public int Jobs { get; init; } = 1;
 
+    /// <summary>The first board's number: a run may go on from where another stopped.</summary>
+    public int FirstBoard { get; init; }
+
     /// <summary>The arguments a worker is started with (the run's own options, without --jobs).</summary>
     public IReadOnlyList<string> WorkerArgs { get; init; } = [];
 
@@ -61,12 +64,12 @@ public sealed class DuplicateJobs
 
     private void Inline()
     {
-        for (var b = 0; b < _target && Breach == null && !_stopping; b++)
+        for (var b = FirstBoard; b < FirstBoard + _target && Breach == null && !_stopping; b++)
         {
             var r = Run.Play(b, Times);
             if (r.Breach != null) Breach = r.Breach;
             else Record(b, r.Difference);
-            if (b == _target - 1) Extend();
+            if (b == FirstBoard + _target - 1) Extend();
         }
     }
 
@@ -118,14 +121,14 @@ public sealed class DuplicateJobs
                 }) { IsBackground = true }.Start();
             }
 
-            var next = 0;
+            var next = FirstBoard;
             var busy = new bool[Jobs];
             var closed = new bool[Jobs];
             var running = Jobs;
             void Feed(int w)
             {
                 if (closed[w] || busy[w]) return;
-                if (Breach == null && !_stopping && next < _target)
+                if (Breach == null && !_stopping && next < FirstBoard + _target)
                 {
                     workers[w].StandardInput.WriteLine(next++.ToString(Inv));
                     workers[w].StandardInput.Flush();

@@ -17,7 +17,8 @@ public static class DuplicateReport
         Line(o, "tables", setup);
         if (run.A == RobotLevel.Strong || run.B == RobotLevel.Strong || run.Field == RobotLevel.Strong)
             Line(o, "strong search", (run.Search ?? StrongDeals.For(v)).ToString());
-        Line(o, "boards", string.Create(CultureInfo.InvariantCulture, $"{s.Boards:N0} in {jobs.Seconds:0} s{(jobs.StoppedEarly ? " (stopped early on request)" : "")}"));
+        var range = jobs.Results.Count > 0 ? $" (boards {jobs.Results.Keys.First():N0} to {jobs.Results.Keys.Last():N0})" : "";
+        Line(o, "boards", string.Create(CultureInfo.InvariantCulture, $"{s.Boards:N0}{range} in {jobs.Seconds:0} s{(jobs.StoppedEarly ? " (stopped early on request)" : "")}"));
         Line(o, "board result", s.Summary());
         Line(o, "", s.Split());
         foreach (var line in jobs.Times.Lines()) Line(o, "decision time", line);

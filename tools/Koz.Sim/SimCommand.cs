@@ -62,6 +62,11 @@ public static class SimCommand
         boards.Validators.Add(r => Positive(r, "--boards"));
         var maxBoards = IntOption("--max-boards", $"With --duplicate: while the interval holds zero, go on past --boards in steps of {DuplicateJobs.Step} up to this many boards (default: --boards).");
         maxBoards.Validators.Add(r => Positive(r, "--max-boards"));
+        var firstBoard = IntOption("--first-board", "With --duplicate: the first board's number (default 0), to go on from where a run stopped.");
+        firstBoard.Validators.Add(r =>
+        {
+            if (GivenInt(r) is < 0) r.AddError("--first-board must be 0 or more.");
+        });
         var jobs = IntOption("--jobs", "With --duplicate: play the boards in this many worker processes (default 1: in this process).", "-j");
         jobs.Validators.Add(r => Positive(r, "--jobs"));
         var field = new Option<string>("--field")
@@ -107,7 +112,7 @@ public static class SimCommand
             "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
             "that reproduce it), 2 for bad options.")
         {
-            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, jobs, field, strongDeals, strongBudget, strongNodes, worker, human,
+            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, firstBoard, jobs, field, strongDeals, strongBudget, strongNodes, worker, human,
         };
         var settingOptions = new List<(Option<int> Option, string Key)>();
         foreach (var (name, key, help) in SettingOptions)
@@ -139,7 +144,7 @@ public static class SimCommand
             if (r.GetResult(strongDeals) != null && r.GetResult(strongBudget) != null) r.AddError("Give --strong-deals or --strong-budget, not both.");
             if (r.GetResult(strongNodes) != null && r.GetResult(strongBudget) != null) r.AddError("--strong-nodes is for the fixed search; --strong-budget searches by the clock.");
             if (!dup)
-                foreach (var o in new Option[] { boards, maxBoards, jobs, field })
+                foreach (var o in new Option[] { boards, maxBoards, firstBoard, jobs, field })
                     if (r.GetResult(o) != null) r.AddError($"{o.Name} goes with --duplicate.");
             if (dup && (r.GetResult(hands) != null || r.GetResult(matches) != null || r.GetResult(trace) != null))
                 r.AddError("--duplicate plays boards: give --boards, not --hands, --matches or --trace.");
@@ -182,7 +187,7 @@ public static class SimCommand
                 var n0 = p.GetResult(boards) != null ? p.GetValue(boards) : 1000;
                 code = Duplicate(chosen, runSeed, settings, SearchFor, ab[0], ab[1], SeatLevels.Parse(p.GetValue(field)!, out _)![0], n0,
                     Math.Max(n0, p.GetResult(maxBoards) != null ? p.GetValue(maxBoards) : n0), p.GetResult(jobs) != null ? p.GetValue(jobs) : 1,
-                    p.GetValue(worker), args, stdout, stderr);
+                    p.GetValue(worker), args, stdout, stderr, p.GetResult(firstBoard) != null ? p.GetValue(firstBoard) : 0);
                 return;
             }
             var levelsGiven = p.GetValue(robots) is { } lt ? SeatLevels.Parse(lt, out _) : null;
@@ -304,7 +309,7 @@ public static class SimCommand
     private static string Describe(StrongDeals? s) => s?.ToString() ?? "";
 
     private static int Duplicate(List<Variant> chosen, int seed, SimSettings settings, Func<Variant, StrongDeals> search, RobotLevel a, RobotLevel b, RobotLevel field, int boards,
-        int maxBoards, int jobs, bool worker, string[] args, TextWriter stdout, TextWriter stderr)
+        int maxBoards, int jobs, bool worker, string[] args, TextWriter stdout, TextWriter stderr, int firstBoard = 0)
     {
         if (worker)
         {
@@ -313,6 +318,7 @@ public static class SimCommand
                 Console.In, stdout);
         }
         stdout.WriteLine($"Koz.Sim duplicate, seed {seed}: {SeatLevels.Name(a)} (A) against {SeatLevels.Name(b)} (B), {boards:N0} boards of each variant" +
+                         (firstBoard > 0 ? $" from board {firstBoard:N0}" : "") +
                          (maxBoards > boards ? $" (up to {maxBoards:N0} while the interval holds zero)" : "") + $", {jobs} job{(jobs == 1 ? "" : "s")}; " +
                          string.Join(", ", SimSettings.Keys.Select(k => k + " " + settings[k])));
         var code = Ok;
@@ -321,7 +327,7 @@ public static class SimCommand
             var run = new DuplicateRun { Variant = v, Settings = settings, Seed = seed, A = a, B = b, Field = field, Search = search(v) };
             var jobRun = new DuplicateJobs
             {
-                Run = run, Boards = boards, MaxBoards = maxBoards, Jobs = jobs, Progress = stderr,
+                Run = run, Boards = boards, MaxBoards = maxBoards, Jobs = jobs, Progress = stderr, FirstBoard = firstBoard,
                 WorkerArgs = WorkerArgs(args, v),
             };
             stderr.WriteLine($"{v.Title}:");
@@ -338,7 +344,7 @@ public static class SimCommand
         return code;
     }
 
-    // The run's own options for a worker: one variant, no --jobs, --boards or --max-boards.
+    // The run's own options for a worker: one variant, no --jobs, --boards, --max-boards or --first-board.
     private static List<string> WorkerArgs(string[] args, Variant v)
     {
         var list = new List<string>();
@@ -346,7 +352,7 @@ public static class SimCommand
         {
             var a = args[i];
             var name = a.Split('=')[0];
-            if (name is "--jobs" or "-j" or "--boards" or "--max-boards" or "--variant" or "-v")
+            if (name is "--jobs" or "-j" or "--boards" or "--max-boards" or "--first-board" or "--variant" or "-v")
             {
                 if (!a.Contains('=')) i++;
                 continue;

@@ -27,6 +27,8 @@ public class DuplicateTests
     [InlineData("--robots", "normal,easy", "--variant", "bidding")]
     [InlineData("--boards", "10")]
     [InlineData("--jobs", "2")]
+    [InlineData("--first-board", "5")]
+    [InlineData("--duplicate", "--robots", "normal,easy", "--first-board", "-1")]
     [InlineData("--duplicate", "--robots", "strong,normal", "--hands", "10")]
     [InlineData("--duplicate", "--robots", "strong,normal", "--boards", "10", "--max-boards", "5")]
     [InlineData("--duplicate", "--robots", "strong,normal", "--field", "easy,normal")]
@@ -124,6 +126,18 @@ public class DuplicateTests
         Assert.Equal($"B 0 {run.Play(0, times).Difference.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}", lines[1]);
         Assert.Contains(lines, l => l.StartsWith("T Normal "));
         Assert.Contains(lines, l => l.StartsWith("T Easy "));
+    }
+
+    [Fact]
+    public void A_run_from_a_later_board_plays_those_boards_as_a_run_from_the_first()
+    {
+        var whole = new DuplicateJobs { Run = Boards("buried", RobotLevel.Normal, RobotLevel.Easy), Boards = 8 };
+        var later = new DuplicateJobs { Run = Boards("buried", RobotLevel.Normal, RobotLevel.Easy), Boards = 3, FirstBoard = 5 };
+        whole.Execute();
+        later.Execute();
+
+        Assert.Equal([5, 6, 7], later.Results.Keys);
+        Assert.All(later.Results, r => Assert.Equal(whole.Results[r.Key], r.Value));
     }
 
     [Fact]

@@ -98,7 +98,8 @@ public sealed partial class GameInit
             return false;
         }
 
-        var w = best;
+        // The state settled the contract with the last bid: its owner and trump are the table's.
+        var w = State.RealOwner >= 0 ? State.RealOwner : best;
         // The auction is over: no bid button stays on the table (robots may have spoken for seat 0).
         MyUIManager.HideThinkButton();
         MyStatic.UserQueue = w;
@@ -111,7 +112,7 @@ public sealed partial class GameInit
 
         if (w != 0 || MeAutoPlay == 1)
         {
-            MyStatic.TrumpCard = users[w].TrumpCardType;
+            MyStatic.TrumpCard = State.Trump != 0 ? State.Trump : users[w].TrumpCardType;
             TellTrump();
             // Trick play begins before the first lead: with no motion to wait for, the lead and
             // the human's automatic answer to it happen at once and must find play begun.

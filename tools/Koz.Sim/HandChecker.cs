@@ -92,9 +92,17 @@ public sealed class HandChecker
         BreachHand = _handsDealt;
     }
 
+    // What the table shows must be what its state holds.
+    private void CheckState()
+    {
+        var d = _table.GameInit.CheckState();
+        if (d != null) Fail("the table and its state disagree: " + d);
+    }
+
     private void OnDealt()
     {
         if (Breach != null) return;
+        CheckState();
         if (_hand != null) Fail($"hand {_hand.Number} was abandoned: a new hand was dealt before it was scored");
         _handsDealt++;
         var opening = _table.MyStatic.SideUser;
@@ -182,6 +190,8 @@ public sealed class HandChecker
             marked = _table.RobotPlay.MarkedToBury[seat].OrderBy(c => c.Type).ThenBy(c => c.Value).Select(c => (c.Type, c.Value)).ToList();
         _hand.Spoken.Add(new SpokenRecord(seat, pass, u.ThinkWin, marked));
         _state.Spoke(seat, u.ThinkWin, u.TrumpCardType);
+        // After the last bid the state has settled the contract the table is about to show.
+        if (_table.GameInit.State.Phase == Phase.Bidding) CheckState();
     }
 
     private void BeginPlay(HandRecord h)
@@ -379,6 +389,8 @@ public sealed class HandChecker
             }
         }
 
+        CheckState();
+        if (Breach != null) return;
         for (var s = 0; s < entries; s++) _lists[s].Add(_expectedScores[s]);
         h.Scores = _expectedScores;
         h.MatchTotals = new int[_lists.Count];

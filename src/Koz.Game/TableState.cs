@@ -135,6 +135,20 @@ public sealed partial class TableState
     /// <summary>The seat that played the i-th card of this hand.</summary>
     public int PlayedBy(int i) => _playedBy[i];
 
+    // A seat view's copies: bids and tricks of every seat (0 past the last), the plays in order.
+    internal void CopyBidsAndTricks(int[] bids, int[] tricks)
+    {
+        _bids.CopyTo(bids, 0);
+        _tricks.CopyTo(tricks, 0);
+    }
+
+    internal void CopyPlays(byte[] cards, byte[] by)
+    {
+        var n = Played.Size;
+        _playedCards.AsSpan(0, n).CopyTo(cards);
+        _playedBy.AsSpan(0, n).CopyTo(by);
+    }
+
     /// <summary>The seat that won trick i of this hand.</summary>
     public int TrickWinner(int i) => i < TricksDone ? _trickWinners[i] : -1;
 

@@ -168,7 +168,7 @@ public static class SimCommand
         VariantResult RunOne(SimRun run)
         {
             var r = core
-                ? new CoreRun { Variant = run.Variant, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace, Stop = stop.Token }.Run()
+                ? new CoreRun { Variant = run.Variant, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace, Stop = stop.Token, Memory = memory }.Run()
                 : run.Run();
             if (r.Breach != null) stop.Cancel();
             return r;

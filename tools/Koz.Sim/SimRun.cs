@@ -111,7 +111,7 @@ public sealed class SimRun
         return new VariantResult(stats, c.Breach, c.BreachHand, c.Breach == null && !Done(c));
     }
 
-    private static long RetainedHeap()
+    internal static long RetainedHeap()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();

@@ -121,9 +121,9 @@ public sealed class HandChecker
         CheckDeal(_hand);
         if (_table.Rules.TrumpStyle != _trumpStyle)
             Fail($"the table plays trump style {_table.Rules.TrumpStyle}; the settings say {_trumpStyle}");
-        var deals = _draws.TakeDeals(_hand.Deals, N);
-        if (deals != null) _hand.Rejected = deals.GetRange(0, deals.Count - 1);
-        if (Breach == null) _state.Dealt(_hand, deals);
+        Span<ulong> standing = stackalloc ulong[4];
+        var drawn = _draws.TakeDeals(_hand.Deals, N, _hand.Rejected, standing);
+        if (Breach == null) _state.Dealt(_hand, drawn, standing);
     }
 
     private void CheckDeal(HandRecord h)

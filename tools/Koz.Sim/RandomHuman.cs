@@ -77,7 +77,8 @@ public sealed class RandomHuman
         return pressed;
     }
 
-    // King or Normal, or a trump: the state must be waiting for just that from seat 0.
+    // King or Normal, or a trump: the state must be waiting for just that from seat 0, and the table
+    // must then have done what was pressed.
     private void Answer(string button, Phase phase)
     {
         var s = _checker.State.State;
@@ -86,7 +87,13 @@ public sealed class RandomHuman
             _checker.Report($"the table asks the human for {(phase == Phase.KingOrNormal ? "King or Normal" : "trump")}; the state is in {s?.Phase}");
             return;
         }
-        Press(button);
+        if (!Press(button)) return;
+        _checker.Sync();
+        if (_checker.Breach != null) return;
+        if (phase == Phase.KingOrNormal && s.IsKing != (button == "King"))
+            _checker.Report($"\"{button}\" was pressed; the table's King is {_t.Seats[0].IsKing}");
+        if (phase == Phase.TrumpNaming && s.Trump != button[1] - '0')
+            _checker.Report($"\"{button}\" was pressed; the table named suit {_t.MyStatic.TrumpCard}");
     }
 
     // The bid buttons the table offers must be the bids the state allows; then "Pas" or one of them.
@@ -116,7 +123,12 @@ public sealed class RandomHuman
                             (passAllowed ? " and a pass" : " and no pass") + $" in {s.Phase}");
             return;
         }
-        Press(offered.Count == 0 || _random.Next(2) == 0 ? "Pas" : offered[_random.Next(offered.Count)].ToString());
+        var bid = offered.Count == 0 || _random.Next(2) == 0 ? 0 : offered[_random.Next(offered.Count)];
+        if (!Press(bid == 0 ? "Pas" : bid.ToString())) return;
+        // The table heard what was pressed.
+        var said = _checker.CurrentHand?.Spoken.FindLast(b => b.Seat == 0);
+        if (said == null || said.Number != bid)
+            _checker.Report($"\"{(bid == 0 ? "Pas" : bid)}\" was pressed; the table heard seat 0 say {said?.Number.ToString() ?? "nothing"}");
     }
 
     // Four cards chosen by taps (a tap on a chosen card unchooses it), then the confirm button.

@@ -78,6 +78,25 @@ public class StateCheckTests
     }
 
     [Fact]
+    public void A_trump_button_that_names_another_suit_is_caught()
+    {
+        // Each trump button also sets the next suit after its own.
+        var result = Run("bidding", t =>
+        {
+            for (var suit = 1; suit <= 4; suit++)
+                if (t.Widget<ButtonWidget>("T" + suit) is { } b)
+                {
+                    var other = suit % 4 + 1;
+                    b.Clicked += _ => t.MyStatic.TrumpCard = t.Seats[0].TrumpCardType = other;
+                }
+        }, human: true).Run();
+
+        Assert.NotNull(result.Breach);
+        Assert.Contains("\"T", result.Breach);
+        Assert.Contains("was pressed; the table named suit", result.Breach);
+    }
+
+    [Fact]
     public void The_deals_thrown_back_are_traced_with_their_hands()
     {
         var o = new StringWriter();

@@ -92,6 +92,10 @@ public sealed class CoreRun
     // Dealt here rather than by the state, to keep each hand in the order the table holds it.
     private void Deal(Koz.Engine.SeededRandom random)
     {
+        // Nothing here undoes or replays: a hand's actions are dropped at the next deal, so that a run of
+        // any length keeps no more than one hand's history (nothing lists the legal actions, so the
+        // state's cached list is never read).
+        _state.History.Clear();
         var attempts = 0;
         GameAction deal;
         var rejected = new List<DrawRecorder.Deal>();

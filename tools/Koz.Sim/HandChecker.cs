@@ -82,6 +82,12 @@ public sealed class HandChecker
     /// <summary>Records a breach found outside the events, such as a hand that never ends.</summary>
     public void Report(string message) => Fail(message);
 
+    /// <summary>Adds what helps to follow the breach (the random human's last steps) to its message.</summary>
+    public void Annotate(string more)
+    {
+        if (Breach != null) Breach += more;
+    }
+
     /// <summary>Hands scored so far in the match under way.</summary>
     public int HandsInMatch => _lists[0].Count;
 

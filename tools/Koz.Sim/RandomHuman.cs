@@ -36,6 +36,15 @@ public sealed class RandomHuman
 
     private List<HumanStep> Trace => _checker.CurrentHand?.Human ?? _steps;
 
+    /// <summary>The last few taps and presses of the hand under way, in words, for a breach report.</summary>
+    public string LastSteps(int count)
+    {
+        var steps = Trace.Where(x => x.Kind != HumanStep.Marking).TakeLast(count).Select(x => x.Kind == HumanStep.Tap
+            ? $"tap {LegalPlayOracle.Code(x.Card!.Value.Suit, x.Card.Value.Value)} of seat {x.Seat}: {x.Outcome}"
+            : $"press {x.Button}: {x.Outcome}");
+        return string.Join("; ", steps);
+    }
+
     /// <summary>Acts once when the table waits for the human; called after each update.</summary>
     public void Act()
     {

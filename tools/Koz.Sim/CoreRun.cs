@@ -37,6 +37,8 @@ public sealed class CoreRun
     private int _previousOpening = -1;
     private bool _pendingMatchOver;
     private readonly Koz.Card[] _order = new Koz.Card[52];
+    private RobotDriver _driver = null!;
+    private readonly SeatView _view = new();
 
     // The hand under way, as this checker sees it.
     private HandRecord? _hand;
@@ -59,7 +61,7 @@ public sealed class CoreRun
         var random = new Koz.Engine.SeededRandom(Seed);
         // The table draws its seats' names from the same source before the first deal.
         SeatNames.Draw(random, new string[3]);
-        var driver = new RobotDriver();
+        var driver = _driver = new RobotDriver();
         var clock = Stopwatch.StartNew();
         _lists = NewLists();
 
@@ -92,12 +94,18 @@ public sealed class CoreRun
     {
         var attempts = 0;
         GameAction deal;
-        do
+        var rejected = new List<DrawRecorder.Deal>();
+        var per = Variant.CardsPerSeat;
+        while (true)
         {
             attempts++;
             deal = Dealer.DealOnce(random, _state.Rules, _order);
             _state.Apply(deal);
-        } while (deal.Kind != ActionKind.Deal);
+            if (deal.Kind == ActionKind.Deal) break;
+            var hands = new List<List<(int, int)>>(N);
+            for (var s = 0; s < N; s++) hands.Add(Pairs(_order.AsSpan(s * per, per)));
+            rejected.Add(new DrawRecorder.Deal(hands, Pairs(_order.AsSpan(N * per))));
+        }
         _handsDealt++;
         var opening = _state.OpeningSeat;
         if (_previousOpening >= 0 && opening != (_previousOpening + 1) % N)
@@ -109,7 +117,7 @@ public sealed class CoreRun
         _hand = new HandRecord
         {
             Number = _handsDealt, Match = _matchNo, HandInMatch = _lists[0].Count + 1, Deals = attempts, Opening = opening,
-            Dealt = dealt, Stock = Cards(_order.AsSpan(N * Variant.CardsPerSeat), -1),
+            Dealt = dealt, Stock = Cards(_order.AsSpan(N * Variant.CardsPerSeat), -1), Rejected = rejected,
         };
         CheckDeal(_hand);
         _playBegun = false;
@@ -124,7 +132,12 @@ public sealed class CoreRun
         var state = _state;
         var h = _hand;
         var seat = state.ToAct;
-        if (h != null && a.Kind == ActionKind.Bid) h.Bids.Add(new BidRecord(seat, a.Value, a.Suit));
+        if (h != null && a.Kind == ActionKind.Bid)
+        {
+            h.Bids.Add(new BidRecord(seat, a.Value, a.Suit));
+            h.Spoken.Add(new SpokenRecord(seat, RobotPasses(a.Value), a.Value,
+                N == 3 ? Pairs(_driver.Robot(seat).Bury(_view.Fill(state, seat))) : null));
+        }
         if (h != null && a.Kind == ActionKind.Play && !Judge(h, seat, a.Card)) return false;
 
         var wasPlaying = state.Phase == Phase.Play;
@@ -136,7 +149,10 @@ public sealed class CoreRun
         }
         // In self-play seat 0 passes when outbid, and is heard speaking again.
         if (h != null && a.Kind == ActionKind.Bid && state.Spoken > h.Bids.Count)
+        {
             h.Bids.Add(new BidRecord(0, 0, state.TrumpChoice(0)));
+            h.Spoken.Add(new SpokenRecord(0, true, 0, null));
+        }
         // The table decides the match when it goes on from the hand.
         if (wasHandOver && (state.Phase == Phase.MatchOver) != _pendingMatchOver)
             Fail(_pendingMatchOver ? "the match should be over" : "the match ended early");
@@ -235,6 +251,30 @@ public sealed class CoreRun
         _stats.Add(h);
         Trace?.Write(Variant, Seed, Settings, h);
         _hand = null;
+    }
+
+    // The table tells a robot's number as a pass unless it tops every number stored so far and the
+    // floor; in the spades-trump game every number is a bid.
+    private bool RobotPasses(int number)
+    {
+        if (Variant.GameType == 1) return false;
+        var highest = 0;
+        for (var s = 0; s < N; s++) highest = Math.Max(highest, _state.Bid(s));
+        return !(highest < number && _state.Rules.MinWin < number);
+    }
+
+    private static List<(int, int)> Pairs(ReadOnlySpan<Koz.Card> cards)
+    {
+        var list = new List<(int, int)>(cards.Length);
+        foreach (var c in cards) list.Add((c.Suit, c.Value));
+        return list;
+    }
+
+    private static List<(int, int)> Pairs(CardSet cards)
+    {
+        var list = new List<(int, int)>(cards.Size);
+        foreach (var c in cards) list.Add((c.Suit, c.Value));
+        return list;
     }
 
     private List<List<int>> NewLists() => Enumerable.Range(0, N).Select(_ => new List<int>()).ToList();

@@ -41,14 +41,16 @@ public class HandCheckerTests
     }
 
     [Fact]
-    public void A_trump_led_before_trump_is_open_is_caught()
+    public void A_table_that_opens_trump_too_early_is_caught_at_the_next_card()
     {
-        // The table's state is told trump is open from the deal on (style 2); the checker's settings say it is not.
-        var (table, checker) = Watched(Koz.Sim.Variant.Find("bidding")!, t => t.GameInit.HandDealt += () =>
-            t.GameInit.State.Apply(GameAction.ChangeSettings(t.GameInit.State.Settings with { TrumpStyle = 2 })));
+        // The table is told trump is open from the deal on; the rule says it is not. Its legal cards
+        // then differ from the state's and the oracle's before any trump is led.
+        var (table, checker) = Watched(Koz.Sim.Variant.Find("bidding")!, t => t.GameInit.HandDealt += () => t.Rules.FirstTrumpThrow = true);
 
         Assert.True(table.AdvanceUntil(() => checker.Breach != null, 600));
-        Assert.Contains("leads a trump before trump is open", checker.Breach);
+        Assert.Contains("the legal cards of seat", checker.Breach);
+        Assert.Contains("by the table's rule state", checker.Breach);
+        Assert.Equal(1, checker.BreachHand);
     }
 
     [Fact]

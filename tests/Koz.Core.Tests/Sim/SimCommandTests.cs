@@ -51,8 +51,12 @@ public class SimCommandTests
             Assert.True(code == 0, err);
             Assert.Contains("hands played       3", output);
             Assert.Contains("contract made", output);
-            var lines = File.ReadAllLines(path);
+            var all = File.ReadAllLines(path);
+            var lines = all.Where(l => !l.StartsWith(TraceWriter.MorePrefix)).ToArray();
             Assert.Equal(6, lines.Length);
+            // Each hand's line is followed by the line of its added fields.
+            Assert.Equal(12, all.Length);
+            for (var i = 0; i < all.Length; i += 2) Assert.StartsWith(TraceWriter.MorePrefix, all[i + 1]);
             foreach (var line in lines)
             {
                 using var doc = JsonDocument.Parse(line);

@@ -97,7 +97,8 @@ public class StrongRobotTests
         var vb = new SeatView();
         for (var guard = 0; state.HandsPlayed < hands && guard < hands * 400; guard++)
         {
-            if (state.Phase is Phase.Bidding or Phase.Burying or Phase.Play && rng.Next(2) == 0)
+            // Late in the hand few unseen cards can change places: every decision is tried there.
+            if (state.Phase is Phase.Bidding or Phase.Burying or Phase.Play && (rng.Next(2) == 0 || state.TricksDone >= 8))
             {
                 var seat = state.ToAct;
                 var other = Rehidden.Of(state, seat, rng);

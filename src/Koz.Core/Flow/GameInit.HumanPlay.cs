@@ -77,9 +77,6 @@ public sealed partial class GameInit
             Reject(obj, reason);
             return;
         }
-        // A trump lead allowed before trump is open (style 1 with ace, king and queen) opens it.
-        if (!MyRules.FirstTrumpThrow && v.Type == trump && MyRules.FirstUserPlay == -1) MyRules.FirstTrumpThrow = true;
-
         if (TypeSelected != v.Type)
         {
             TypeSelected = v.Type;
@@ -87,6 +84,9 @@ public sealed partial class GameInit
             MyStatic.TweenComplate = false;
             return;
         }
+        // A trump lead allowed before trump is open (style 1 with ace, king and queen) opens it; a tap
+        // that only spreads the suit leads nothing.
+        if (!MyRules.FirstTrumpThrow && v.Type == trump && MyRules.FirstUserPlay == -1) MyRules.FirstTrumpThrow = true;
 
         var k = hand.FindIndex(c => c.Value == v.Values && c.Type == v.Type);
         if (k < 0)
@@ -159,14 +159,14 @@ public sealed partial class GameInit
         var owner = MyRules.GameOwner;
         var toOwner = MyRules.GameType == 2 && owner >= 0 && MyFnc.GetMyPartnerId(winner) == owner;
         var t = toOwner ? owner : winner;
-        users[t].SetWin(1);
+        users[t].CurrentWin = State.Tricks(t);
         if (winner == owner || MyRules.GameType == 1 || toOwner)
             MyTextManager.SetUserCountText2(
                 "<color=" + MyTextManager.GetThinkTextColor(t) + ">" + users[t].ThinkWin + "</color>/" + users[t].CurrentWin, t);
         else
             MyTextManager.SetUserCountText2(users[winner].CurrentWin.ToString(), winner);
 
-        if (users[winner].UserCardList.Count == 0)
+        if (State.Phase == Phase.HandOver)
         {
             End();
             StartSequence(WaitNGame());

@@ -22,6 +22,7 @@ public class HumanPlayTests
         for (var i = 0; i < bids.Length; i++) t.Seats[i].ThinkWin = bids[i];
         t.GameInit.ThinkUserQueueContinue = bids.Length;
         t.UIManager.HideThinkButton();
+        t.LayBids();
         t.GameInit.WhoBigSay();
         t.Advance(settle); // the dealt cards glide into their places
         return t;
@@ -95,6 +96,20 @@ public class HumanPlayTests
         Tap(t, "M14");
         Assert.False(Held(t, "M14"));
         Assert.True(t.Rules.FirstTrumpThrow);
+    }
+
+    [Fact]
+    public void With_style_1_a_trump_tap_that_only_spreads_the_suit_leaves_trump_closed()
+    {
+        var t = HumanLeads(1, "M12 M13 M14 K2 K5 S3 S6 D4 D8 D11 D13 K9 S9");
+        Tap(t, "M14");
+        Assert.True(Held(t, "M14"));
+        Assert.False(t.Rules.FirstTrumpThrow);
+        Tap(t, "K5");
+        Tap(t, "K5");
+        Assert.False(Held(t, "K5"));
+        Assert.False(t.Rules.FirstTrumpThrow);
+        Assert.False(t.GameInit.State.TrumpOpen);
     }
 
     [Fact]

@@ -82,6 +82,12 @@ public sealed class HandChecker
     /// <summary>Records a breach found outside the events, such as a hand that never ends.</summary>
     public void Report(string message) => Fail(message);
 
+    /// <summary>Adds what helps to follow the breach (the random human's last steps) to its message.</summary>
+    public void Annotate(string more)
+    {
+        if (Breach != null) Breach += more;
+    }
+
     /// <summary>Hands scored so far in the match under way.</summary>
     public int HandsInMatch => _lists[0].Count;
 
@@ -129,9 +135,9 @@ public sealed class HandChecker
         CheckDeal(_hand);
         if (_table.Rules.TrumpStyle != _trumpStyle)
             Fail($"the table plays trump style {_table.Rules.TrumpStyle}; the settings say {_trumpStyle}");
-        var deals = _draws.TakeDeals(_hand.Deals, N);
-        if (deals != null) _hand.Rejected = deals.GetRange(0, deals.Count - 1);
-        if (Breach == null) _state.Dealt(_hand, deals);
+        Span<ulong> standing = stackalloc ulong[4];
+        var drawn = _draws.TakeDeals(_hand.Deals, N, _hand.Rejected, standing);
+        if (Breach == null) _state.Dealt(_hand, drawn, standing);
     }
 
     private void CheckDeal(HandRecord h)

@@ -54,6 +54,17 @@ public class HandCheckerTests
     }
 
     [Fact]
+    public void A_trump_led_before_trump_is_open_is_caught()
+    {
+        // The table's state is told trump is open from the deal on (style 2); the checker's settings say it is not.
+        var (table, checker) = Watched(Koz.Sim.Variant.Find("bidding")!, t => t.GameInit.HandDealt += () =>
+            t.GameInit.State.Apply(GameAction.ChangeSettings(t.GameInit.State.Settings with { TrumpStyle = 2 })));
+
+        Assert.True(table.AdvanceUntil(() => checker.Breach != null, 600));
+        Assert.Contains("leads a trump before trump is open", checker.Breach);
+    }
+
+    [Fact]
     public void A_trick_credited_to_the_wrong_seat_is_caught()
     {
         var moved = false;

@@ -45,6 +45,12 @@ public sealed class StrongRobot : IRobotDecider
 
     private readonly Robot _rules = new();
 
+    /// <summary>
+    /// A defender of the bidding or buried-card game plays for its own score (its tricks; none loses the bid)
+    /// rather than with the other defenders against the owner.
+    /// </summary>
+    public bool DefendOwnScore { get; set; }
+
     /// <summary>How the last card choice went (deals searched, time).</summary>
     public StrongDecision LastCard => _player.Last;
 
@@ -71,7 +77,7 @@ public sealed class StrongRobot : IRobotDecider
                 SeatViewKnowledge.Fill(view, _knowledge);
                 _player.Weighting = BidWeights.For(view, _seatLevels, _bidding);
                 _player.Cancel = cancel;
-                var card = _player.Choose(_knowledge, SeatViewKnowledge.Goal(view));
+                var card = _player.Choose(_knowledge, SeatViewKnowledge.Goal(view, DefendOwnScore));
                 return GameAction.Play(SeatViewKnowledge.CardOf(card));
             }
             default:

@@ -7,7 +7,7 @@ namespace Koz.Bench;
 /// seeded hand) is played by Normal robots at every seat, then again with one seat at the level, that seat
 /// moved over every seat; the board's result is the seat's (side's) score with the level less without,
 /// averaged over the seats. Headless: the strong robot at a fixed deal count. Run: Koz.Bench level-duplicate
-/// [SpadesTrump|Partnership|BuriedCard|Bidding] [boards] [deals] [Easy|Strong] [play-only] [own-defence].
+/// [SpadesTrump|Partnership|BuriedCard|Bidding] [boards] [deals] [Easy|Strong] [play-only] [coalition-defence].
 /// </summary>
 public static class LevelDuplicate
 {
@@ -18,7 +18,7 @@ public static class LevelDuplicate
         var deals = args.Length > 3 ? int.Parse(args[3]) : 20;
         var level = args.Length > 4 ? Enum.Parse<RobotLevel>(args[4]) : RobotLevel.Strong;
         var playOnly = args.Skip(5).Contains("play-only");
-        var ownDefence = args.Skip(5).Contains("own-defence");
+        var ownDefence = !args.Skip(5).Contains("coalition-defence");
         var seats = VariantRules.Of(variant).Seats;
         var results = new List<double>();
         for (var b = 0; b < boards; b++)
@@ -38,7 +38,7 @@ public static class LevelDuplicate
         var mean = results.Average();
         var sd = Math.Sqrt(results.Select(x => (x - mean) * (x - mean)).Sum() / (results.Count - 1));
         var half = 1.96 * sd / Math.Sqrt(boards);
-        Console.WriteLine($"{variant} {level}{(playOnly ? " play only" : "")}{(ownDefence ? " own-score defence" : "")} against Normal, {boards} boards, {deals} deals a card: " +
+        Console.WriteLine($"{variant} {level}{(playOnly ? " play only" : "")}{(ownDefence ? "" : " coalition defence")} against Normal, {boards} boards, {deals} deals a card: " +
                           $"{mean:F3} points a board, sd {sd:F2}, 95% [{mean - half:F3}, {mean + half:F3}]");
     }
 

@@ -33,7 +33,7 @@ public class StrongRobotTests
     [Theory]
     [InlineData(Variant.Bidding)]
     [InlineData(Variant.BuriedCard)]
-    public void Defenders_playing_for_their_own_score_play_legal_cards(Variant variant) => Legal(variant, 0, 4, defendOwnScore: true);
+    public void Defenders_holding_the_owner_down_together_play_legal_cards(Variant variant) => Legal(variant, 0, 4, defendOwnScore: false);
 
     [Fact]
     public void A_defender_playing_for_its_own_score_counts_its_tricks_and_loses_the_bid_without_one()
@@ -47,7 +47,7 @@ public class StrongRobotTests
 
     // Güçlü at every seat (the partnership game with robots on both hands of a side); each action checked
     // against the state's own list before it is applied.
-    private static void Legal(Variant variant, int trumpStyle, int hands, bool defendOwnScore = false)
+    private static void Legal(Variant variant, int trumpStyle, int hands, bool defendOwnScore = true)
     {
         var settings = MatchSettings.Default(variant) with { TrumpStyle = trumpStyle, RobotsPlayPartner = true };
         var state = new TableState(new TableSettings(variant, settings, AutoPlay: true, Seed: 11 + trumpStyle));

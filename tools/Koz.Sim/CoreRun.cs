@@ -17,6 +17,8 @@ public sealed class CoreRun
     public int Matches { get; init; }
     public TraceWriter? Trace { get; init; }
     public CancellationToken Stop { get; init; }
+    /// <summary>Measure the bytes allocated a hand and the heap retained after a full collection.</summary>
+    public bool Memory { get; init; }
 
     private int N => Variant.Seats;
 
@@ -64,6 +66,7 @@ public sealed class CoreRun
         var driver = _driver = new RobotDriver();
         var clock = Stopwatch.StartNew();
         _lists = NewLists();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
         while (_breach == null && !Done() && !Stop.IsCancellationRequested)
         {
@@ -80,6 +83,12 @@ public sealed class CoreRun
             if (!Step(a)) break;
         }
         _stats.Seconds = clock.Elapsed.TotalSeconds;
+        if (Memory)
+        {
+            _stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            _stats.HeapAtEnd = SimRun.RetainedHeap();
+            GC.KeepAlive(_state);
+        }
         for (var s = 0; s < N; s++) _stats.LeadFallbacks += driver.Robot(s).LeadFallBacks;
         _stats.UnfinishedMatchHands = _lists[0].Count;
         return new VariantResult(_stats, _breach, _handsDealt, _breach == null && !Done());
@@ -92,6 +101,8 @@ public sealed class CoreRun
     // Dealt here rather than by the state, to keep each hand in the order the table holds it.
     private void Deal(Koz.Engine.SeededRandom random)
     {
+        // Between matches the state's history starts again: a run of any length keeps one match of it.
+        _state.ForgetDecidedMatches();
         var attempts = 0;
         GameAction deal;
         var rejected = new List<DrawRecorder.Deal>();
@@ -236,7 +247,10 @@ public sealed class CoreRun
                 Fail($"seat {s}'s score list is {string.Join(",", state.Scores.List(s).ToArray())}; the rules give {string.Join(",", _lists[s])}");
         }
         h.Scores = expected;
-        h.MatchTotals = _lists.Select(l => l.Sum()).ToArray();
+        var totals = new int[_lists.Count];
+        for (var s = 0; s < totals.Length; s++)
+            foreach (var v in _lists[s]) totals[s] += v;
+        h.MatchTotals = totals;
         h.MatchOver = HandScorer.MatchOver(_lists, h.King, _scoring.GameCounts, out var matchWinner);
         h.MatchWinner = matchWinner;
         _pendingMatchOver = h.MatchOver;
@@ -244,10 +258,11 @@ public sealed class CoreRun
         {
             _stats.MatchLengths.Add(_lists[0].Count);
             _matchesFinished++;
-            _lists = NewLists();
+            foreach (var l in _lists) l.Clear();
             _matchNo++;
         }
         _handsFinished++;
+        if (Memory && _handsFinished == SimRun.HeapMark) _stats.HeapAtMark = SimRun.RetainedHeap();
         _stats.Add(h);
         Trace?.Write(Variant, Seed, Settings, h);
         _hand = null;
@@ -277,7 +292,12 @@ public sealed class CoreRun
         return list;
     }
 
-    private List<List<int>> NewLists() => Enumerable.Range(0, N).Select(_ => new List<int>()).ToList();
+    private List<List<int>> NewLists()
+    {
+        var lists = new List<List<int>>(N);
+        for (var s = 0; s < N; s++) lists.Add(new List<int>(32));
+        return lists;
+    }
 
     private static MyCard Card(Koz.Card c, int seat) =>
         new(0, "", c.Value, null, c.Suit) { UserId = seat + 1 };
@@ -298,13 +318,34 @@ public sealed class CoreRun
 
     private void CheckDeal(HandRecord h)
     {
-        var all = h.Dealt.SelectMany(x => x).Concat(h.Stock).Select(c => (c.Type, c.Value)).ToList();
-        if (all.Count != 52 || all.Distinct().Count() != 52) Fail($"the deal and stock hold {all.Count} cards; a deck is 52");
+        var all = 0UL;
+        var count = h.Stock.Count;
+        foreach (var c in h.Stock) all |= Bit(c);
+        foreach (var d in h.Dealt)
+        {
+            count += d.Count;
+            foreach (var c in d) all |= Bit(c);
+        }
+        if (count != 52 || ulong.PopCount(all) != 52UL) Fail($"the deal and stock hold {count} cards; a deck is 52");
         for (var s = 0; s < h.Dealt.Count; s++)
         {
             if (h.Dealt[s].Count != Variant.CardsPerSeat) Fail($"seat {s} was dealt {h.Dealt[s].Count} cards");
-            if (h.Dealt[s].Max(c => c.Value) <= 10) Fail($"seat {s} was dealt no card above ten and the deal stood");
+            var high = 0;
+            foreach (var c in h.Dealt[s]) high = Math.Max(high, c.Value);
+            if (high <= 10) Fail($"seat {s} was dealt no card above ten and the deal stood");
         }
+    }
+
+    // A card's bit in a mask of (suit, value) pairs, the checker's own, apart from the game's card sets;
+    // every card outside the deck is bit 0, which no card of the deck has.
+    private static ulong Bit(MyCard c) =>
+        c.Type is >= 1 and <= 4 && c.Value is >= 2 and <= 14 ? 1UL << ((c.Type - 1) * 16 + c.Value) : 1UL;
+
+    private static ulong Mask(List<MyCard> cards)
+    {
+        var m = 0UL;
+        foreach (var c in cards) m |= Bit(c);
+        return m;
     }
 
     private void CheckContract(HandRecord h) => ContractCheck.Check(h, Variant.GameType, N, Fail);
@@ -318,15 +359,25 @@ public sealed class CoreRun
         }
         if (N != 3 || h.RealOwner < 0) return;
         var hand = held[h.RealOwner];
-        var pool = h.Dealt[h.RealOwner].Concat(h.Stock).ToList();
+        var dealt = h.Dealt[h.RealOwner];
+        var kept = Mask(hand);
+        var stock = Mask(h.Stock);
         if (hand.Count != Variant.CardsPerSeat) Fail($"the owner starts play with {hand.Count} cards");
-        if (hand.Any(c => !pool.Any(p => LegalPlayOracle.Same(p, c))))
+        if ((kept & ~(Mask(dealt) | stock)) != 0)
             Fail("the owner holds a card that was neither dealt to it nor in the stock");
-        var taken = hand.Count(c => h.Stock.Any(s => LegalPlayOracle.Same(s, c)));
-        h.Buried = h.Dealt[h.RealOwner].Where(c => !hand.Any(x => LegalPlayOracle.Same(x, c))).ToList();
+        var taken = 0;
+        foreach (var c in hand)
+            if ((stock & Bit(c)) != 0) taken++;
+        h.Buried = new List<MyCard>(4);
+        foreach (var c in dealt)
+            if ((kept & Bit(c)) == 0) h.Buried.Add(c);
         if (taken != h.Buried.Count) Fail($"the owner took {taken} stock cards and buried {h.Buried.Count}");
     }
 
-    private static bool SameCards(IEnumerable<MyCard> a, IEnumerable<MyCard> b) =>
-        a.Select(c => (c.Type, c.Value)).Order().SequenceEqual(b.Select(c => (c.Type, c.Value)).Order());
+    // The same cards, none twice.
+    private static bool SameCards(List<MyCard> a, List<MyCard> b)
+    {
+        var m = Mask(a);
+        return a.Count == b.Count && (int)ulong.PopCount(m) == a.Count && m == Mask(b);
+    }
 }

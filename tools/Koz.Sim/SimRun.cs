@@ -96,6 +96,7 @@ public sealed class SimRun
         {
             c.Report("the table threw: " + e);
         }
+        if (human != null && c.Breach != null) c.Annotate($" (the human's last steps: {human.LastSteps(8)})");
         stats.Seconds = clock.Elapsed.TotalSeconds;
         if (Memory)
         {
@@ -111,7 +112,7 @@ public sealed class SimRun
         return new VariantResult(stats, c.Breach, c.BreachHand, c.Breach == null && !Done(c));
     }
 
-    private static long RetainedHeap()
+    internal static long RetainedHeap()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();

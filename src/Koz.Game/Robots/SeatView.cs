@@ -45,6 +45,10 @@ public sealed class SeatView
     public Card PlayedCard(int i) => Card.FromIndex(_playedCards[i]);
     public int PlayedBy(int i) => _playedBy[i];
 
+    // The plays as the state keeps them, card indexes and seats in playing order, for readers of the whole hand.
+    internal ReadOnlySpan<byte> PlayedIndexes => _playedCards.AsSpan(0, Played.Size);
+    internal ReadOnlySpan<byte> PlayedSeats => _playedBy.AsSpan(0, Played.Size);
+
     private Trick _trick;
     public ref readonly Trick Trick => ref _trick;
     public int Tricks(int seat) => _tricks[seat];
@@ -71,19 +75,8 @@ public sealed class SeatView
         Played = s.Played;
         TricksDone = s.TricksDone;
         _trick = s.Trick;
-        Array.Clear(_bids);
-        Array.Clear(_tricks);
-        for (var i = 0; i < s.Seats; i++)
-        {
-            _bids[i] = s.Bid(i);
-            _tricks[i] = s.Tricks(i);
-        }
-        var n = s.Played.Size;
-        for (var i = 0; i < n; i++)
-        {
-            _playedCards[i] = (byte)s.PlayedCard(i).Index;
-            _playedBy[i] = (byte)s.PlayedBy(i);
-        }
+        s.CopyBidsAndTricks(_bids, _tricks);
+        s.CopyPlays(_playedCards, _playedBy);
 
         Buried = s.Phase is Phase.Burying or Phase.Play && seat == s.Owner ? s.Buried : CardSet.Empty;
 

@@ -7,7 +7,6 @@ namespace Koz.Sim;
 /// </summary>
 public static class SeatLevels
 {
-    public static readonly IReadOnlyList<string> Names = ["easy", "normal", "strong"];
 
     public static string Name(RobotLevel level) => level switch
     {

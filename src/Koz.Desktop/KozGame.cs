@@ -353,8 +353,9 @@ public sealed class KozGame : Game
         if (!WidgetMirror.TextBoxFocused(_desktop))
         {
             var shift = _keysHeld.Contains(Keys.LeftShift) || _keysHeld.Contains(Keys.RightShift);
+            var ctrl = _keysHeld.Contains(Keys.LeftControl) || _keysHeld.Contains(Keys.RightControl);
             foreach (var k in _keysPressed)
-                if (PlayKey(k, shift) is { } name) input.QueueKey(name);
+                if (PlayKey(k, shift, ctrl) is { } name) input.QueueKey(name);
             if (_keysReleased.Contains(Keys.L)) input.QueueKey("L Up");
         }
         _keysReleased.Clear();
@@ -362,8 +363,9 @@ public sealed class KozGame : Game
     }
 
     // The names the game's keyboard play reads.
-    private static string? PlayKey(Keys k, bool shift) => k switch
+    private static string? PlayKey(Keys k, bool shift, bool ctrl) => k switch
     {
+        Keys.Z when ctrl => "CtrlZ",
         Keys.Left => "Left",
         Keys.Right => "Right",
         Keys.Enter => "Enter",

@@ -1,0 +1,181 @@
+using Koz.Engine;
+
+namespace Koz;
+
+/// <summary>
+/// The table's saved match: the table's journal opened with the table (and its lock, so a second
+/// window plays unsaved), every action the game state applies written before the table shows it,
+/// the question over a match the last run left unfinished, and the human's undo.
+/// </summary>
+public sealed class SavedMatch : Component, IFrameHandler
+{
+    private GameInit? _game;
+    private TableJournal? _journal;
+    private MatchRecorder? _recorder;
+    // Actions applied while the resume question holds the journal back, since the table was created.
+    private readonly List<GameAction> _held = new();
+    private bool _asking;
+    private bool _undoing;
+    private readonly List<GameAction> _duringUndo = new();
+
+    public TableJournal Journal => _journal ?? throw new InvalidOperationException("The table has not opened its journal.");
+
+    /// <summary>The resume question is waiting for the player's answer.</summary>
+    public bool Asking => _asking;
+
+    /// <summary>The player's choice in the options: undo is offered (on unless turned off).</summary>
+    public bool UndoOffered => Engine.Preferences.GetInt(SettingsStore.Undo, 1) == 1;
+
+    protected internal override void Awake()
+    {
+        _game = GetComponent<GameInit>();
+        var host = TableHost.Of(Engine);
+        _journal = host.OpenJournal(Engine.ActiveSceneName ?? "");
+        _recorder = new MatchRecorder(_journal, SeatNames);
+        if (_journal.Unfinished != null) CheckUnfinished();
+        _asking = _journal.Unfinished != null;
+        if (_game != null) _game.ActionApplied += OnActionApplied;
+    }
+
+    // An unfinished match that cannot be replayed is set aside before anything is asked; one that was
+    // decided (the last run stopped as it ended) is filed as decided: nothing to ask in either case.
+    private void CheckUnfinished()
+    {
+        var u = _journal!.Unfinished!;
+        var state = GameActionAdapter.Replay(u.Header!, u.Entries, out var problem);
+        if (state == null)
+        {
+            _journal.Reject(problem);
+            return;
+        }
+        if (state.Phase == Phase.MatchOver)
+        {
+            _journal.Resume();
+            _journal.Finish(MatchRecorder.Summarise(u.Header!, u.Entries, DateTime.UtcNow, abandoned: false));
+        }
+    }
+
+    protected internal override void Start()
+    {
+        if (_journal!.Notice.Length > 0) _game?.MyUIManager.ShowMessage(_journal.Notice, 6);
+        if (_asking) Show(SavedMatchWidgets.ResumeMenu, true);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_game != null) _game.ActionApplied -= OnActionApplied;
+        _journal?.Dispose();
+    }
+
+    private IReadOnlyList<string> SeatNames() =>
+        _game?.AllUsers?.AllUser is { Count: > 0 } users ? users.Select(u => u.Name).ToArray() : Array.Empty<string>();
+
+    // Inside the state's apply: on disk before the table goes on to show it.
+    private void OnActionApplied(GameAction action)
+    {
+        if (_asking)
+        {
+            _held.Add(action);
+            return;
+        }
+        if (_undoing)
+        {
+            _duringUndo.Add(action);
+            return;
+        }
+        _recorder!.Record(_game!.State, action);
+    }
+
+    /// <summary>"Devam Et": the table is rebuilt at the unfinished match's last entry and play goes on.</summary>
+    public void ResumeMatch()
+    {
+        if (!_asking || _game == null) return;
+        var u = _journal!.Unfinished!;
+        var state = GameActionAdapter.Replay(u.Header!, u.Entries, out var problem);
+        EndQuestion();
+        if (state == null)
+        {
+            _journal.Reject(problem);
+            _recorder!.StartWith(_game.State, _held);
+        }
+        else
+        {
+            _journal.Resume();
+            _game.RestoreFrom(state);
+        }
+        _held.Clear();
+    }
+
+    /// <summary>"Yeni Oyun": the unfinished match is kept aside, counted as left, and the match just dealt goes on.</summary>
+    public void NewMatchInstead()
+    {
+        if (!_asking || _game == null) return;
+        EndQuestion();
+        _recorder!.Abandon();
+        _recorder.StartWith(_game.State, _held);
+        _held.Clear();
+    }
+
+    private void EndQuestion()
+    {
+        _asking = false;
+        Show(SavedMatchWidgets.ResumeMenu, false);
+    }
+
+    /// <summary>
+    /// The match under way is left for a new one at this table: it is counted as played and not won,
+    /// and its journal kept aside.
+    /// </summary>
+    public void AbandonMatch()
+    {
+        if (_asking)
+        {
+            EndQuestion();
+            _held.Clear();
+        }
+        _recorder?.Abandon();
+    }
+
+    /// <summary>"Geri Al" or Ctrl+Z: the human's last decision is taken back, and the undo written down.</summary>
+    public bool Undo()
+    {
+        if (_game == null || _asking || !UndoOffered || !_game.CanUndo) return false;
+        var before = _game.State.History.Count;
+        _undoing = true;
+        bool done;
+        try
+        {
+            done = _game.TryUndo();
+        }
+        finally
+        {
+            _undoing = false;
+        }
+        if (!done)
+        {
+            foreach (var a in _duringUndo) _recorder!.Record(_game.State, a);
+            _duringUndo.Clear();
+            return false;
+        }
+        // What was taken back, counted before the actions the table went on with at once.
+        var kept = _game.State.History.Count - _duringUndo.Count;
+        _recorder!.RecordUndo(before - kept);
+        foreach (var a in _duringUndo) _recorder.Record(_game.State, a);
+        _duringUndo.Clear();
+        return true;
+    }
+
+    void IFrameHandler.OnFrame(float dt)
+    {
+        if (Engine.FindWidget<ButtonWidget>(SavedMatchWidgets.UndoButton) is not { } b) return;
+        var offered = UndoOffered && _game != null;
+        if (b.Visible != offered) b.Visible = offered;
+        var can = offered && !_asking && _game!.CanUndo;
+        if (b.Interactable != can) b.Interactable = can;
+    }
+
+    private void Show(string widget, bool shown)
+    {
+        if (Engine.FindWidget(widget) is { } w) w.Visible = shown;
+    }
+}

@@ -105,7 +105,7 @@ public sealed class KozGame : Game
         _host = new TableHost(new TableOptions
         {
             Seed = seed, Preferences = _prefs, AutoPlay = _options.AutoPlay, Config = config, Addresses = addresses,
-            Log = _log, Sound = _sound, Screen = new Koz.Engine.Screen(vp.Width, vp.Height),
+            Log = _log, Sound = _sound, Screen = new Koz.Engine.Screen(vp.Width, vp.Height), DataFolder = DataFolder,
         });
         _engine = _host.Engine;
         _engine.Screen.FollowWindow(ViewHeight, new System.Numerics.Vector2(WidgetMirror.DesignWidth, WidgetMirror.DesignHeight));

@@ -222,6 +222,13 @@ public sealed class KozGame : Game
                 _trace.Write("frames", _frames.Summary());
             };
         }
+        // Each entry of the saved match once it is on disk, with the match as it then stands.
+        var saved = camera?.GetComponent<SavedMatch>();
+        if (saved != null && init != null)
+        {
+            saved.EntryWritten += (n, entry) => _trace.Write("journal", ("n", n), ("entry", entry.ToString()), ("match", MatchText.Of(init.State)));
+            saved.Resumed += () => _trace.Write("resumed", ("entries", saved.Journal.Entries.Count), ("match", MatchText.Of(init.State)));
+        }
         var fnc = camera?.GetComponent<MyFunction>();
         if (fnc != null)
             fnc.CardPlayed += c => _trace.Write("card", ("seat", c.UserId - 1), ("suit", c.Type), ("value", c.Value));

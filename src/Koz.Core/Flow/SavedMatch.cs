@@ -18,6 +18,12 @@ public sealed class SavedMatch : Component, IFrameHandler
     private bool _undoing;
     private readonly List<GameAction> _duringUndo = new();
 
+    /// <summary>Raised after an entry of the match is on disk, with its number in the journal; for the window's trace.</summary>
+    public event Action<int, JournalEntry>? EntryWritten;
+
+    /// <summary>Raised when the table stands rebuilt at the unfinished match's last entry.</summary>
+    public event Action? Resumed;
+
     public TableJournal Journal => _journal ?? throw new InvalidOperationException("The table has not opened its journal.");
 
     /// <summary>The resume question is waiting for the player's answer.</summary>
@@ -83,7 +89,23 @@ public sealed class SavedMatch : Component, IFrameHandler
             _duringUndo.Add(action);
             return;
         }
+        Record(action);
+    }
+
+    private void Record(in GameAction action)
+    {
+        var before = _journal!.Header == null ? 0 : _journal.Entries.Count;
         _recorder!.Record(_game!.State, action);
+        Tell(before);
+    }
+
+    // Every entry added since the journal held so many, in order.
+    private void Tell(int before)
+    {
+        if (EntryWritten == null) return;
+        var entries = _journal!.Entries;
+        if (before > entries.Count) before = 0;
+        for (var i = before; i < entries.Count; i++) EntryWritten(i + 1, entries[i]);
     }
 
     /// <summary>"Devam Et": the table is rebuilt at the unfinished match's last entry and play goes on.</summary>
@@ -97,11 +119,13 @@ public sealed class SavedMatch : Component, IFrameHandler
         {
             _journal.Reject(problem);
             _recorder!.StartWith(_game.State, _held);
+            Tell(0);
         }
         else
         {
             _journal.Resume();
             _game.RestoreFrom(state);
+            Resumed?.Invoke();
         }
         _held.Clear();
     }
@@ -113,6 +137,7 @@ public sealed class SavedMatch : Component, IFrameHandler
         EndQuestion();
         _recorder!.Abandon();
         _recorder.StartWith(_game.State, _held);
+        Tell(0);
         _held.Clear();
     }
 
@@ -153,14 +178,16 @@ public sealed class SavedMatch : Component, IFrameHandler
         }
         if (!done)
         {
-            foreach (var a in _duringUndo) _recorder!.Record(_game.State, a);
+            foreach (var a in _duringUndo) Record(a);
             _duringUndo.Clear();
             return false;
         }
         // What was taken back, counted before the actions the table went on with at once.
         var kept = _game.State.History.Count - _duringUndo.Count;
+        var written = _journal!.Entries.Count;
         _recorder!.RecordUndo(before - kept);
-        foreach (var a in _duringUndo) _recorder.Record(_game.State, a);
+        Tell(written);
+        foreach (var a in _duringUndo) Record(a);
         _duringUndo.Clear();
         return true;
     }

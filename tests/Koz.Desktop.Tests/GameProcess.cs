@@ -70,6 +70,14 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Ends the game with SIGKILL: it gets no chance to write, flush or close anything.</summary>
+    public void Kill()
+    {
+        if (_process.HasExited) return;
+        _process.Kill();
+        _process.WaitForExit(5000);
+    }
+
     public int? ExitCode => _process.HasExited ? _process.ExitCode : null;
 
     public bool WaitForExit(TimeSpan within) => _process.WaitForExit((int)within.TotalMilliseconds);

@@ -24,12 +24,11 @@ public static class SavedMatchWidgets
     /// <summary>The resume question, over everything else of the table.</summary>
     public static void BuildPrompt(GameEngine engine)
     {
-        // The table is shaded under the question, as under the menus; nothing beside it takes a press.
-        var shade = engine.Canvas.Add(new Panel(ResumeMenu)
+        // Modal: the window dims the table under it, and nothing beside it takes a press.
+        var prompt = engine.Canvas.Add(new Panel(ResumeMenu)
         {
-            Size = new Vector2(4096, 4096), Color = new Color4(0, 0, 0, 0.6f), RaycastTarget = true, Modal = true, Visible = false,
+            Size = new Vector2(600, 260), Color = Color4.White, RaycastTarget = true, Modal = true, Visible = false,
         });
-        var prompt = shade.Add(new Panel("ResumeBox") { Size = new Vector2(600, 260), Color = Color4.White, RaycastTarget = true });
         prompt.Add(new TextWidget(ResumeText, ResumeQuestion) { LocalPosition = new Vector2(0, 45), Size = new Vector2(540, 110), FontSize = 24, RichText = false });
         prompt.Add(Bound(TableWidgets.Button(ResumeContinue, "Devam Et", new Vector2(-120, -75), new Vector2(200, 52)), s => s.ResumeMatch()));
         prompt.Add(Bound(TableWidgets.Button(ResumeNewGame, "Yeni Oyun", new Vector2(120, -75), new Vector2(200, 52)), s => s.NewMatchInstead()));

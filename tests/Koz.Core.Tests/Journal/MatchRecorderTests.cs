@@ -33,6 +33,7 @@ public sealed class MatchRecorderTests : IDisposable
             Assert.True(state.Apply(a), $"{a} in {state}");
             recorder.Record(state, a);
         }
+        int kingWon = 0, kingLost = 0;
         while (decided < 3)
         {
             if (state.Phase == Phase.Dealing)
@@ -99,6 +100,8 @@ public sealed class MatchRecorderTests : IDisposable
                 Assert.Equal(state.Scores.Total(0), s.Total);
                 Assert.Equal(state.LastMatchResult is 0 or MatchResult.KingWon ? MatchEnding.Won : MatchEnding.Lost, s.Outcome);
                 Assert.Equal(state.LastMatchResult is MatchResult.KingWon or MatchResult.KingLost, s.King);
+                if (state.LastMatchResult == MatchResult.KingWon) kingWon++;
+                if (state.LastMatchResult == MatchResult.KingLost) kingLost++;
                 Assert.Equal((bid, made, redeals), (s.ContractsBid, s.ContractsMade, s.Redeals));
                 bid = made = redeals = 0;
             }
@@ -107,13 +110,14 @@ public sealed class MatchRecorderTests : IDisposable
         var figures = journal.Statistics.Figures;
         Assert.Equal((decided + left, left), (figures.Played, figures.Abandoned));
         Assert.Equal(decided, figures.Won + figures.Lost);
+        Assert.Equal((kingWon, kingLost), (figures.KingWon, figures.KingLost));
         journal.Dispose();
 
         // The figures made again from the summaries alone are the same.
         File.Delete(_folder.PathOf(table + ".stats"));
         using var again = _folder.Open(table);
         Assert.Equal(figures, again.Statistics.Figures);
-        Assert.Equal(3, Directory.GetFiles(_folder.Dir, table + ".done-*.journal").Length);
+        Assert.Equal(Math.Min(decided, JournalArchive.KeptFinished), Directory.GetFiles(_folder.Dir, table + ".done-*.journal").Length);
         Assert.Equal(Math.Min(left, JournalArchive.KeptAside), Directory.GetFiles(_folder.Dir, table + ".aside-*.journal").Length);
     }
 }

@@ -9,6 +9,9 @@ public sealed partial class Robot
     private static readonly float[] SuitBase = [0f, 0.1f, 0.1f, 0.2f, 0.5f, 0.7f, 1f, 2f, 1f, 1f, 1f, 2f, 2f, 2f, 3f, 4f];
     private static readonly int[] SuitLong = [6, 6, 6, 6, 5, 5, 5, 5, 6, 5, 4, 5, 5, 3, 5, 5];
 
+    /// <summary>Tricks added to the bid estimate before the bid is read from it (Kolay's misjudgement; 0 for Normal).</summary>
+    internal float EstimateShift { get; set; }
+
     /// <summary>Value of a suit: honour tricks, plus the long cards when it is trump; thousandths favour length.</summary>
     public static float ThinkWinUser(int honours, int Total, int CardCount)
     {
@@ -22,26 +25,9 @@ public sealed partial class Robot
     /// <summary>The stored number (a bid, or the strength kept on a pass) and the trump suit the robot would name.</summary>
     public (int Bid, int Trump) Bid(SeatView v)
     {
-        var hand = v.Hand;
         var gameType = (int)v.Variant;
-        Span<int> p = stackalloc int[4];
-        Span<int> n = stackalloc int[4];
-        Span<float> f = stackalloc float[4];
-        for (var i = 0; i < 4; i++)
-        {
-            p[i] = Honours(hand, i + 1);
-            n[i] = hand.Count(i + 1);
-            f[i] = ThinkWinUser(p[i], n[i], 1);
-        }
-
-        var t = gameType == 1 ? 2 : ChooseTrump(n, f);
-        var e = 0f;
-        for (var i = 0; i < 4; i++)
-            e += ThinkWinUser(p[i], n[i], i == t ? 1 : 0);
-
-        var kept = gameType == 3 ? hand - BuryFrom(hand, t, n, f) : hand;
-        var m = kept.Count(t + 1);
-        e = AddShape(e, kept, p[t], m, gameType);
+        var e = Estimate(v.Hand, v.Variant, out var t, out var m);
+        if (EstimateShift != 0) e = MathF.Max(0f, e + EstimateShift);
 
         var d = 0;
         for (var s = 0; s < v.Seats; s++) d = Math.Max(d, v.Bid(s));
@@ -60,6 +46,41 @@ public sealed partial class Robot
             else if (gameType == 1) e = RoundSpadesBid(e);
         }
         return ((int)e, t + 1);
+    }
+
+    /// <summary>
+    /// The tricks the robot expects of a hand before the auction shapes its bid: the suits' values with
+    /// the chosen trump (<paramref name="trump"/>, 1..4), the buried-card game's burying, and the shape.
+    /// </summary>
+    public static float Estimate(CardSet hand, Variant variant, out int trump)
+    {
+        var e = Estimate(hand, variant, out var t, out _);
+        trump = t + 1;
+        return e;
+    }
+
+    // The trump as a suit index 0..3, and the trumps kept after burying.
+    private static float Estimate(CardSet hand, Variant variant, out int t, out int m)
+    {
+        var gameType = (int)variant;
+        Span<int> p = stackalloc int[4];
+        Span<int> n = stackalloc int[4];
+        Span<float> f = stackalloc float[4];
+        for (var i = 0; i < 4; i++)
+        {
+            p[i] = Honours(hand, i + 1);
+            n[i] = hand.Count(i + 1);
+            f[i] = ThinkWinUser(p[i], n[i], 1);
+        }
+
+        t = gameType == 1 ? 2 : ChooseTrump(n, f);
+        var e = 0f;
+        for (var i = 0; i < 4; i++)
+            e += ThinkWinUser(p[i], n[i], i == t ? 1 : 0);
+
+        var kept = gameType == 3 ? hand - BuryFrom(hand, t, n, f) : hand;
+        m = kept.Count(t + 1);
+        return AddShape(e, kept, p[t], m, gameType);
     }
 
     /// <summary>Small spades-trump bids go to the nearest whole number, a half to the even one.</summary>

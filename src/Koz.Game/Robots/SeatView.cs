@@ -45,6 +45,10 @@ public sealed class SeatView
     public Card PlayedCard(int i) => Card.FromIndex(_playedCards[i]);
     public int PlayedBy(int i) => _playedBy[i];
 
+    // The plays as the state keeps them, card indexes and seats in playing order, for readers of the whole hand.
+    internal ReadOnlySpan<byte> PlayedIndexes => _playedCards.AsSpan(0, Played.Size);
+    internal ReadOnlySpan<byte> PlayedSeats => _playedBy.AsSpan(0, Played.Size);
+
     private Trick _trick;
     public ref readonly Trick Trick => ref _trick;
     public int Tricks(int seat) => _tricks[seat];
@@ -71,19 +75,8 @@ public sealed class SeatView
         Played = s.Played;
         TricksDone = s.TricksDone;
         _trick = s.Trick;
-        Array.Clear(_bids);
-        Array.Clear(_tricks);
-        for (var i = 0; i < s.Seats; i++)
-        {
-            _bids[i] = s.Bid(i);
-            _tricks[i] = s.Tricks(i);
-        }
-        var n = s.Played.Size;
-        for (var i = 0; i < n; i++)
-        {
-            _playedCards[i] = (byte)s.PlayedCard(i).Index;
-            _playedBy[i] = (byte)s.PlayedBy(i);
-        }
+        s.CopyBidsAndTricks(_bids, _tricks);
+        s.CopyPlays(_playedCards, _playedBy);
 
         Buried = s.Phase is Phase.Burying or Phase.Play && seat == s.Owner ? s.Buried : CardSet.Empty;
 
@@ -103,6 +96,82 @@ public sealed class SeatView
                 PartnerHand = s.Hand(p);
             }
         }
+        return this;
+    }
+
+    /// <summary>
+    /// A bidding view for another seat's hand as a seat might hold it: the seats that spoke before it
+    /// with their stored numbers, nobody else. A robot's bidding rule can then be asked what that seat
+    /// would have said with those cards; returns this view.
+    /// </summary>
+    public SeatView FillBidding(Variant variant, MatchSettings settings, int seat, int openingSeat, CardSet hand,
+        ReadOnlySpan<int> spokenBefore)
+    {
+        Variant = variant;
+        Seats = VariantRules.Of(variant).Seats;
+        Seat = seat;
+        Phase = Phase.Bidding;
+        Settings = settings;
+        OpeningSeat = openingSeat;
+        Hand = hand;
+        OpenSeat = -1;
+        OpenHand = CardSet.Empty;
+        PartnerVisible = false;
+        PartnerHand = CardSet.Empty;
+        Spoken = spokenBefore.Length;
+        RealOwner = Owner = -1;
+        Trump = 0;
+        TrumpOpen = false;
+        Played = CardSet.Empty;
+        TricksDone = 0;
+        _trick = Trick.New;
+        Buried = CardSet.Empty;
+        Array.Clear(_bids);
+        Array.Clear(_tricks);
+        for (var k = 0; k < spokenBefore.Length; k++) _bids[(openingSeat + k) % Seats] = spokenBefore[k];
+        return this;
+    }
+
+    /// <summary>The cards the seat may play now (trick play only).</summary>
+    public CardSet LegalCards() =>
+        Phase != Phase.Play ? CardSet.Empty :
+        LegalPlays.Of(Hand, _trick.LedSuit, _trick.WinningValue, _trick.HighestLed, _trick.HighestTrump, Trump, TrumpOpen, TrumpStyle);
+
+    /// <summary>Makes this view a copy of <paramref name="o"/> (a search on another thread reads its own copy); returns it.</summary>
+    public SeatView CopyFrom(SeatView o)
+    {
+        Variant = o.Variant;
+        Seats = o.Seats;
+        Seat = o.Seat;
+        Phase = o.Phase;
+        Settings = o.Settings;
+        OpeningSeat = o.OpeningSeat;
+        Hand = o.Hand;
+        OpenSeat = o.OpenSeat;
+        OpenHand = o.OpenHand;
+        PartnerVisible = o.PartnerVisible;
+        PartnerHand = o.PartnerHand;
+        Spoken = o.Spoken;
+        RealOwner = o.RealOwner;
+        Owner = o.Owner;
+        Trump = o.Trump;
+        TrumpOpen = o.TrumpOpen;
+        Played = o.Played;
+        TricksDone = o.TricksDone;
+        _trick = o._trick;
+        Buried = o.Buried;
+        o._bids.CopyTo(_bids, 0);
+        o._tricks.CopyTo(_tricks, 0);
+        o._playedCards.CopyTo(_playedCards, 0);
+        o._playedBy.CopyTo(_playedBy, 0);
+        return this;
+    }
+
+    /// <summary>The same view with one card taken out of the hand: what the rules would play without it.</summary>
+    internal SeatView WithoutCard(SeatView o, Card c)
+    {
+        CopyFrom(o);
+        Hand = Hand.Without(c);
         return this;
     }
 

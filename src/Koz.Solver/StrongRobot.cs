@@ -1,0 +1,81 @@
+namespace Koz;
+
+/// <summary>
+/// "Güçlü": the strong robot of one seat. It reads the seat's <see cref="SeatView"/> alone: card play by
+/// sampling the unseen cards and solving each deal (<see cref="StrongPlayer"/>), bidding, trump and
+/// burying from the trick evaluator. Seeded per (table seed, hand, seat).
+/// </summary>
+public sealed class StrongRobot : IRobotDecider
+{
+    private readonly StrongPlayer _player;
+    private readonly SeatKnowledge _knowledge = new();
+    private readonly StrongBidding _bidding;
+    private readonly RobotSearch _search;
+    private RobotLevel?[] _seatLevels;
+
+    public StrongRobot(RobotSearch search, IReadOnlyList<RobotLevel?>? seatLevels = null, int tableBits = 19,
+        StrongBidding? bidding = null)
+    {
+        _bidding = bidding ?? new StrongBidding();
+        _search = search == default ? RobotSearch.Default : search;
+        _player = new StrongPlayer(tableBits) { DealNodeLimit = _search.DealNodeLimit };
+        if (_search.IsFixed) _player.FixedDeals = _search.FixedDeals;
+        else _player.BudgetMs = _search.BudgetMs;
+        _seatLevels = new RobotLevel?[4];
+        if (seatLevels is not null) SeatLevels = seatLevels;
+    }
+
+    public RobotLevel Level => RobotLevel.Strong;
+
+    /// <summary>Each seat's level (null: a human), read for the weights of the bids heard.</summary>
+    public IReadOnlyList<RobotLevel?> SeatLevels
+    {
+        get => _seatLevels;
+        set
+        {
+            _seatLevels = new RobotLevel?[4];
+            for (var s = 0; s < 4 && s < value.Count; s++) _seatLevels[s] = value[s];
+        }
+    }
+
+    public RobotSearch Search => _search;
+
+    /// <summary>Bid, name trump and bury as the Normal robot does, searching only the card play (play-only measurements).</summary>
+    public bool RulesBidding { get; set; }
+
+    private readonly Robot _rules = new();
+
+    /// <summary>How the last card choice went (deals searched, time).</summary>
+    public StrongDecision LastCard => _player.Last;
+
+    public GameAction Choose(SeatView view, int tableSeed, int hand, CancellationToken cancel = default)
+    {
+        switch (view.Phase)
+        {
+            case Phase.Bidding or Phase.Burying when RulesBidding:
+                return _rules.Choose(view);
+            case Phase.Bidding:
+            {
+                var (bid, trump) = _bidding.Bid(view);
+                return GameAction.Bid(bid, trump);
+            }
+            case Phase.Burying:
+            {
+                // The same four cards at each of the four steps: they depend on the sixteen cards and the trump.
+                var rest = _bidding.Burial(view.Hand | view.Buried, view.Trump) - view.Buried;
+                return GameAction.Bury(rest.First);
+            }
+            case Phase.Play:
+            {
+                _player.Seed(tableSeed, hand, view.Seat);
+                SeatViewKnowledge.Fill(view, _knowledge);
+                _player.Weighting = BidWeights.For(view, _seatLevels, _bidding);
+                _player.Cancel = cancel;
+                var card = _player.Choose(_knowledge, SeatViewKnowledge.Goal(view));
+                return GameAction.Play(SeatViewKnowledge.CardOf(card));
+            }
+            default:
+                return default;
+        }
+    }
+}

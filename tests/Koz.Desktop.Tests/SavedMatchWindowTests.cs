@@ -20,7 +20,7 @@ public sealed class SavedMatchWindowTests : IClassFixture<XDisplay>
 
     public SavedMatchWindowTests(XDisplay display) => _display = display;
 
-    [SkippableFact(Skip = "waits for the table's own game state")]
+    [SkippableFact]
     public void Killed_at_twenty_moments_the_game_comes_back_to_the_match_its_journal_holds()
     {
         var random = new Random(2026);

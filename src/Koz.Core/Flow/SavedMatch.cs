@@ -95,9 +95,20 @@ public sealed class SavedMatch : Component, IFrameHandler
     private void Record(in GameAction action)
     {
         var before = _journal!.Header == null ? 0 : _journal.Entries.Count;
-        _recorder!.Record(_game!.State, action);
+        try
+        {
+            _recorder!.Record(_game!.State, action);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // The journal never stops the table: the fault is said once and the match plays on.
+            if (!_faultSaid) Engine.Log.Error($"The journal of {_journal.Table} could not record {action}: {e.Message}");
+            _faultSaid = true;
+        }
         Tell(before);
     }
+
+    private bool _faultSaid;
 
     // Every entry added since the journal held so many, in order.
     private void Tell(int before)

@@ -39,7 +39,7 @@ public sealed class MatchRecorder
         }
         _journal.Append(GameActionAdapter.ToEntry(action));
         if (action.Kind == ActionKind.Continue && state.Phase == Phase.MatchOver)
-            _journal.Finish(Summarise(_journal.Header!, _journal.Entries, _clock(), abandoned: false));
+            _journal.Finish(Summarise(_journal.Header!, _journal.Entries, _clock(), abandoned: false, decided: state));
     }
 
     /// <summary>
@@ -94,8 +94,10 @@ public sealed class MatchRecorder
     /// <summary>
     /// A match's summary from its journal: hands scored, the human's contracts bid and made, the
     /// human's (side's) total, how it ended, and what the journal alone counts (redeals, hints, undos).
+    /// A decided match's end is read from the table's own state when given (it is what was shown).
     /// </summary>
-    public static MatchSummary Summarise(JournalHeader header, IReadOnlyList<JournalEntry> entries, DateTime at, bool abandoned)
+    public static MatchSummary Summarise(JournalHeader header, IReadOnlyList<JournalEntry> entries, DateTime at, bool abandoned,
+        TableState? decided = null)
     {
         var state = new TableState(GameActionAdapter.Setup(header));
         int bid = 0, made = 0;
@@ -110,12 +112,13 @@ public sealed class MatchRecorder
             if (rule is ScoreRuleKind.Made or ScoreRuleKind.OwnBidMade) made++;
         }
         var t = JournalTally.Of(entries);
-        var decided = !abandoned && state.Phase == Phase.MatchOver;
-        var result = state.LastMatchResult;
-        var outcome = !decided ? MatchEnding.Abandoned
+        var end = decided is { Phase: Phase.MatchOver } ? decided : state;
+        var isDecided = !abandoned && end.Phase == Phase.MatchOver;
+        var result = end.LastMatchResult;
+        var outcome = !isDecided ? MatchEnding.Abandoned
             : result is MatchResult.KingWon or 0 ? MatchEnding.Won : MatchEnding.Lost;
-        var king = decided && result is MatchResult.KingWon or MatchResult.KingLost;
-        return new MatchSummary(header.MatchId, at, outcome, king, state.Scores.Hands, bid, made,
-            state.Scores.Hands > 0 ? state.Scores.Total(0) : 0, t.Redeals, t.Hints, t.Undos);
+        var king = isDecided && result is MatchResult.KingWon or MatchResult.KingLost;
+        return new MatchSummary(header.MatchId, at, outcome, king, end.Scores.Hands, bid, made,
+            end.Scores.Hands > 0 ? end.Scores.Total(0) : 0, t.Redeals, t.Hints, t.Undos);
     }
 }

@@ -29,7 +29,7 @@ public sealed class ResumeTableTests : IDisposable
         return t;
     }
 
-    [Theory(Skip = "waits for the table's own game state")]
+    [Theory]
     [MemberData(nameof(Tables))]
     public void A_match_read_back_into_a_new_table_stands_where_it_was_and_plays_on_to_the_same_end(string scene, int seed)
     {
@@ -71,8 +71,19 @@ public sealed class ResumeTableTests : IDisposable
                 if (!f.EndsWith(".lock", StringComparison.Ordinal)) File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
             var second = Open(scene, seed + 1000, prefs, copy);
             Assert.True(second.Get<SavedMatch>().Asking);
+            // The table as rebuilt, before a robot whose turn it is goes on.
+            string? rebuilt = null;
+            void Catch(GameAction a)
+            {
+                if (rebuilt != null) return;
+                var before = second.GameInit.State.Clone();
+                before.Undo();
+                rebuilt = MatchText.Of(before);
+            }
+            second.GameInit.ActionApplied += Catch;
             Assert.True(second.PressButton(SavedMatchWidgets.ResumeContinue));
-            Assert.Equal(MatchText.Of(first.GameInit.State), MatchText.Of(second.GameInit.State));
+            second.GameInit.ActionApplied -= Catch;
+            Assert.Equal(MatchText.Of(first.GameInit.State), rebuilt ?? MatchText.Of(second.GameInit.State));
 
             // Both play on, with the same shuffles and the same human choices, to the match's end.
             var ends = new List<string>();
@@ -82,12 +93,17 @@ public sealed class ResumeTableTests : IDisposable
                 var player = new HumanPlayer(new Random(99));
                 var figures = t.Get<SavedMatch>().Journal.Statistics;
                 string? end = null;
+                var table = t;
+                t.GameInit.ActionApplied += a =>
+                {
+                    if (table.GameInit.State.Phase == Phase.MatchOver) end ??= MatchText.Of(table.GameInit.State);
+                };
                 for (var step = 0; figures.Figures.Played == played; step++)
                 {
                     Assert.True(step < 30000, $"the match did not end: {t.GameInit.State}");
                     player.Step(t);
-                    if (t.GameInit.State.Phase == Phase.MatchOver) end ??= MatchText.Of(t.GameInit.State);
                 }
+                Assert.NotNull(end);
                 ends.Add(end ?? "");
                 ends.Add(string.Join("\n", Decided(t.Host.Options.DataFolder!, scene)));
             }
@@ -150,7 +166,8 @@ public sealed class HumanPlayer
         var hand = t.Seats[seat].UserCardList;
         var played = t.CardMemory.ThrowCardList.Count;
         // Cards tried in a random order until one is taken: a refused card is one a player may not play.
-        foreach (var card in hand.OrderBy(_ => _random.Next()).ToList())
+        // Drawn from the hand in card order: the order a hand is held in is the table's own.
+        foreach (var card in InOrder(hand).OrderBy(_ => _random.Next()).ToList())
         {
             t.TapObject(RobotPlay.CardObjectName(seat, card.Type, card.Value));
             t.Advance(0.2);
@@ -158,9 +175,11 @@ public sealed class HumanPlayer
         }
     }
 
+    private static List<MyCard> InOrder(List<MyCard> hand) => hand.OrderBy(c => c.Type).ThenBy(c => c.Value).ToList();
+
     private void Bury(HeadlessTable t)
     {
-        var hand = t.Seats[0].UserCardList;
+        var hand = InOrder(t.Seats[0].UserCardList);
         var card = hand[_random.Next(hand.Count)];
         t.TapObject(RobotPlay.CardObjectName(0, card.Type, card.Value));
         t.Advance(0.3);

@@ -202,4 +202,45 @@ public sealed class SavedMatchScreenTests : IDisposable
         Assert.False(Shown(table, SavedMatchWidgets.UndoButton));
         Key(table, "CtrlZ");
     }
+
+    [Fact]
+    public void Geri_Al_and_Ctrl_Z_take_back_the_humans_decision_and_the_journal_replays_to_the_table()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetFloat("WaitSpeed", 0.1f);
+        var table = Open("ihaleoyun", prefs);
+        table.ZeroMotion();
+        var human = new HumanPlayer(new Random(4));
+        var saved = table.Get<SavedMatch>();
+        var undos = 0;
+        for (var step = 0; undos < 3; step++)
+        {
+            Assert.True(step < 5000, "no decision of the human's to take back");
+            human.Step(table);
+            if (!table.GameInit.CanUndo) continue;
+            table.Advance(0.1);
+            Assert.True(table.Widget<ButtonWidget>(SavedMatchWidgets.UndoButton)!.Interactable);
+            var before = saved.Journal.Entries.Count;
+            if (undos % 2 == 0) Assert.True(table.PressButton(SavedMatchWidgets.UndoButton));
+            else Key(table, "CtrlZ");
+            undos++;
+            var undo = saved.Journal.Entries[before];
+            Assert.Equal(JournalEntryKind.Undo, undo.Kind);
+            Assert.True(undo.Count >= 1);
+            var replayed = GameActionAdapter.Replay(saved.Journal.Header!, saved.Journal.Entries, out var problem);
+            Assert.True(replayed != null, problem);
+            Assert.Equal(MatchText.Of(table.GameInit.State), MatchText.Of(replayed!));
+        }
+        // Turned off, Ctrl+Z takes nothing back.
+        prefs.SetInt(SettingsStore.Undo, 0);
+        for (var step = 0; !table.GameInit.CanUndo; step++)
+        {
+            Assert.True(step < 5000, "no decision of the human's to take back");
+            human.Step(table);
+        }
+        var count = saved.Journal.Entries.Count;
+        Key(table, "CtrlZ");
+        Assert.True(saved.Journal.Entries.Count >= count && saved.Journal.Entries.Skip(count).All(e => e.Kind != JournalEntryKind.Undo));
+        Assert.True(table.GameInit.CanUndo);
+    }
 }

@@ -112,7 +112,7 @@ public sealed class SavedMatchWindowTests : IClassFixture<XDisplay>
                 // One card (answering the questions before it); the kill may come in the middle of it.
                 try
                 {
-                    PlayOneCard(game, Soon);
+                    PlayOneCard(game, Start);
                 }
                 catch (Xunit.Sdk.XunitException) when (done())
                 {

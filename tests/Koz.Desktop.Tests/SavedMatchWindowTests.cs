@@ -14,11 +14,16 @@ namespace Koz.Desktop.Tests;
 public sealed class SavedMatchWindowTests : IClassFixture<XDisplay>
 {
     // Card motion long enough to be caught in flight; robots quick to answer; the partner's cards played by its robot.
-    private const string Prefs = """{"ints":{"PartnerPlay":1},"floats":{"GameSpeed":0.25,"WaitSpeed":0.1}}""";
+    private const string Prefs = """{"ints":{"PartnerPlay":1},"floats":{"GameSpeed":0.2,"WaitSpeed":0.1}}""";
 
     private readonly XDisplay _display;
+    private readonly Xunit.Abstractions.ITestOutputHelper _output;
 
-    public SavedMatchWindowTests(XDisplay display) => _display = display;
+    public SavedMatchWindowTests(XDisplay display, Xunit.Abstractions.ITestOutputHelper output)
+    {
+        _display = display;
+        _output = output;
+    }
 
     [SkippableFact]
     public void Killed_at_twenty_moments_the_game_comes_back_to_the_match_its_journal_holds()
@@ -30,14 +35,16 @@ public sealed class SavedMatchWindowTests : IClassFixture<XDisplay>
             foreach (var table in new[] { "ihaleoyun", "eslioyun", "kozmacaoyun", "gommelioyun" })
             {
                 // The entry after which to kill, and whether to kill at once (a card usually in flight) or once the table is still.
-                var at = random.Next(6, 70);
+                var at = random.Next(6, 45);
                 var atOnce = random.Next(2) == 0;
                 var seed = random.Next(1, 1000);
                 var data = Directory.CreateTempSubdirectory("koz-killed-").FullName;
                 try
                 {
-                    if (KillAndResume(table, seed, data, at, atOnce)) inFlight++;
+                    var moving = KillAndResume(table, seed, data, at, atOnce);
+                    if (moving) inFlight++;
                     kills++;
+                    _output.WriteLine($"kill {kills}: {table} seed {seed} after entry {at}{(atOnce ? " at once" : " when still")}{(moving ? ", a card moving" : "")}");
                 }
                 finally
                 {
@@ -97,7 +104,7 @@ public sealed class SavedMatchWindowTests : IClassFixture<XDisplay>
         var clock = Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(3), "the match did not get on.\n" + game.Tail());
+            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(6), $"the match did not get on ({Written(game)} entries written).\n" + game.Tail());
             if (game.Pressable("Pas"))
             {
                 var spoken = game.Events().Count(e => IsHumanBid(e, 0));

@@ -172,6 +172,16 @@ public sealed class SavedMatch : Component, IFrameHandler
         _recorder?.Abandon();
     }
 
+    /// <summary>The seats' names as the table shows them now, written when they changed during the match.</summary>
+    public void RecordNames()
+    {
+        if (_asking || _journal?.Header == null || _game == null) return;
+        var names = SeatNames().Take(_game.State.Seats).ToArray();
+        var before = _journal.Entries.Count;
+        if (names.Length == _journal.Header.Names.Count) _recorder!.RecordNames(names);
+        Tell(before);
+    }
+
     /// <summary>"Geri Al" or Ctrl+Z: the human's last decision is taken back, and the undo written down.</summary>
     public bool Undo()
     {

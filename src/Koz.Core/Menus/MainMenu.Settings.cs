@@ -80,6 +80,8 @@ public sealed partial class MainMenu
         {
             MyGameInıt.SetRules();
             MyGameInıt.SetCustomOption();
+            // A name changed during the match goes into its journal.
+            GetComponent<SavedMatch>()?.RecordNames();
         }
         Engine.Find("Main Camera")?.GetComponent<CardProperties>()?.SetSpeed();
     }

@@ -243,4 +243,24 @@ public sealed class SavedMatchScreenTests : IDisposable
         Assert.True(saved.Journal.Entries.Count >= count && saved.Journal.Entries.Skip(count).All(e => e.Kind != JournalEntryKind.Undo));
         Assert.True(table.GameInit.CanUndo);
     }
+
+    [Fact]
+    public void A_name_changed_during_the_match_goes_into_its_journal_once()
+    {
+        var table = Open("kozmacaoyun", new MemoryPreferences());
+        table.Advance(0.5);
+        var saved = table.Get<SavedMatch>();
+        Assert.NotNull(saved.Journal.Header);
+        OpenMenu(table);
+        Type(table, "QCustomPlayerName2", "Ayla");
+        Press(table, "ContinueButton");
+        var names = saved.Journal.Entries.Where(e => e.Kind == JournalEntryKind.Names).ToList();
+        Assert.Single(names);
+        Assert.Equal(table.Seats.Select(u => u.Name), names[0].Names!);
+        Assert.Contains("Ayla", names[0].Names!);
+        // Saved again unchanged: nothing more.
+        OpenMenu(table);
+        Press(table, "ContinueButton");
+        Assert.Single(saved.Journal.Entries, e => e.Kind == JournalEntryKind.Names);
+    }
 }

@@ -227,7 +227,7 @@ public sealed class KozGame : Game
         if (saved != null && init != null)
         {
             saved.EntryWritten += (n, entry) => _trace.Write("journal", ("n", n), ("entry", entry.ToString()), ("match", MatchText.Of(init.State)));
-            saved.Resumed += () => _trace.Write("resumed", ("entries", saved.Journal.Entries.Count), ("match", MatchText.Of(init.State)));
+            saved.Resumed += rebuilt => _trace.Write("resumed", ("entries", saved.Journal.Entries.Count), ("match", MatchText.Of(rebuilt)));
         }
         var fnc = camera?.GetComponent<MyFunction>();
         if (fnc != null)

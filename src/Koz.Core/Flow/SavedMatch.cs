@@ -21,8 +21,14 @@ public sealed class SavedMatch : Component, IFrameHandler
     /// <summary>Raised after an entry of the match is on disk, with its number in the journal; for the window's trace.</summary>
     public event Action<int, JournalEntry>? EntryWritten;
 
-    /// <summary>Raised when the table stands rebuilt at the unfinished match's last entry.</summary>
-    public event Action? Resumed;
+    /// <summary>
+    /// Raised when the table stands rebuilt at the unfinished match's last entry, with the table's state
+    /// as rebuilt (before a robot whose turn it was went on).
+    /// </summary>
+    public event Action<TableState>? Resumed;
+
+    // Actions the table applied while it was being rebuilt (a robot whose turn it is goes on at once).
+    private int _duringRestore = -1;
 
     public TableJournal Journal => _journal ?? throw new InvalidOperationException("The table has not opened its journal.");
 
@@ -94,6 +100,7 @@ public sealed class SavedMatch : Component, IFrameHandler
 
     private void Record(in GameAction action)
     {
+        if (_duringRestore >= 0) _duringRestore++;
         var before = _journal!.Header == null ? 0 : _journal.Entries.Count;
         try
         {
@@ -135,8 +142,12 @@ public sealed class SavedMatch : Component, IFrameHandler
         else
         {
             _journal.Resume();
+            _duringRestore = 0;
             _game.RestoreFrom(state);
-            Resumed?.Invoke();
+            var rebuilt = _game.State.Clone();
+            for (var i = 0; i < _duringRestore; i++) rebuilt.Undo();
+            _duringRestore = -1;
+            Resumed?.Invoke(rebuilt);
         }
         _held.Clear();
     }

@@ -6,7 +6,7 @@ namespace Koz;
 /// keeps of its own is where it has ducked (the yawn records); everything else it knows of the other
 /// seats it reads from the cards played. One robot per seat; its choices allocate nothing.
 /// </summary>
-public sealed partial class Robot
+public sealed partial class Robot : IRobotDecider
 {
     // Where this seat ducked with the ace: bit (leader * 5 + suit), for the hand whose cards were _yawnHand.
     private int _yawns;
@@ -15,6 +15,11 @@ public sealed partial class Robot
 
     /// <summary>Leads that needed the last resort because no ranked suit gave a card; expected to stay 0.</summary>
     public int LeadFallBacks { get; private set; }
+
+    public RobotLevel Level => RobotLevel.Normal;
+
+    /// <summary>The Normal robot draws nothing at random: the seed and the hand do not change its choice.</summary>
+    public GameAction Choose(SeatView view, int tableSeed, int hand, CancellationToken cancel = default) => Choose(view);
 
     /// <summary>The robot's action for the seat that must act now; default when the phase asks nothing of it.</summary>
     public GameAction Choose(SeatView v)

@@ -9,6 +9,9 @@ public sealed partial class Robot
     private static readonly float[] SuitBase = [0f, 0.1f, 0.1f, 0.2f, 0.5f, 0.7f, 1f, 2f, 1f, 1f, 1f, 2f, 2f, 2f, 3f, 4f];
     private static readonly int[] SuitLong = [6, 6, 6, 6, 5, 5, 5, 5, 6, 5, 4, 5, 5, 3, 5, 5];
 
+    /// <summary>Tricks added to the bid estimate before the bid is read from it (Kolay's misjudgement; 0 for Normal).</summary>
+    internal float EstimateShift { get; set; }
+
     /// <summary>Value of a suit: honour tricks, plus the long cards when it is trump; thousandths favour length.</summary>
     public static float ThinkWinUser(int honours, int Total, int CardCount)
     {
@@ -42,6 +45,7 @@ public sealed partial class Robot
         var kept = gameType == 3 ? hand - BuryFrom(hand, t, n, f) : hand;
         var m = kept.Count(t + 1);
         e = AddShape(e, kept, p[t], m, gameType);
+        if (EstimateShift != 0) e = MathF.Max(0f, e + EstimateShift);
 
         var d = 0;
         for (var s = 0; s < v.Seats; s++) d = Math.Max(d, v.Bid(s));

@@ -106,6 +106,49 @@ public sealed class SeatView
         return this;
     }
 
+    /// <summary>The cards the seat may play now (trick play only).</summary>
+    public CardSet LegalCards() =>
+        Phase != Phase.Play ? CardSet.Empty :
+        LegalPlays.Of(Hand, _trick.LedSuit, _trick.WinningValue, _trick.HighestLed, _trick.HighestTrump, Trump, TrumpOpen, TrumpStyle);
+
+    /// <summary>Makes this view a copy of <paramref name="o"/> (a search on another thread reads its own copy); returns it.</summary>
+    public SeatView CopyFrom(SeatView o)
+    {
+        Variant = o.Variant;
+        Seats = o.Seats;
+        Seat = o.Seat;
+        Phase = o.Phase;
+        Settings = o.Settings;
+        OpeningSeat = o.OpeningSeat;
+        Hand = o.Hand;
+        OpenSeat = o.OpenSeat;
+        OpenHand = o.OpenHand;
+        PartnerVisible = o.PartnerVisible;
+        PartnerHand = o.PartnerHand;
+        Spoken = o.Spoken;
+        RealOwner = o.RealOwner;
+        Owner = o.Owner;
+        Trump = o.Trump;
+        TrumpOpen = o.TrumpOpen;
+        Played = o.Played;
+        TricksDone = o.TricksDone;
+        _trick = o._trick;
+        Buried = o.Buried;
+        o._bids.CopyTo(_bids, 0);
+        o._tricks.CopyTo(_tricks, 0);
+        o._playedCards.CopyTo(_playedCards, 0);
+        o._playedBy.CopyTo(_playedBy, 0);
+        return this;
+    }
+
+    /// <summary>The same view with one card taken out of the hand: what the rules would play without it.</summary>
+    internal SeatView WithoutCard(SeatView o, Card c)
+    {
+        CopyFrom(o);
+        Hand = Hand.Without(c);
+        return this;
+    }
+
     /// <summary>Equal in everything the seat sees.</summary>
     public bool SameAs(SeatView o)
     {

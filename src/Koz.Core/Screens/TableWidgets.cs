@@ -36,6 +36,7 @@ public static class TableWidgets
         TableMessages.Build(root);
         LastTrickView.Build(root);
         ScoreBoardWidgets.Build(root, config);
+        HandReview.Build(root);
         BuildTemplates(root, res);
         BuildOpenHandName(root, res, config);
         var (min, max) = GameInit.BidRange(config.GameType);
@@ -52,7 +53,7 @@ public static class TableWidgets
     };
 
     /// <summary>Boards that cover the table while shown; the cards under them need not be readable.</summary>
-    public static readonly string[] Covers = { "ScoreBoard", "WinnerPanel", UIManager.NewsLogPanel, LastTrickView.Panel };
+    public static readonly string[] Covers = { "ScoreBoard", "WinnerPanel", UIManager.NewsLogPanel, LastTrickView.Panel, HandReview.Panel };
 
     public const string PartnerMark = "PartnerMark";
     public const string KingStakeText = "KingStake";

@@ -1,0 +1,268 @@
+using System.Numerics;
+using Koz.Engine;
+
+namespace Koz;
+
+/// <summary>
+/// "Eli İncele": from the score board at a hand's end, every hand as dealt, the tricks in order and how
+/// many tricks the owner's side could have taken with every card open. The count is searched off the
+/// table's thread when the review opens, with a node limit; "Hesaplanıyor…" stands until it is ready, and a deal past the limit
+/// gets no count rather than a wrong one.
+/// </summary>
+public sealed class HandReview : Component, IFrameHandler
+{
+    public const string Button = "HandReviewButton";
+    public const string Panel = "HandReviewPanel";
+    public const string Close = "HandReviewClose";
+    public const string Summary = "HandReviewSummary";
+    public const string CountLine = "HandReviewCount";
+    public const string TricksHead = "HandReviewTricksHead";
+    public const string Title = "Eli İncele";
+    public const string Computing = "Hesaplanıyor…";
+    public const string TooLong = "Açık kartlarla en iyi oyun bu el için hesaplanamadı: arama çok uzun sürdü.";
+
+    private const int MaxCards = 16;
+    private const int MaxTricks = 16;
+    private const int MaxStock = 4;
+
+    private GameInit? _game;
+    private List<List<MyCard>>? _dealt;
+    private List<MyCard>? _stock;
+    private Task<int?>? _count;
+    private FinishedHand? _shownFor;
+
+    /// <summary>The last finished hand, kept until the next one ends.</summary>
+    public FinishedHand? Last { get; private set; }
+
+    /// <summary>The count under way or found for <see cref="Last"/>; for tests.</summary>
+    public Task<int?>? Count => _count;
+
+    /// <summary>Nodes the count may search.</summary>
+    public long NodeLimit { get; set; } = OpenCardsCount.DefaultNodeLimit;
+
+    public bool Shown => Engine.FindWidget(Panel) is { Visible: true };
+
+    protected internal override void Awake()
+    {
+        _game = GetComponent<GameInit>();
+        if (_game != null)
+        {
+            _game.HandDealt += OnDealt;
+            _game.HandEnding += OnEnding;
+        }
+        if (Engine.FindWidget<ButtonWidget>(Button) is { } b) b.Clicked += _ => Show();
+        if (Engine.FindWidget<ButtonWidget>(Close) is { } c) c.Clicked += _ => Hide();
+        Hide();
+        SetButton();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_game == null) return;
+        _game.HandDealt -= OnDealt;
+        _game.HandEnding -= OnEnding;
+    }
+
+    private void OnDealt()
+    {
+        if (_game == null) return;
+        _dealt = _game.AllUsers.AllUser.Select(u => GetUserCard.SortedHand(u.UserCardList)).ToList();
+        _stock = GetUserCard.SortedHand(_game.AllCard.RandomCardList);
+    }
+
+    // Taken before the hand is scored: every card is down and each trick's winner known.
+    private void OnEnding()
+    {
+        var g = _game;
+        if (g == null || _dealt == null) return;
+        var users = g.AllUsers.AllUser;
+        var owner = g.MyRules.GameType == 2 && g.MyRules.RealGameOwner >= 0 ? g.MyRules.RealGameOwner : g.MyRules.GameOwner;
+        Last = new FinishedHand
+        {
+            GameType = g.MyRules.GameType,
+            Seats = g.MyRules.TotalUserCount,
+            Trump = g.MyStatic.TrumpCard,
+            TrumpStyle = g.MyRules.TrumpStyle,
+            Owner = owner,
+            Bid = owner >= 0 && owner < users.Count ? users[owner].ThinkWin : 0,
+            Names = users.Select(u => u.Name).ToList(),
+            Dealt = _dealt,
+            Stock = g.MyRules.GameType == 3 ? _stock ?? new List<MyCard>() : new List<MyCard>(),
+            Plays = g.MyCardMemory.ThrowCardList.ToList(),
+            Winners = g.MyCardMemory.WinnerList.ToList(),
+        };
+        _count = null;
+        SetButton();
+    }
+
+    private void SetButton()
+    {
+        if (Engine.FindWidget<ButtonWidget>(Button) is { } b) b.Visible = Last != null;
+    }
+
+    /// <summary>Opens the review of the last finished hand over the board.</summary>
+    public void Show()
+    {
+        var hand = Last;
+        var panel = Engine.FindWidget(Panel);
+        if (hand == null || panel == null) return;
+        // Searched only for a hand someone looks at: self-play runs thousands of hands without a review.
+        if (_count == null)
+        {
+            var limit = NodeLimit;
+            _count = Task.Run(() => OpenCardsCount.Of(hand, limit));
+        }
+        Fill(hand);
+        _shownFor = hand;
+        panel.Visible = true;
+        ShowCount();
+    }
+
+    public void Hide()
+    {
+        if (Engine.FindWidget(Panel) is { } panel) panel.Visible = false;
+        _shownFor = null;
+    }
+
+    void IFrameHandler.OnFrame(float dt)
+    {
+        if (_shownFor != null) ShowCount();
+    }
+
+    private void ShowCount()
+    {
+        var line = Engine.FindWidget<TextWidget>(CountLine);
+        if (line == null || _shownFor == null) return;
+        var count = _count;
+        line.Text = count is not { IsCompleted: true } ? Computing
+            : count.IsCompletedSuccessfully ? CountText(_shownFor, count.Result) : TooLong;
+    }
+
+    /// <summary>The count's line: the side named as the table names it, then what it took.</summary>
+    public static string CountText(FinishedHand hand, int? count)
+    {
+        if (count is not { } n) return TooLong;
+        var side = hand.Side;
+        var human = side.Contains(0);
+        var taken = hand.SideTricks;
+        if (side.Count == 1 && human) return $"Açık kartlarla en çok {n} el alabilirdiniz; {taken} el aldınız.";
+        var who = side.Count == 1 ? Name(hand, side[0])
+            : human ? "sizin tarafınız" : Name(hand, side[0]) + " ile " + Name(hand, side[1]);
+        return $"Açık kartlarla {who} en çok {n} el alabilirdi; {taken} el aldı.";
+    }
+
+    private static string Name(FinishedHand hand, int seat) => seat >= 0 && seat < hand.Names.Count ? hand.Names[seat] : "";
+
+    /// <summary>The contract, the trump and who took how many tricks.</summary>
+    public static string SummaryText(FinishedHand hand)
+    {
+        var parts = new List<string>();
+        if (hand.GameType != 1 && hand.Owner >= 0)
+            parts.Add(hand.Owner == 0 ? $"İhale: sizde, {hand.Bid}" : $"İhale: {Name(hand, hand.Owner)}, {hand.Bid}");
+        parts.Add(TableNews.Trump(hand.Trump));
+        parts.Add("Alınan eller: " + string.Join(", ", Enumerable.Range(0, hand.Seats).Select(s => $"{Name(hand, s)} {hand.Winners.Count(w => w == s)}")));
+        return string.Join(" · ", parts);
+    }
+
+    /// <summary>Over the tricks: who led the first; each later trick is led by the seat that took the one before.</summary>
+    public static string TricksHeadText(FinishedHand hand) =>
+        $"Eller sırayla: ilk eli {(hand.FirstLeader == 0 ? "siz" : Name(hand, hand.FirstLeader))} açtı; çerçeveli kart eli aldı ve sonrakini açtı";
+
+    private void Fill(FinishedHand hand)
+    {
+        SetText(Summary, SummaryText(hand));
+        SetText(TricksHead, TricksHeadText(hand));
+        for (var s = 0; s < 4; s++)
+        {
+            var has = s < hand.Seats;
+            SetText(Panel + "Name" + s, has ? Name(hand, s) : "", has);
+            SetText(Panel + "TrickName" + s, has ? Name(hand, s) : "", has);
+            var cards = has && s < hand.Dealt.Count ? hand.Dealt[s] : Array.Empty<MyCard>();
+            for (var i = 0; i < MaxCards; i++) SetCard(Panel + "Hand" + s + "_" + i, i < cards.Count ? cards[i] : null);
+        }
+        var buried = hand.GameType == 3 ? GetUserCard.SortedHand(hand.Buried()) : new List<MyCard>();
+        SetText(Panel + "StockName", "Deste", hand.Stock.Count > 0);
+        SetText(Panel + "BuriedName", "Gömülen", buried.Count > 0);
+        for (var i = 0; i < MaxStock; i++)
+        {
+            SetCard(Panel + "Stock" + i, i < hand.Stock.Count ? hand.Stock[i] : null);
+            SetCard(Panel + "Buried" + i, i < buried.Count ? buried[i] : null);
+        }
+        for (var k = 0; k < MaxTricks; k++)
+        {
+            var played = k < hand.Tricks ? hand.Trick(k).ToList() : new List<MyCard>();
+            SetText(Panel + "TrickNo" + k, (k + 1).ToString(), played.Count > 0);
+            var winner = k < hand.Winners.Count ? hand.Winners[k] : -1;
+            for (var s = 0; s < 4; s++)
+            {
+                MyCard? card = played.FirstOrDefault(c => c.UserId == s + 1) is { Name: not null } c ? c : null;
+                SetCard(Panel + "Trick" + k + "_" + s, card);
+                if (Engine.FindWidget(Panel + "Won" + k + "_" + s) is { } mark) mark.Visible = card != null && winner == s;
+            }
+        }
+    }
+
+    private void SetText(string name, string text, bool visible = true)
+    {
+        if (Engine.FindWidget<TextWidget>(name) is not { } t) return;
+        t.Text = text;
+        t.Visible = visible;
+    }
+
+    private void SetCard(string name, MyCard? card)
+    {
+        if (Engine.FindWidget<ImageWidget>(name) is not { } image) return;
+        image.Picture = card?.IMG;
+        image.Visible = card?.IMG != null;
+    }
+
+    // Card places in the panel: hands in rows with a name column, then the tricks as columns by seat.
+    private const float NameX = -420, HandX = -325, HandStep = 30, TrickX = -325, TrickStep = 49;
+    private static readonly Vector2 HandCard = new(42, 59), TrickCard = new(40, 56);
+    private static float HandY(int seat) => 196 - 64 * seat;
+    private static float TrickY(int seat) => -104 - 60 * seat;
+
+    /// <summary>The button on the score board and the review's panel over it.</summary>
+    public static void Build(Widget root)
+    {
+        if (root.Find("ScoreBoard") is { } board)
+            board.Add(TableWidgets.Button(Button, Title, new Vector2(260, -322), new Vector2(170, 44)));
+        var panel = root.Add(new Panel(Panel)
+        {
+            Size = new Vector2(1000, 740), Color = new Color4(0.05f, 0.16f, 0.1f, 0.97f), Visible = false, Modal = true, RaycastTarget = true,
+        });
+        panel.Add(new TextWidget(Panel + "Title", Title) { LocalPosition = new Vector2(0, 334), Size = new Vector2(400, 36), FontSize = 26 });
+        panel.Add(new TextWidget(Summary) { LocalPosition = new Vector2(0, 298), Size = new Vector2(960, 26), FontSize = 18, RichText = false });
+        panel.Add(new TextWidget(CountLine) { LocalPosition = new Vector2(0, 270), Size = new Vector2(960, 26), FontSize = 18, RichText = false });
+        panel.Add(new TextWidget(Panel + "HandsHead", "Dağıtılan eller") { LocalPosition = new Vector2(NameX, 238), Size = new Vector2(160, 22), FontSize = 16, RichText = false });
+        for (var s = 0; s < 4; s++)
+        {
+            panel.Add(new TextWidget(Panel + "Name" + s) { LocalPosition = new Vector2(NameX, HandY(s)), Size = new Vector2(140, 24), FontSize = 16, RichText = false });
+            for (var i = 0; i < MaxCards; i++)
+                panel.Add(new ImageWidget(Panel + "Hand" + s + "_" + i) { LocalPosition = new Vector2(HandX + HandStep * i, HandY(s)), Size = HandCard });
+        }
+        // The buried-card game's stock and the four cards buried, right of the hands.
+        panel.Add(new TextWidget(Panel + "StockName") { LocalPosition = new Vector2(260, HandY(0) + 42), Size = new Vector2(150, 22), FontSize = 16, RichText = false });
+        panel.Add(new TextWidget(Panel + "BuriedName") { LocalPosition = new Vector2(260, HandY(2) + 42), Size = new Vector2(150, 22), FontSize = 16, RichText = false });
+        for (var i = 0; i < MaxStock; i++)
+        {
+            panel.Add(new ImageWidget(Panel + "Stock" + i) { LocalPosition = new Vector2(215 + HandStep * i, HandY(0) - 12), Size = HandCard });
+            panel.Add(new ImageWidget(Panel + "Buried" + i) { LocalPosition = new Vector2(215 + HandStep * i, HandY(2) - 12), Size = HandCard });
+        }
+        panel.Add(new TextWidget(TricksHead) { LocalPosition = new Vector2(-60, -40), Size = new Vector2(700, 22), FontSize = 16, RichText = false });
+        for (var s = 0; s < 4; s++)
+            panel.Add(new TextWidget(Panel + "TrickName" + s) { LocalPosition = new Vector2(NameX, TrickY(s)), Size = new Vector2(140, 24), FontSize = 16, RichText = false });
+        for (var k = 0; k < MaxTricks; k++)
+        {
+            var x = TrickX + TrickStep * k;
+            panel.Add(new TextWidget(Panel + "TrickNo" + k) { LocalPosition = new Vector2(x, -64), Size = new Vector2(40, 18), FontSize = 14, RichText = false });
+            for (var s = 0; s < 4; s++)
+            {
+                var y = TrickY(s);
+                panel.Add(new Panel(Panel + "Won" + k + "_" + s) { LocalPosition = new Vector2(x, y), Size = TrickCard + new Vector2(6, 6), Color = new Color4(0.85f, 0.68f, 0.25f, 1), Visible = false });
+                panel.Add(new ImageWidget(Panel + "Trick" + k + "_" + s) { LocalPosition = new Vector2(x, y), Size = TrickCard });
+            }
+        }
+        panel.Add(TableWidgets.Button(Close, "Kapat", new Vector2(0, -342), new Vector2(150, 40)));
+    }
+}

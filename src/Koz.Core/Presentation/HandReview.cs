@@ -178,7 +178,15 @@ public sealed class HandReview : Component, IFrameHandler
             SetText(Panel + "Name" + s, has ? Name(hand, s) : "", has);
             SetText(Panel + "TrickName" + s, has ? Name(hand, s) : "", has);
             var cards = has && s < hand.Dealt.Count ? hand.Dealt[s] : Array.Empty<MyCard>();
-            for (var i = 0; i < MaxCards; i++) SetCard(Panel + "Hand" + s + "_" + i, i < cards.Count ? cards[i] : null);
+            // A small gap between suits, as the hand on the table has.
+            var gaps = 0;
+            for (var i = 0; i < MaxCards; i++)
+            {
+                var name = Panel + "Hand" + s + "_" + i;
+                if (i > 0 && i < cards.Count && cards[i].Type != cards[i - 1].Type) gaps++;
+                if (Engine.FindWidget(name) is { } w) w.LocalPosition = new Vector2(HandX + HandStep * i + SuitGap * gaps, HandY(s));
+                SetCard(name, i < cards.Count ? cards[i] : null);
+            }
         }
         var buried = hand.GameType == 3 ? GetUserCard.SortedHand(hand.Buried()) : new List<MyCard>();
         SetText(Panel + "StockName", "Deste", hand.Stock.Count > 0);
@@ -217,7 +225,7 @@ public sealed class HandReview : Component, IFrameHandler
     }
 
     // Card places in the panel: hands in rows with a name column, then the tricks as columns by seat.
-    private const float NameX = -420, HandX = -325, HandStep = 30, TrickX = -325, TrickStep = 49;
+    private const float NameX = -420, HandX = -325, HandStep = 28, SuitGap = 10, TrickX = -325, TrickStep = 49;
     private static readonly Vector2 HandCard = new(42, 59), TrickCard = new(40, 56);
     private static float HandY(int seat) => 196 - 64 * seat;
     private static float TrickY(int seat) => -104 - 60 * seat;
@@ -242,12 +250,12 @@ public sealed class HandReview : Component, IFrameHandler
                 panel.Add(new ImageWidget(Panel + "Hand" + s + "_" + i) { LocalPosition = new Vector2(HandX + HandStep * i, HandY(s)), Size = HandCard });
         }
         // The buried-card game's stock and the four cards buried, right of the hands.
-        panel.Add(new TextWidget(Panel + "StockName") { LocalPosition = new Vector2(260, HandY(0) + 42), Size = new Vector2(150, 22), FontSize = 16, RichText = false });
-        panel.Add(new TextWidget(Panel + "BuriedName") { LocalPosition = new Vector2(260, HandY(2) + 42), Size = new Vector2(150, 22), FontSize = 16, RichText = false });
+        panel.Add(new TextWidget(Panel + "StockName") { LocalPosition = new Vector2(282, HandY(0) + 42), Size = new Vector2(150, 22), FontSize = 16, RichText = false });
+        panel.Add(new TextWidget(Panel + "BuriedName") { LocalPosition = new Vector2(282, HandY(2) + 42), Size = new Vector2(150, 22), FontSize = 16, RichText = false });
         for (var i = 0; i < MaxStock; i++)
         {
-            panel.Add(new ImageWidget(Panel + "Stock" + i) { LocalPosition = new Vector2(215 + HandStep * i, HandY(0) - 12), Size = HandCard });
-            panel.Add(new ImageWidget(Panel + "Buried" + i) { LocalPosition = new Vector2(215 + HandStep * i, HandY(2) - 12), Size = HandCard });
+            panel.Add(new ImageWidget(Panel + "Stock" + i) { LocalPosition = new Vector2(240 + HandStep * i, HandY(0) - 12), Size = HandCard });
+            panel.Add(new ImageWidget(Panel + "Buried" + i) { LocalPosition = new Vector2(240 + HandStep * i, HandY(2) - 12), Size = HandCard });
         }
         panel.Add(new TextWidget(TricksHead) { LocalPosition = new Vector2(-60, -40), Size = new Vector2(700, 22), FontSize = 16, RichText = false });
         for (var s = 0; s < 4; s++)

@@ -74,9 +74,17 @@ public sealed class HandChecker
         BreachHand = _handsDealt;
     }
 
+    // What the table shows must be what its state holds.
+    private void CheckState()
+    {
+        var d = _table.GameInit.CheckState();
+        if (d != null) Fail("the table and its state disagree: " + d);
+    }
+
     private void OnDealt()
     {
         if (Breach != null) return;
+        CheckState();
         if (_hand != null) Fail($"hand {_hand.Number} was abandoned: a new hand was dealt before it was scored");
         _handsDealt++;
         var opening = _table.MyStatic.SideUser;
@@ -152,6 +160,8 @@ public sealed class HandChecker
         if (Breach != null || _hand == null) return;
         var u = Seats[seat];
         _hand.Bids.Add(new BidRecord(seat, u.ThinkWin, u.TrumpCardType));
+        // After the last bid the state has settled the contract the table is about to show.
+        if (_table.GameInit.State.Phase == Phase.Bidding) CheckState();
     }
 
     private void BeginPlay(HandRecord h)
@@ -344,6 +354,8 @@ public sealed class HandChecker
             }
         }
 
+        CheckState();
+        if (Breach != null) return;
         for (var s = 0; s < entries; s++) _lists[s].Add(_expectedScores[s]);
         h.Scores = _expectedScores;
         h.MatchTotals = new int[_lists.Count];

@@ -39,6 +39,9 @@ public sealed partial class GameInit
     /// <summary>The human's bid from the bid buttons; 0 is "Pas".</summary>
     public void SetUserThink(int V)
     {
+        // The human's bid, or the answer when outbid; self-play's automatic pass is the state's own step.
+        if (State.Phase == Phase.Raise) ApplyAction(GameAction.Raise(V));
+        else if (State.Phase == Phase.Bidding && State.ToAct == 0 && !State.Setup.AutoPlay) ApplyAction(GameAction.Bid(V));
         ThinkUserQueueContinue++;
         AllUsers.AllUser[0].ThinkWin = V;
         BidSpoken?.Invoke(0);
@@ -195,6 +198,7 @@ public sealed partial class GameInit
     /// <summary>The human stakes the match on this hand.</summary>
     public void SetKing()
     {
+        ApplyAction(GameAction.King);
         AllUsers.AllUser[0].IsKing = true;
         Tell(TableNews.King(SeatName(0), true));
         MyUIManager.HideKingPanel();
@@ -207,6 +211,7 @@ public sealed partial class GameInit
     /// <summary>The human declines King.</summary>
     public void SetNormalPlay()
     {
+        ApplyAction(GameAction.Normal);
         MyUIManager.HideKingPanel();
         AllUsers.AllUser[0].IsKing = false;
         if (MyRules.GameType == 1) HumanLeadsFirst();

@@ -8,6 +8,11 @@ public sealed partial class RobotPlay
     /// <summary>The robot at seat index Player follows to the trick under way.</summary>
     public void Next(List<MyCard> UserCardList, List<MyCard> ThrowCardList, int Player)
     {
+        if (MyGameInit != null)
+        {
+            FollowFromView(UserCardList, Player);
+            return;
+        }
         var escape = false;
         List<MyCard>? partnerHand = null;
         List<MyCard>? openHand = null;
@@ -57,6 +62,36 @@ public sealed partial class RobotPlay
         var obj = CardObject(Player, suit, value);
         var view = obj?.GetComponent<CardValues>();
         StartSequence(TweenObj(view, UserCardList, cardIndex, obj, addPoint));
+    }
+
+    // The seat's robot follows from its view of the table's state; a card off the led suit trumps or discards.
+    private void FollowFromView(List<MyCard> hand, int player)
+    {
+        var card = RobotOf(player).Follow(MyGameInit.SeatViewOf(player));
+        var value = card.Value;
+        var suit = card.Suit;
+        var cardIndex = MyFnc.GetCardIndex(hand, value, suit);
+        var led = MyRules.ThrowCardType;
+        var addPoint = 0;
+        if (!MyRules.FindCardType(hand, 0))
+        {
+            if (MyFnc.GetCardTotal(MyStatic.TrumpCard, hand) > 0)
+            {
+                MyRules.FirstTrumpThrow = true;
+                MyRules.SetTrumpCardVal(value);
+                MyFnc.IsArrayAdd(MyCardMemory.UserCrossList[player], led);
+                MyFnc.IsArrayAdd(MyCardMemory.UserNoCardType[player], led);
+                addPoint = 100;
+            }
+            else
+            {
+                MyCardMemory.UserCrossList[player] = new List<int>();
+                MyFnc.IsArrayAdd(MyCardMemory.UserNoCardType[player], led);
+                addPoint = -value;
+            }
+        }
+        var obj = CardObject(player, suit, value);
+        StartSequence(TweenObj(obj?.GetComponent<CardValues>(), hand, cardIndex, obj, addPoint));
     }
 
     /// <summary>

@@ -43,8 +43,9 @@ public class HandCheckerTests
     [Fact]
     public void A_trump_led_before_trump_is_open_is_caught()
     {
-        // The table is told trump is open from the deal on; the rule says it is not.
-        var (table, checker) = Watched(Koz.Sim.Variant.Find("bidding")!, t => t.GameInit.HandDealt += () => t.Rules.FirstTrumpThrow = true);
+        // The table's state is told trump is open from the deal on (style 2); the checker's settings say it is not.
+        var (table, checker) = Watched(Koz.Sim.Variant.Find("bidding")!, t => t.GameInit.HandDealt += () =>
+            t.GameInit.State.Apply(GameAction.ChangeSettings(t.GameInit.State.Settings with { TrumpStyle = 2 })));
 
         Assert.True(table.AdvanceUntil(() => checker.Breach != null, 600));
         Assert.Contains("leads a trump before trump is open", checker.Breach);

@@ -58,6 +58,7 @@ public static class Scenes
         camera.AddComponent(new GameInit { MeAutoPlay = MeAutoPlay });
         camera.AddComponent(new LastTrickView());
         camera.AddComponent(new HandReview());
+        camera.AddComponent(new HintMarks());
         camera.AddComponent(new KeyboardInput());
     }
 }

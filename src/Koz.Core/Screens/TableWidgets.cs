@@ -35,6 +35,7 @@ public static class TableWidgets
         root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(330, -40), new Vector2(150, 56)));
         TableMessages.Build(root);
         LastTrickView.Build(root);
+        HintMarks.Build(root);
         ScoreBoardWidgets.Build(root, config);
         HandReview.Build(root);
         BuildTemplates(root, res);
@@ -49,7 +50,7 @@ public static class TableWidgets
         "UserSkin1S", "UserSkin2S", "UserSkin3S", "UserSkin4S", "LeftUpCorner", "RightUpCorner", "LeftDownCorner",
         "RightDownCorner", "BigButtonBg", "ButtonPanel2", "KingPanel", "TrumpButtonPanel", "ChoiceTreeButton", "BottomArrow",
         "RightArrow", "TopArrow", "LeftArrow", "OpenHandName", "PartnerMark", UIManager.MessageStrip, UIManager.RunningScore,
-        LastTrickView.Button,
+        LastTrickView.Button, HintMarks.Button,
     };
 
     /// <summary>Boards that cover the table while shown; the cards under them need not be readable.</summary>
@@ -144,6 +145,7 @@ public static class TableWidgets
         else Place(root, UIManager.MessageStrip, new Vector2(0, (liftTop + (0.2f - 0.63f) * u) / 2));
         // "Son El" under the trump picture's corner.
         Place(root, LastTrickView.Button, new Vector2(r - Margin - 55, t - Margin - 70 - Margin - 20));
+        Place(root, HintMarks.Button, new Vector2(r - Margin - 55, t - Margin - 70 - Margin - 20 - 40 - Margin));
         Place(root, UIManager.RunningScore, new Vector2(l + Margin + 70, t - 140));
         Place(root, "ChoiceTreeButton", new Vector2(Math.Min(3.3f * u, r - Margin - 80), -0.1f * u));
 

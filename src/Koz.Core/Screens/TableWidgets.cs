@@ -143,6 +143,7 @@ public static class TableWidgets
         if (humanTrickY < 0.2f)
             Place(root, UIManager.MessageStrip, new Vector2(0.45f * u + Margin + TableMessages.StripWidth / 2, (humanTrickY - 0.1f) * u));
         else Place(root, UIManager.MessageStrip, new Vector2(0, (liftTop + (0.2f - 0.63f) * u) / 2));
+        KeepStripOffBidButtons(root, u);
         // "Son El" under the trump picture's corner.
         Place(root, LastTrickView.Button, new Vector2(r - Margin - 55, t - Margin - 70 - Margin - 20));
         Place(root, HintMarks.Button, new Vector2(r - Margin - 55, t - Margin - 70 - Margin - 20 - 40 - Margin));
@@ -158,6 +159,21 @@ public static class TableWidgets
             ("TopArrow", seats == 3 ? new Vector2(-1.65f, 1.0f) : new Vector2(0.9f, 2.3f)), ("LeftArrow", new Vector2(-1.65f, 1.0f)),
         };
         foreach (var (name, place) in arrows) Place(root, name, place * u);
+    }
+
+    // While "Pas" and "Yeni Oyun" are up, the strip would lie over them on a short window: it goes above
+    // them and above the human's turn arrow, where the trick's cards are not yet.
+    private static void KeepStripOffBidButtons(Widget root, float u)
+    {
+        if (root.Find("ButtonPanel2") is not { VisibleInHierarchy: true } panel || root.Find("BidArea") is not { } area ||
+            root.Find(UIManager.MessageStrip) is not { } strip) return;
+        var y = area.LocalPosition.Y + panel.LocalPosition.Y;
+        var (top, bottom) = (y + panel.Size.Y / 2, y - panel.Size.Y / 2);
+        var half = strip.Size.Y / 2;
+        var at = strip.LocalPosition.Y;
+        if (at - half >= top || at + half <= bottom) return;
+        var arrowTop = 0.2f * u + GameAssets.ArrowSize / 2f;
+        strip.LocalPosition = new Vector2(strip.LocalPosition.X, Math.Max(top, arrowTop) + Margin + half);
     }
 
     /// <summary>Whether the human is choosing the cards to bury (the burying row lies in the middle).</summary>

@@ -17,6 +17,7 @@ public sealed class HandReview : Component, IFrameHandler
     public const string Summary = "HandReviewSummary";
     public const string CountLine = "HandReviewCount";
     public const string TricksHead = "HandReviewTricksHead";
+    public const string Body = "HandReviewBody";
     public const string Title = "Eli İncele";
     public const string Computing = "Hesaplanıyor…";
     public const string TooLong = "Açık kartlarla en iyi oyun bu el için hesaplanamadı: arama çok uzun sürdü.";
@@ -170,6 +171,7 @@ public sealed class HandReview : Component, IFrameHandler
 
     private void Fill(FinishedHand hand)
     {
+        if (Engine.FindWidget(Body) is { } body) body.LocalPosition = new Vector2(-(BodyLeft + BodyRight(hand)) / 2, 0);
         SetText(Summary, SummaryText(hand));
         SetText(TricksHead, TricksHeadText(hand));
         for (var s = 0; s < 4; s++)
@@ -184,7 +186,7 @@ public sealed class HandReview : Component, IFrameHandler
             {
                 var name = Panel + "Hand" + s + "_" + i;
                 if (i > 0 && i < cards.Count && cards[i].Type != cards[i - 1].Type) gaps++;
-                if (Engine.FindWidget(name) is { } w) w.LocalPosition = new Vector2(HandX + HandStep * i + SuitGap * gaps, HandY(s));
+                if (Engine.FindWidget(name) is { } w) w.LocalPosition = new Vector2(HandX + Step(hand) * i + SuitGap * gaps, HandY(s));
                 SetCard(name, i < cards.Count ? cards[i] : null);
             }
         }
@@ -228,6 +230,26 @@ public sealed class HandReview : Component, IFrameHandler
     private const float NameX = -420, HandX = -325, HandStep = 28, SuitGap = 10, TrickX = -325, TrickStep = 49;
     private static readonly Vector2 HandCard = new(42, 59), TrickCard = new(40, 56);
     private static float HandY(int seat) => 196 - 64 * seat;
+    private const float BodyLeft = NameX - 70;
+
+    // Where there is no stock beside them, the hands open out as wide as the tricks, never apart.
+    private static float Step(FinishedHand hand)
+    {
+        var cards = hand.Dealt.Count == 0 ? 0 : hand.Dealt.Max(h => h.Count);
+        if (hand.Stock.Count > 0 || cards < 2) return HandStep;
+        var width = TrickStep * (Math.Max(hand.Tricks, 1) - 1) + TrickCard.X;
+        return Math.Clamp((width - HandCard.X - 3 * SuitGap) / (cards - 1), HandStep, HandCard.X + 2);
+    }
+
+    // The right edge of what the hand fills: its longest row of cards, the tricks, the stock.
+    private static float BodyRight(FinishedHand hand)
+    {
+        var cards = hand.Dealt.Count == 0 ? 0 : hand.Dealt.Max(h => h.Count);
+        var hands = HandX + Step(hand) * (cards - 1) + SuitGap * 3 + HandCard.X / 2;
+        var tricks = TrickX + TrickStep * (Math.Max(hand.Tricks, 1) - 1) + TrickCard.X / 2;
+        var stock = hand.Stock.Count > 0 ? 240 + HandStep * (MaxStock - 1) + HandCard.X / 2 : hands;
+        return Math.Max(Math.Max(hands, tricks), stock);
+    }
     private static float TrickY(int seat) => -104 - 60 * seat;
 
     /// <summary>The button on the score board and the review's panel over it.</summary>
@@ -242,33 +264,35 @@ public sealed class HandReview : Component, IFrameHandler
         panel.Add(new TextWidget(Panel + "Title", Title) { LocalPosition = new Vector2(0, 334), Size = new Vector2(400, 36), FontSize = 26 });
         panel.Add(new TextWidget(Summary) { LocalPosition = new Vector2(0, 298), Size = new Vector2(960, 26), FontSize = 18, RichText = false });
         panel.Add(new TextWidget(CountLine) { LocalPosition = new Vector2(0, 270), Size = new Vector2(960, 26), FontSize = 18, RichText = false });
-        panel.Add(new TextWidget(Panel + "HandsHead", "Dağıtılan eller") { LocalPosition = new Vector2(NameX, 238), Size = new Vector2(160, 22), FontSize = 16, RichText = false });
+        // The hands and the tricks, moved as one to the panel's middle for the hand's size.
+        var body = panel.Add(new Widget(Body));
+        body.Add(new TextWidget(Panel + "HandsHead", "Dağıtılan eller") { LocalPosition = new Vector2(NameX, 238), Size = new Vector2(160, 22), FontSize = 16, RichText = false });
         for (var s = 0; s < 4; s++)
         {
-            panel.Add(new TextWidget(Panel + "Name" + s) { LocalPosition = new Vector2(NameX, HandY(s)), Size = new Vector2(140, 24), FontSize = 16, RichText = false });
+            body.Add(new TextWidget(Panel + "Name" + s) { LocalPosition = new Vector2(NameX, HandY(s)), Size = new Vector2(140, 24), FontSize = 16, RichText = false });
             for (var i = 0; i < MaxCards; i++)
-                panel.Add(new ImageWidget(Panel + "Hand" + s + "_" + i) { LocalPosition = new Vector2(HandX + HandStep * i, HandY(s)), Size = HandCard });
+                body.Add(new ImageWidget(Panel + "Hand" + s + "_" + i) { LocalPosition = new Vector2(HandX + HandStep * i, HandY(s)), Size = HandCard });
         }
         // The buried-card game's stock and the four cards buried, right of the hands.
-        panel.Add(new TextWidget(Panel + "StockName") { LocalPosition = new Vector2(282, HandY(0) + 42), Size = new Vector2(150, 22), FontSize = 16, RichText = false });
-        panel.Add(new TextWidget(Panel + "BuriedName") { LocalPosition = new Vector2(282, HandY(2) + 42), Size = new Vector2(150, 22), FontSize = 16, RichText = false });
+        body.Add(new TextWidget(Panel + "StockName") { LocalPosition = new Vector2(282, HandY(0) + 42), Size = new Vector2(150, 22), FontSize = 16, RichText = false });
+        body.Add(new TextWidget(Panel + "BuriedName") { LocalPosition = new Vector2(282, HandY(2) + 42), Size = new Vector2(150, 22), FontSize = 16, RichText = false });
         for (var i = 0; i < MaxStock; i++)
         {
-            panel.Add(new ImageWidget(Panel + "Stock" + i) { LocalPosition = new Vector2(240 + HandStep * i, HandY(0) - 12), Size = HandCard });
-            panel.Add(new ImageWidget(Panel + "Buried" + i) { LocalPosition = new Vector2(240 + HandStep * i, HandY(2) - 12), Size = HandCard });
+            body.Add(new ImageWidget(Panel + "Stock" + i) { LocalPosition = new Vector2(240 + HandStep * i, HandY(0) - 12), Size = HandCard });
+            body.Add(new ImageWidget(Panel + "Buried" + i) { LocalPosition = new Vector2(240 + HandStep * i, HandY(2) - 12), Size = HandCard });
         }
-        panel.Add(new TextWidget(TricksHead) { LocalPosition = new Vector2(-60, -40), Size = new Vector2(700, 22), FontSize = 16, RichText = false });
+        body.Add(new TextWidget(TricksHead) { LocalPosition = new Vector2(-60, -40), Size = new Vector2(700, 22), FontSize = 16, RichText = false });
         for (var s = 0; s < 4; s++)
-            panel.Add(new TextWidget(Panel + "TrickName" + s) { LocalPosition = new Vector2(NameX, TrickY(s)), Size = new Vector2(140, 24), FontSize = 16, RichText = false });
+            body.Add(new TextWidget(Panel + "TrickName" + s) { LocalPosition = new Vector2(NameX, TrickY(s)), Size = new Vector2(140, 24), FontSize = 16, RichText = false });
         for (var k = 0; k < MaxTricks; k++)
         {
             var x = TrickX + TrickStep * k;
-            panel.Add(new TextWidget(Panel + "TrickNo" + k) { LocalPosition = new Vector2(x, -64), Size = new Vector2(40, 18), FontSize = 14, RichText = false });
+            body.Add(new TextWidget(Panel + "TrickNo" + k) { LocalPosition = new Vector2(x, -64), Size = new Vector2(40, 18), FontSize = 14, RichText = false });
             for (var s = 0; s < 4; s++)
             {
                 var y = TrickY(s);
-                panel.Add(new Panel(Panel + "Won" + k + "_" + s) { LocalPosition = new Vector2(x, y), Size = TrickCard + new Vector2(6, 6), Color = new Color4(0.85f, 0.68f, 0.25f, 1), Visible = false });
-                panel.Add(new ImageWidget(Panel + "Trick" + k + "_" + s) { LocalPosition = new Vector2(x, y), Size = TrickCard });
+                body.Add(new Panel(Panel + "Won" + k + "_" + s) { LocalPosition = new Vector2(x, y), Size = TrickCard + new Vector2(6, 6), Color = new Color4(0.85f, 0.68f, 0.25f, 1), Visible = false });
+                body.Add(new ImageWidget(Panel + "Trick" + k + "_" + s) { LocalPosition = new Vector2(x, y), Size = TrickCard });
             }
         }
         panel.Add(TableWidgets.Button(Close, "Kapat", new Vector2(0, -342), new Vector2(150, 40)));

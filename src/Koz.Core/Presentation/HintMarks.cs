@@ -16,11 +16,13 @@ public sealed class HintMarks : Component, IFrameHandler
     public const string NotNow = "İpucu, sıra size geldiğinde verilir.";
     public const string Thinking = "İpucu hazırlanıyor…";
     public static readonly Color4 MarkTint = new(1f, 0.82f, 0.3f, 1);
+    /// <summary>The marked card's tint: warm, far from the grey of a card that may not be played.</summary>
+    public static readonly Color4 CardTint = new(1f, 0.9f, 0.62f, 1);
 
     private GameInit? _game;
     private Task<GameAction>? _pending;
     private (int Hand, int Actions) _askedAt, _shownAt = (-1, -1);
-    private SceneObject? _mark;
+    private SceneObject? _tinted;
     private Widget? _frame;
 
     /// <summary>The name of the card object or button the hint marks now; null when none.</summary>
@@ -111,14 +113,17 @@ public sealed class HintMarks : Component, IFrameHandler
 
     public static string CardText(int suit, int value) => Suits.Name(suit) + " " + MyCard.ValueName(value);
 
-    /// <summary>The rules that keep some of the human's cards back now, in the order of the reasons' list; empty when every card may be played.</summary>
+    /// <summary>
+    /// The rule that keeps some of the human's cards back now, the narrowest where two do (going over
+    /// implies following suit, a higher trump implies trumping); empty when every card may be played.
+    /// </summary>
     public static string Reasons(GameInit g)
     {
         var hand = g.AllUsers.AllUser[0].UserCardList;
         var found = new HashSet<string>();
         foreach (var c in hand)
             if (PlayReasons.Of(g.MyRules, g.MyStatic.TrumpCard, hand, c.Type, c.Value) is { } r) found.Add(r);
-        return string.Join(", ", PlayReasons.All.Where(found.Contains));
+        return PlayReasons.All.LastOrDefault(found.Contains) ?? "";
     }
 
     // The bid's button: its number, or "Pas" for a pass.
@@ -128,19 +133,12 @@ public sealed class HintMarks : Component, IFrameHandler
         return b is { VisibleInHierarchy: true } ? b : null;
     }
 
+    // The card takes a warm tint: clear of the message strip over a lifted suit, and beside the
+    // keyboard's arrow when both are on one card.
     private void MarkCard(SceneObject card)
     {
-        _mark = Engine.CreateObject(card.Name + "_hint");
-        _mark.Picture = Engine.Resources.Load("Arrow");
-        _mark.Tint = MarkTint;
-        _mark.SortingLayer = card.SortingLayer;
-        _mark.SortingOrder = card.SortingOrder + 3;
-        Engine.SetParent(_mark, card);
-        var ppu = Engine.Screen.PixelsPerUnit > 0 ? Engine.Screen.PixelsPerUnit : 100;
-        var height = card.Picture?.Height ?? GameAssets.CardHeight;
-        // Above the card's top edge, pointing down at it, a little higher than the keyboard's mark.
-        _mark.LocalPosition = new Vector3(0, (height / 2f + GameAssets.ArrowSize * 1.4f) / ppu, 0);
-        _mark.LocalScale = new Vector3(1.3f, 1.3f, 1);
+        card.Tint = CardTint;
+        _tinted = card;
         Marked = card.Name;
     }
 
@@ -158,8 +156,9 @@ public sealed class HintMarks : Component, IFrameHandler
     /// <summary>Takes the mark away.</summary>
     public void Clear()
     {
-        if (_mark is { IsDestroyed: false }) Engine.Destroy(_mark);
-        _mark = null;
+        // Unless the table has tinted it since (a card it now dims), the card is white again.
+        if (_tinted is { IsDestroyed: false } && _tinted.Tint == CardTint) _tinted.Tint = Color4.White;
+        _tinted = null;
         if (_frame?.Parent is { } p) p.Remove(_frame);
         _frame = null;
         Marked = null;

@@ -37,9 +37,10 @@ public static class TableWidgets
         LastTrickView.Build(root);
         HintMarks.Build(root);
         ScoreBoardWidgets.Build(root, config);
-        HandReview.Build(root);
         BuildTemplates(root, res);
         BuildOpenHandName(root, res, config);
+        // Last: the review lies over everything on the table, the open hand's name label included.
+        HandReview.Build(root);
         var (min, max) = GameInit.BidRange(config.GameType);
         Arrange(engine, max - min + 1);
     }

@@ -59,7 +59,7 @@ public class HintTests
                 {
                     var name = RobotPlay.CardObjectName(0, hint.Suit, hint.Value);
                     Assert.Equal(name, marks.Marked);
-                    Assert.NotNull(t.Engine.Find(name + "_hint"));
+                    Assert.Equal(HintMarks.CardTint, t.Engine.Find(name)!.Tint);
                     var played = t.CardMemory.ThrowCardList.Count;
                     for (var tap = 0; tap < 2 && t.CardMemory.ThrowCardList.Count == played; tap++) t.TapObject(name);
                     Assert.Equal(played + 1, t.CardMemory.ThrowCardList.Count);
@@ -75,6 +75,7 @@ public class HintTests
                 }
                 t.Engine.Update(t.Engine.FixedStep);
                 Assert.Null(marks.Marked); // the table moved on: the mark has gone
+                Assert.DoesNotContain(t.Engine.AllObjects(), o => o.Tint == HintMarks.CardTint);
                 Assert.Null(t.Widget(HintMarks.Frame));
             }
             else if (PartnerToPlay(t))
@@ -116,6 +117,12 @@ public class HintTests
         t.Rules.CurrentBigVal = t.Rules.ThrowCardVal = 10;
         Assert.Equal(PlayReasons.FollowSuit, HintMarks.Reasons(t.GameInit));
         Assert.Equal("İpucu: Kupa A (" + PlayReasons.FollowSuit + ")", HintMarks.Text(t.GameInit, GameAction.Play(new Card(2, 14))));
+        // A low heart as well: going over, which implies following suit, is the rule named.
+        var low = Tables.Create("ihaleoyun", Tables.Hand("1:14,13,12,11 2:14,5 3:9,8,7 4:2,3,4,5"));
+        low.Rules.FirstUserPlay = 1;
+        low.Rules.ThrowCardType = 2;
+        low.Rules.CurrentBigVal = low.Rules.ThrowCardVal = 10;
+        Assert.Equal(PlayReasons.GoOver, HintMarks.Reasons(low.GameInit));
         Assert.Equal("İpucu: Pas", HintMarks.Text(t.GameInit, GameAction.Bid(0)));
         Assert.Equal("İpucu: 9, koz Kupa", HintMarks.Text(t.GameInit, GameAction.Bid(9, 2)));
     }

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Plays the same seeded Koz.Sim hands on a base commit and on the working tree and compares the
-# traces line for line; fields the base does not write are left out of the comparison.
+# traces line for line, exactly; the lines of the fields added since (they begin with {"more":) are
+# left out of the comparison.
 #
 #   tools/trace-compare.sh [--base COMMIT] [--hands N | --quick] [--jobs J] [--clean]
 #
@@ -14,7 +15,7 @@ base=596c7c9598e54d7b0800d93c0aed44f64d71edce
 hands=20000
 jobs=4
 clean=0
-usage() { sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; }
+usage() { sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; }
 while [[ $# -gt 0 ]]; do
   case "$1" in
     --base) base="$2"; shift 2 ;;
@@ -93,14 +94,13 @@ python3 - "$base_out" "$work_out" "${runs[@]}" <<'EOF'
 import json, sys
 
 base_dir, work_dir, runs = sys.argv[1], sys.argv[2], sys.argv[3:]
+MORE = '{"more":'
 
-def trim(work, base):
-    """The working tree's value without the keys the base does not write."""
-    if isinstance(work, dict) and isinstance(base, dict):
-        return {k: trim(v, base[k]) for k, v in work.items() if k in base}
-    if isinstance(work, list) and isinstance(base, list) and len(work) == len(base):
-        return [trim(w, b) for w, b in zip(work, base)]
-    return work
+def hand_lines(f):
+    """The hands' lines, each as written; the lines of the added fields are passed over."""
+    for line in f:
+        if not line.startswith(MORE):
+            yield line
 
 def first_difference(work, base, path="$"):
     if isinstance(base, dict) and isinstance(work, dict):
@@ -109,7 +109,8 @@ def first_difference(work, base, path="$"):
                 return f"{path}.{k} missing"
             d = first_difference(work[k], base[k], f"{path}.{k}")
             if d: return d
-        return None
+        extra = [k for k in work if k not in base]
+        return f"{path}.{extra[0]} not in the base" if extra else None
     if isinstance(base, list) and isinstance(work, list):
         if len(base) != len(work):
             return f"{path}: {len(work)} entries, base {len(base)}"
@@ -124,18 +125,22 @@ for run in runs:
     v, s, k = run.split()
     name = f"{v}-{s}-{k}.jsonl"
     with open(f"{base_dir}/{name}") as fb, open(f"{work_dir}/{name}") as fw:
+        base_lines, work_lines = hand_lines(fb), hand_lines(fw)
         n = 0
         verdict = None
         while verdict is None:
-            lb, lw = fb.readline(), fw.readline()
-            if not lb and not lw: break
+            lb, lw = next(base_lines, None), next(work_lines, None)
+            if lb is None and lw is None: break
             n += 1
-            if not lb or not lw:
+            if lb is None or lw is None:
                 verdict = f"line {n}: only the {'working tree' if lw else 'base'} has it"
                 break
-            b, w = json.loads(lb), json.loads(lw)
-            if trim(w, b) != b:
-                verdict = f"line {n}: {first_difference(w, b)}"
+            if lb != lw:
+                try:
+                    d = first_difference(json.loads(lw), json.loads(lb))
+                except ValueError as e:
+                    d = f"not JSON ({e})"
+                verdict = f"hand line {n}: {d or 'the same values written differently'}"
     if verdict:
         bad += 1
         print(f"DIFFERENT {v} seed {s} {k} settings: {verdict}")

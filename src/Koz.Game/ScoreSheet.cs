@@ -8,6 +8,8 @@ public sealed class ScoreSheet
 {
     private int[] _values;
     private readonly int[] _counts;
+    // Each list's sum, kept as entries come and go.
+    private readonly int[] _totals;
     private int _capacity;
 
     public ScoreSheet(int seats, int capacity = 32)
@@ -16,6 +18,7 @@ public sealed class ScoreSheet
         _capacity = Math.Max(capacity, 1);
         _values = new int[seats * _capacity];
         _counts = new int[seats];
+        _totals = new int[seats];
     }
 
     public int Seats { get; }
@@ -29,26 +32,28 @@ public sealed class ScoreSheet
 
     public ReadOnlySpan<int> List(int seat) => _values.AsSpan(seat * _capacity, _counts[seat]);
 
-    public int Total(int seat)
-    {
-        var sum = 0;
-        foreach (var v in List(seat)) sum += v;
-        return sum;
-    }
+    public int Total(int seat) => _totals[seat];
 
     public void Add(int seat, int value)
     {
         if (_counts[seat] == _capacity) Grow();
         _values[seat * _capacity + _counts[seat]++] = value;
+        _totals[seat] += value;
     }
 
     /// <summary>Removes the last entry of the seat's list (undo).</summary>
     public void RemoveLast(int seat)
     {
-        if (_counts[seat] > 0) _counts[seat]--;
+        if (_counts[seat] == 0) return;
+        _counts[seat]--;
+        _totals[seat] -= _values[seat * _capacity + _counts[seat]];
     }
 
-    public void Clear() => Array.Clear(_counts);
+    public void Clear()
+    {
+        Array.Clear(_counts);
+        Array.Clear(_totals);
+    }
 
     public void CopyFrom(ScoreSheet other)
     {
@@ -61,6 +66,7 @@ public sealed class ScoreSheet
         for (var s = 0; s < Seats; s++)
         {
             _counts[s] = other._counts[s];
+            _totals[s] = other._totals[s];
             other.List(s).CopyTo(_values.AsSpan(s * _capacity));
         }
     }

@@ -32,21 +32,10 @@ public sealed partial class TableState
             case Phase.Bidding:
                 if (SeatIsRobotBidder(ToAct))
                 {
-                    // Every number up to the hand's size, with the fixed trump or with each suit.
-                    var most = Rules.CardsPerSeat;
-                    var fixedTrump = Rules.FixedTrump;
-                    var count = (most + 1) * (fixedTrump != 0 ? 1 : 4);
-                    if (into.Length < count) throw new ArgumentException("The buffer is too short.", nameof(into));
-                    ref var dst = ref MemoryMarshal.GetReference(into);
-                    for (var v = 0; v <= most; v++)
-                    {
-                        if (fixedTrump != 0)
-                        {
-                            Unsafe.Add(ref dst, n++) = GameAction.Bid(v, fixedTrump);
-                            continue;
-                        }
-                        for (var s = 1; s <= 4; s++) Unsafe.Add(ref dst, n++) = GameAction.Bid(v, s);
-                    }
+                    var bids = Rules.RobotBids;
+                    if (into.Length < bids.Length) throw new ArgumentException("The buffer is too short.", nameof(into));
+                    bids.CopyTo(into);
+                    n = bids.Length;
                 }
                 else
                 {

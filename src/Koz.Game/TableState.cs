@@ -41,8 +41,11 @@ public sealed partial class TableState
     private readonly int _seats;
     private readonly bool _partnership;
 
-    /// <summary>Every action applied since the table was created, chance and outside events included.</summary>
+    /// <summary>Every action applied since the table was created (or since <see cref="Start"/>), chance and outside events included.</summary>
     public ActionHistory History { get; }
+
+    /// <summary>The values the history starts from: the setup's, unless decided matches were forgotten.</summary>
+    public HistoryStart Start { get; private set; }
 
     // ---- the match ----
 
@@ -135,6 +138,20 @@ public sealed partial class TableState
     /// <summary>The seat that played the i-th card of this hand.</summary>
     public int PlayedBy(int i) => _playedBy[i];
 
+    // A seat view's copies: bids and tricks of every seat (0 past the last), the plays in order.
+    internal void CopyBidsAndTricks(int[] bids, int[] tricks)
+    {
+        _bids.CopyTo(bids, 0);
+        _tricks.CopyTo(tricks, 0);
+    }
+
+    internal void CopyPlays(byte[] cards, byte[] by)
+    {
+        var n = Played.Size;
+        _playedCards.AsSpan(0, n).CopyTo(cards);
+        _playedBy.AsSpan(0, n).CopyTo(by);
+    }
+
     /// <summary>The seat that won trick i of this hand.</summary>
     public int TrickWinner(int i) => i < TricksDone ? _trickWinners[i] : -1;
 
@@ -160,18 +177,37 @@ public sealed partial class TableState
     public void Reset()
     {
         History.Clear();
+        Start = HistoryStart.Of(Setup);
         ResetMatch();
     }
 
+    /// <summary>
+    /// Between matches (a match decided and the next not yet dealt, or no hand dealt yet), drops the
+    /// history so far and starts it again from the values the next match starts with, so that a table
+    /// played for ever keeps a history of one match. <see cref="Undo"/> then reaches back to that match's
+    /// start, and <see cref="Replay(TableSettings, HistoryStart, ReadOnlySpan{GameAction})"/> rebuilds the
+    /// state from <see cref="Start"/>. False, with nothing changed, in the middle of a match.
+    /// </summary>
+    public bool ForgetDecidedMatches()
+    {
+        if (Phase != Phase.Dealing || Scores.Hands != 0 || RejectedDeals != 0) return false;
+        Start = new HistoryStart(Settings, OpeningSeat, LastMatchResult, MatchesPlayed, HandsPlayed);
+        History.Clear();
+        _listedAt = -1;
+        return true;
+    }
+
+    // Back to where the history starts.
     private void ResetMatch()
     {
         _listedAt = -1;
-        Settings = Setup.Settings;
-        OpeningSeat = Setup.OpeningSeat;
+        var start = Start;
+        Settings = start.Settings;
+        OpeningSeat = start.OpeningSeat;
         Scores.Clear();
-        LastMatchResult = MatchResult.None;
-        MatchesPlayed = 0;
-        HandsPlayed = 0;
+        LastMatchResult = start.LastMatchResult;
+        MatchesPlayed = start.MatchesPlayed;
+        HandsPlayed = start.HandsPlayed;
         RejectedDeals = 0;
         ClearHand();
         Phase = Phase.Dealing;
@@ -236,9 +272,15 @@ public sealed partial class TableState
     }
 
     /// <summary>Rebuilds a table from its settings and its history; no random source is needed.</summary>
-    public static TableState Replay(TableSettings setup, ReadOnlySpan<GameAction> actions)
+    public static TableState Replay(TableSettings setup, ReadOnlySpan<GameAction> actions) =>
+        Replay(setup, HistoryStart.Of(setup), actions);
+
+    /// <summary>Rebuilds a table whose history starts from <paramref name="start"/> (see <see cref="ForgetDecidedMatches"/>).</summary>
+    public static TableState Replay(TableSettings setup, in HistoryStart start, ReadOnlySpan<GameAction> actions)
     {
         var state = new TableState(setup);
+        state.Start = start;
+        state.ResetMatch();
         foreach (ref readonly var a in actions)
             if (!state.Apply(a))
                 throw new InvalidOperationException($"Action {state.History.Count} ({a}) cannot be applied in {state.Phase}.");
@@ -257,6 +299,7 @@ public sealed partial class TableState
     {
         if (o.Setup != Setup) throw new ArgumentException("States of different tables.", nameof(o));
         _listedAt = -1;
+        Start = o.Start;
         History.CopyFrom(o.History);
         Scores.CopyFrom(o.Scores);
         o._hands.CopyTo(_hands, 0);
@@ -289,7 +332,7 @@ public sealed partial class TableState
 
     /// <summary>Equal in every value, the history included.</summary>
     public bool SameAs(TableState o) =>
-        Setup == o.Setup && SameGameAs(o) && History.AsSpan().SequenceEqual(o.History.AsSpan());
+        Setup == o.Setup && Start == o.Start && SameGameAs(o) && History.AsSpan().SequenceEqual(o.History.AsSpan());
 
     /// <summary>Equal in every value of the game, the history left aside.</summary>
     public bool SameGameAs(TableState o)

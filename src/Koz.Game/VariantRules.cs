@@ -22,7 +22,22 @@ public sealed class VariantRules
         MinWin = minWin;
         FixedTrump = fixedTrump;
         DefaultTrumpStyle = defaultTrumpStyle;
+        // Every number up to the hand's size, with the fixed trump or with each suit.
+        var bids = new List<GameAction>();
+        for (var v = 0; v <= CardsPerSeat; v++)
+        {
+            if (fixedTrump != 0) bids.Add(GameAction.Bid(v, fixedTrump));
+            else
+                for (var suit = 1; suit <= 4; suit++) bids.Add(GameAction.Bid(v, suit));
+        }
+        _robotBids = bids.ToArray();
     }
+
+    // Written once here, read only: a robot's bid listing is a copy of it.
+    private readonly GameAction[] _robotBids;
+
+    /// <summary>What a robot may bid: every number up to the hand's size, with the fixed trump or with each suit.</summary>
+    public ReadOnlySpan<GameAction> RobotBids => _robotBids;
 
     public static VariantRules Of(Variant variant) => variant switch
     {

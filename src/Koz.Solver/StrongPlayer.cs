@@ -68,6 +68,9 @@ public sealed class StrongPlayer
     /// <summary>Weights of the drawn deals by the bids (none: every consistent deal counts the same).</summary>
     public IDealWeight? Weighting { get; set; }
 
+    /// <summary>Ends a choice early with the deals searched so far (at least one).</summary>
+    public CancellationToken Cancel { get; set; }
+
     /// <summary>The last choice.</summary>
     public StrongDecision Last { get; private set; }
 
@@ -132,6 +135,7 @@ public sealed class StrongPlayer
                 if (leftTicks <= 0 || deals >= MaxDeals) break;
                 limit = NodeBudget(budgetTicks);
             }
+            if (deals > 0 && Cancel.IsCancellationRequested) break;
             attempts++;
             var weight = source.Draw(_rng, _hands);
             Load(k, goal);

@@ -9,23 +9,41 @@ public sealed class StrongRobot : IRobotDecider
 {
     private readonly StrongPlayer _player;
     private readonly SeatKnowledge _knowledge = new();
-    private readonly Robot _rules = new();
+    private readonly StrongBidding _bidding;
     private readonly RobotSearch _search;
-    private readonly RobotLevel?[] _seatLevels;
+    private RobotLevel?[] _seatLevels;
 
-    public StrongRobot(RobotSearch search, IReadOnlyList<RobotLevel?>? seatLevels = null, int tableBits = 19)
+    public StrongRobot(RobotSearch search, IReadOnlyList<RobotLevel?>? seatLevels = null, int tableBits = 19,
+        StrongBidding? bidding = null)
     {
+        _bidding = bidding ?? new StrongBidding();
         _search = search == default ? RobotSearch.Default : search;
         _player = new StrongPlayer(tableBits) { DealNodeLimit = _search.DealNodeLimit };
         if (_search.IsFixed) _player.FixedDeals = _search.FixedDeals;
         else _player.BudgetMs = _search.BudgetMs;
         _seatLevels = new RobotLevel?[4];
-        for (var s = 0; s < 4; s++) _seatLevels[s] = seatLevels is not null && s < seatLevels.Count ? seatLevels[s] : null;
+        if (seatLevels is not null) SeatLevels = seatLevels;
     }
 
     public RobotLevel Level => RobotLevel.Strong;
 
+    /// <summary>Each seat's level (null: a human), read for the weights of the bids heard.</summary>
+    public IReadOnlyList<RobotLevel?> SeatLevels
+    {
+        get => _seatLevels;
+        set
+        {
+            _seatLevels = new RobotLevel?[4];
+            for (var s = 0; s < 4 && s < value.Count; s++) _seatLevels[s] = value[s];
+        }
+    }
+
     public RobotSearch Search => _search;
+
+    /// <summary>Bid, name trump and bury as the Normal robot does, searching only the card play (play-only measurements).</summary>
+    public bool RulesBidding { get; set; }
+
+    private readonly Robot _rules = new();
 
     /// <summary>How the last card choice went (deals searched, time).</summary>
     public StrongDecision LastCard => _player.Last;
@@ -34,15 +52,30 @@ public sealed class StrongRobot : IRobotDecider
     {
         switch (view.Phase)
         {
+            case Phase.Bidding or Phase.Burying when RulesBidding:
+                return _rules.Choose(view);
+            case Phase.Bidding:
+            {
+                var (bid, trump) = _bidding.Bid(view);
+                return GameAction.Bid(bid, trump);
+            }
+            case Phase.Burying:
+            {
+                // The same four cards at each of the four steps: they depend on the sixteen cards and the trump.
+                var rest = _bidding.Burial(view.Hand | view.Buried, view.Trump) - view.Buried;
+                return GameAction.Bury(rest.First);
+            }
             case Phase.Play:
             {
                 _player.Seed(tableSeed, hand, view.Seat);
                 SeatViewKnowledge.Fill(view, _knowledge);
+                _player.Weighting = BidWeights.For(view, _seatLevels, _bidding);
+                _player.Cancel = cancel;
                 var card = _player.Choose(_knowledge, SeatViewKnowledge.Goal(view));
                 return GameAction.Play(SeatViewKnowledge.CardOf(card));
             }
             default:
-                return _rules.Choose(view);
+                return default;
         }
     }
 }

@@ -17,6 +17,8 @@ public sealed class CoreRun
     public int Matches { get; init; }
     public TraceWriter? Trace { get; init; }
     public CancellationToken Stop { get; init; }
+    /// <summary>Measure the bytes allocated a hand and the heap retained after a full collection.</summary>
+    public bool Memory { get; init; }
 
     private int N => Variant.Seats;
 
@@ -37,6 +39,8 @@ public sealed class CoreRun
     private int _previousOpening = -1;
     private bool _pendingMatchOver;
     private readonly Koz.Card[] _order = new Koz.Card[52];
+    private RobotDriver _driver = null!;
+    private readonly SeatView _view = new();
 
     // The hand under way, as this checker sees it.
     private HandRecord? _hand;
@@ -59,9 +63,10 @@ public sealed class CoreRun
         var random = new Koz.Engine.SeededRandom(Seed);
         // The table draws its seats' names from the same source before the first deal.
         SeatNames.Draw(random, new string[3]);
-        var driver = new RobotDriver();
+        var driver = _driver = new RobotDriver();
         var clock = Stopwatch.StartNew();
         _lists = NewLists();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
         while (_breach == null && !Done() && !Stop.IsCancellationRequested)
         {
@@ -78,6 +83,12 @@ public sealed class CoreRun
             if (!Step(a)) break;
         }
         _stats.Seconds = clock.Elapsed.TotalSeconds;
+        if (Memory)
+        {
+            _stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            _stats.HeapAtEnd = SimRun.RetainedHeap();
+            GC.KeepAlive(_state);
+        }
         for (var s = 0; s < N; s++) _stats.LeadFallbacks += driver.Robot(s).LeadFallBacks;
         _stats.UnfinishedMatchHands = _lists[0].Count;
         return new VariantResult(_stats, _breach, _handsDealt, _breach == null && !Done());
@@ -90,14 +101,22 @@ public sealed class CoreRun
     // Dealt here rather than by the state, to keep each hand in the order the table holds it.
     private void Deal(Koz.Engine.SeededRandom random)
     {
+        // Between matches the state's history starts again: a run of any length keeps one match of it.
+        _state.ForgetDecidedMatches();
         var attempts = 0;
         GameAction deal;
-        do
+        var rejected = new List<DrawRecorder.Deal>();
+        var per = Variant.CardsPerSeat;
+        while (true)
         {
             attempts++;
             deal = Dealer.DealOnce(random, _state.Rules, _order);
             _state.Apply(deal);
-        } while (deal.Kind != ActionKind.Deal);
+            if (deal.Kind == ActionKind.Deal) break;
+            var hands = new List<List<(int, int)>>(N);
+            for (var s = 0; s < N; s++) hands.Add(Pairs(_order.AsSpan(s * per, per)));
+            rejected.Add(new DrawRecorder.Deal(hands, Pairs(_order.AsSpan(N * per))));
+        }
         _handsDealt++;
         var opening = _state.OpeningSeat;
         if (_previousOpening >= 0 && opening != (_previousOpening + 1) % N)
@@ -109,7 +128,7 @@ public sealed class CoreRun
         _hand = new HandRecord
         {
             Number = _handsDealt, Match = _matchNo, HandInMatch = _lists[0].Count + 1, Deals = attempts, Opening = opening,
-            Dealt = dealt, Stock = Cards(_order.AsSpan(N * Variant.CardsPerSeat), -1),
+            Dealt = dealt, Stock = Cards(_order.AsSpan(N * Variant.CardsPerSeat), -1), Rejected = rejected,
         };
         CheckDeal(_hand);
         _playBegun = false;
@@ -124,7 +143,12 @@ public sealed class CoreRun
         var state = _state;
         var h = _hand;
         var seat = state.ToAct;
-        if (h != null && a.Kind == ActionKind.Bid) h.Bids.Add(new BidRecord(seat, a.Value, a.Suit));
+        if (h != null && a.Kind == ActionKind.Bid)
+        {
+            h.Bids.Add(new BidRecord(seat, a.Value, a.Suit));
+            h.Spoken.Add(new SpokenRecord(seat, RobotPasses(a.Value), a.Value,
+                N == 3 ? Pairs(_driver.Robot(seat).Bury(_view.Fill(state, seat))) : null));
+        }
         if (h != null && a.Kind == ActionKind.Play && !Judge(h, seat, a.Card)) return false;
 
         var wasPlaying = state.Phase == Phase.Play;
@@ -136,7 +160,10 @@ public sealed class CoreRun
         }
         // In self-play seat 0 passes when outbid, and is heard speaking again.
         if (h != null && a.Kind == ActionKind.Bid && state.Spoken > h.Bids.Count)
+        {
             h.Bids.Add(new BidRecord(0, 0, state.TrumpChoice(0)));
+            h.Spoken.Add(new SpokenRecord(0, true, 0, null));
+        }
         // The table decides the match when it goes on from the hand.
         if (wasHandOver && (state.Phase == Phase.MatchOver) != _pendingMatchOver)
             Fail(_pendingMatchOver ? "the match should be over" : "the match ended early");
@@ -220,7 +247,10 @@ public sealed class CoreRun
                 Fail($"seat {s}'s score list is {string.Join(",", state.Scores.List(s).ToArray())}; the rules give {string.Join(",", _lists[s])}");
         }
         h.Scores = expected;
-        h.MatchTotals = _lists.Select(l => l.Sum()).ToArray();
+        var totals = new int[_lists.Count];
+        for (var s = 0; s < totals.Length; s++)
+            foreach (var v in _lists[s]) totals[s] += v;
+        h.MatchTotals = totals;
         h.MatchOver = HandScorer.MatchOver(_lists, h.King, _scoring.GameCounts, out var matchWinner);
         h.MatchWinner = matchWinner;
         _pendingMatchOver = h.MatchOver;
@@ -228,16 +258,46 @@ public sealed class CoreRun
         {
             _stats.MatchLengths.Add(_lists[0].Count);
             _matchesFinished++;
-            _lists = NewLists();
+            foreach (var l in _lists) l.Clear();
             _matchNo++;
         }
         _handsFinished++;
+        if (Memory && _handsFinished == SimRun.HeapMark) _stats.HeapAtMark = SimRun.RetainedHeap();
         _stats.Add(h);
         Trace?.Write(Variant, Seed, Settings, h);
         _hand = null;
     }
 
-    private List<List<int>> NewLists() => Enumerable.Range(0, N).Select(_ => new List<int>()).ToList();
+    // The table tells a robot's number as a pass unless it tops every number stored so far and the
+    // floor; in the spades-trump game every number is a bid.
+    private bool RobotPasses(int number)
+    {
+        if (Variant.GameType == 1) return false;
+        var highest = 0;
+        for (var s = 0; s < N; s++) highest = Math.Max(highest, _state.Bid(s));
+        return !(highest < number && _state.Rules.MinWin < number);
+    }
+
+    private static List<(int, int)> Pairs(ReadOnlySpan<Koz.Card> cards)
+    {
+        var list = new List<(int, int)>(cards.Length);
+        foreach (var c in cards) list.Add((c.Suit, c.Value));
+        return list;
+    }
+
+    private static List<(int, int)> Pairs(CardSet cards)
+    {
+        var list = new List<(int, int)>(cards.Size);
+        foreach (var c in cards) list.Add((c.Suit, c.Value));
+        return list;
+    }
+
+    private List<List<int>> NewLists()
+    {
+        var lists = new List<List<int>>(N);
+        for (var s = 0; s < N; s++) lists.Add(new List<int>(32));
+        return lists;
+    }
 
     private static MyCard Card(Koz.Card c, int seat) =>
         new(0, "", c.Value, null, c.Suit) { UserId = seat + 1 };
@@ -258,13 +318,34 @@ public sealed class CoreRun
 
     private void CheckDeal(HandRecord h)
     {
-        var all = h.Dealt.SelectMany(x => x).Concat(h.Stock).Select(c => (c.Type, c.Value)).ToList();
-        if (all.Count != 52 || all.Distinct().Count() != 52) Fail($"the deal and stock hold {all.Count} cards; a deck is 52");
+        var all = 0UL;
+        var count = h.Stock.Count;
+        foreach (var c in h.Stock) all |= Bit(c);
+        foreach (var d in h.Dealt)
+        {
+            count += d.Count;
+            foreach (var c in d) all |= Bit(c);
+        }
+        if (count != 52 || ulong.PopCount(all) != 52UL) Fail($"the deal and stock hold {count} cards; a deck is 52");
         for (var s = 0; s < h.Dealt.Count; s++)
         {
             if (h.Dealt[s].Count != Variant.CardsPerSeat) Fail($"seat {s} was dealt {h.Dealt[s].Count} cards");
-            if (h.Dealt[s].Max(c => c.Value) <= 10) Fail($"seat {s} was dealt no card above ten and the deal stood");
+            var high = 0;
+            foreach (var c in h.Dealt[s]) high = Math.Max(high, c.Value);
+            if (high <= 10) Fail($"seat {s} was dealt no card above ten and the deal stood");
         }
+    }
+
+    // A card's bit in a mask of (suit, value) pairs, the checker's own, apart from the game's card sets;
+    // every card outside the deck is bit 0, which no card of the deck has.
+    private static ulong Bit(MyCard c) =>
+        c.Type is >= 1 and <= 4 && c.Value is >= 2 and <= 14 ? 1UL << ((c.Type - 1) * 16 + c.Value) : 1UL;
+
+    private static ulong Mask(List<MyCard> cards)
+    {
+        var m = 0UL;
+        foreach (var c in cards) m |= Bit(c);
+        return m;
     }
 
     private void CheckContract(HandRecord h) => ContractCheck.Check(h, Variant.GameType, N, Fail);
@@ -278,15 +359,25 @@ public sealed class CoreRun
         }
         if (N != 3 || h.RealOwner < 0) return;
         var hand = held[h.RealOwner];
-        var pool = h.Dealt[h.RealOwner].Concat(h.Stock).ToList();
+        var dealt = h.Dealt[h.RealOwner];
+        var kept = Mask(hand);
+        var stock = Mask(h.Stock);
         if (hand.Count != Variant.CardsPerSeat) Fail($"the owner starts play with {hand.Count} cards");
-        if (hand.Any(c => !pool.Any(p => LegalPlayOracle.Same(p, c))))
+        if ((kept & ~(Mask(dealt) | stock)) != 0)
             Fail("the owner holds a card that was neither dealt to it nor in the stock");
-        var taken = hand.Count(c => h.Stock.Any(s => LegalPlayOracle.Same(s, c)));
-        h.Buried = h.Dealt[h.RealOwner].Where(c => !hand.Any(x => LegalPlayOracle.Same(x, c))).ToList();
+        var taken = 0;
+        foreach (var c in hand)
+            if ((stock & Bit(c)) != 0) taken++;
+        h.Buried = new List<MyCard>(4);
+        foreach (var c in dealt)
+            if ((kept & Bit(c)) == 0) h.Buried.Add(c);
         if (taken != h.Buried.Count) Fail($"the owner took {taken} stock cards and buried {h.Buried.Count}");
     }
 
-    private static bool SameCards(IEnumerable<MyCard> a, IEnumerable<MyCard> b) =>
-        a.Select(c => (c.Type, c.Value)).Order().SequenceEqual(b.Select(c => (c.Type, c.Value)).Order());
+    // The same cards, none twice.
+    private static bool SameCards(List<MyCard> a, List<MyCard> b)
+    {
+        var m = Mask(a);
+        return a.Count == b.Count && (int)ulong.PopCount(m) == a.Count && m == Mask(b);
+    }
 }

@@ -1,8 +1,9 @@
 namespace Koz.Sim;
 
 /// <summary>
-/// Watches a self-playing table through its observation events and checks every card and every
-/// hand against the oracle and the second scorer. The first breach found is kept and play should stop.
+/// Watches a table through its observation events and checks every card and every hand against the
+/// oracle and the second scorer, and every action against a game state of its own (<see cref="StateCheck"/>).
+/// The first breach found is kept and play should stop.
 /// </summary>
 public sealed class HandChecker
 {
@@ -10,6 +11,9 @@ public sealed class HandChecker
     private readonly Variant _variant;
     private readonly int _trumpStyle;
     private readonly ScoringSettings _scoring;
+    private readonly DrawRecorder _draws;
+    private readonly StateCheck _state;
+    private readonly bool _autoPlay;
 
     // The match as this checker scores it.
     private List<List<int>> _lists;
@@ -48,6 +52,11 @@ public sealed class HandChecker
         _trumpStyle = settings.TrumpStyleFor(variant);
         _scoring = settings.Scoring;
         _lists = NewLists();
+        _autoPlay = table.Host.Options.AutoPlay;
+        // The deals thrown back are laid out again from the draws, which pass through unchanged.
+        _draws = new DrawRecorder(table.Engine.Random);
+        table.Engine.Random = _draws;
+        _state = new StateCheck(table, variant, settings, _autoPlay, table.Host.Options.Seed, Fail);
         var g = table.GameInit;
         g.HandDealt += OnDealt;
         g.BidSpoken += OnBid;
@@ -61,8 +70,23 @@ public sealed class HandChecker
 
     private List<List<int>> NewLists() => Enumerable.Range(0, N).Select(_ => new List<int>()).ToList();
 
+    /// <summary>The game state this checker advances from what the table does.</summary>
+    public StateCheck State => _state;
+
+    /// <summary>Reads what the table decided between events (King, trump, burying, tricks); after every update.</summary>
+    public void Sync()
+    {
+        if (Breach == null) _state.Sync();
+    }
+
     /// <summary>Records a breach found outside the events, such as a hand that never ends.</summary>
     public void Report(string message) => Fail(message);
+
+    /// <summary>Adds what helps to follow the breach (the random human's last steps) to its message.</summary>
+    public void Annotate(string more)
+    {
+        if (Breach != null) Breach += more;
+    }
 
     /// <summary>Hands scored so far in the match under way.</summary>
     public int HandsInMatch => _lists[0].Count;
@@ -111,6 +135,9 @@ public sealed class HandChecker
         CheckDeal(_hand);
         if (_table.Rules.TrumpStyle != _trumpStyle)
             Fail($"the table plays trump style {_table.Rules.TrumpStyle}; the settings say {_trumpStyle}");
+        Span<ulong> standing = stackalloc ulong[4];
+        var drawn = _draws.TakeDeals(_hand.Deals, N, _hand.Rejected, standing);
+        if (Breach == null) _state.Dealt(_hand, drawn, standing);
     }
 
     private void CheckDeal(HandRecord h)
@@ -160,6 +187,15 @@ public sealed class HandChecker
         if (Breach != null || _hand == null) return;
         var u = Seats[seat];
         _hand.Bids.Add(new BidRecord(seat, u.ThinkWin, u.TrumpCardType));
+        // As the table tells it: a robot's bubble, or the human's number against the floor (the
+        // self-played seat 0 speaks as a robot first, then as the human when it answers a raise).
+        var robot = seat != 0 || (_autoPlay && !_hand.Spoken.Exists(b => b.Seat == 0));
+        var pass = robot ? _table.RobotPlay.SpokePass(seat) : u.ThinkWin <= _table.Rules.MinWin;
+        List<(int, int)>? marked = null;
+        if (robot && N == 3)
+            marked = _table.RobotPlay.MarkedToBury[seat].OrderBy(c => c.Type).ThenBy(c => c.Value).Select(c => (c.Type, c.Value)).ToList();
+        _hand.Spoken.Add(new SpokenRecord(seat, pass, u.ThinkWin, marked));
+        _state.Spoke(seat, u.ThinkWin, u.TrumpCardType);
         // After the last bid the state has settled the contract the table is about to show.
         if (_table.GameInit.State.Phase == Phase.Bidding) CheckState();
     }
@@ -176,11 +212,12 @@ public sealed class HandChecker
         CheckContract(h);
         CheckExchange(h);
         _toPlay = h.RealOwner;
+        if (Breach == null) _state.PlayBegins(h);
     }
 
     private void CheckContract(HandRecord h)
     {
-        ContractCheck.Check(h, _variant.GameType, N, Fail);
+        ContractCheck.Check(h, _variant.GameType, N, Fail, _autoPlay ? null : Seats[0].TrumpCardType);
         if (h.Trump is < 1 or > 4) Fail($"trump is suit {h.Trump}");
     }
 
@@ -237,6 +274,8 @@ public sealed class HandChecker
                  $" (hand {Codes(hand)}, trick {Codes(_trick)}, trump {h.Trump}, trump open {_trumpOpen})");
             return;
         }
+        _state.Played(card, LegalPlayOracle.LegalMask(hand, _trick, h.Trump, _trumpStyle, _trumpOpen));
+        if (Breach != null) return;
         if (verdict.OpensTrump) _trumpOpen = true;
         _held[seat].RemoveAt(IndexOf(_held[seat], card));
 
@@ -252,6 +291,7 @@ public sealed class HandChecker
 
         var winner = _trickRecord.Plays[LegalPlayOracle.WinningPosition(_trick, h.Trump)].Seat;
         _trickRecord.Winner = winner;
+        _state.TrickTaken(winner);
         // In the partnership game the owner's partner takes its tricks for the owner.
         var credit = _variant.GameType == 2 && h.Owner >= 0 && Partner(winner) == h.Owner ? h.Owner : winner;
         _credited[credit]++;
@@ -271,6 +311,7 @@ public sealed class HandChecker
     private void OnEnding()
     {
         if (Breach != null || _hand == null) return;
+        _state.HandEnds();
         var h = _hand;
         var tricks = _variant.CardsPerSeat;
         if (h.Tricks.Count != tricks || _trick.Count != 0) Fail($"the hand ended after {h.Tricks.Count} tricks and {_trick.Count} loose cards");
@@ -363,6 +404,8 @@ public sealed class HandChecker
             foreach (var v in _lists[i]) h.MatchTotals[i] += v;
         h.MatchOver = HandScorer.MatchOver(_lists, h.King, _scoring.GameCounts, out var winner);
         h.MatchWinner = winner;
+        _state.Scored(tables, h.MatchOver);
+        if (Breach != null) return;
         if (h.MatchOver)
         {
             MatchLengths.Add(_lists[0].Count);
@@ -382,6 +425,9 @@ public sealed class HandChecker
             if (list[i] != start[i]) return false;
         return true;
     }
+
+    /// <summary>The record of the hand under way; null between a hand's score and the next deal.</summary>
+    public HandRecord? CurrentHand => _hand;
 
     /// <summary>The hand under way has not been scored yet.</summary>
     public bool HandInProgress => _hand != null;

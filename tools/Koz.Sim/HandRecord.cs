@@ -25,4 +25,12 @@ public sealed class HandRecord
     public int[] MatchTotals = Array.Empty<int>();
     public bool MatchOver;
     public int MatchWinner = -2;
+
+    // Written on a line of their own (see TraceWriter), so that traces of earlier builds compare line for line.
+    /// <summary>Each seat's bid or pass as the table told it, in speaking order.</summary>
+    public List<SpokenRecord> Spoken = new();
+    /// <summary>The deals thrown back before the one that stood, in order.</summary>
+    public List<DrawRecorder.Deal> Rejected = new();
+    /// <summary>The random human's steps: the marking before each of its turns, and every tap and press.</summary>
+    public List<HumanStep>? Human;
 }

@@ -8,43 +8,60 @@ public static class LegalPlayOracle
 {
     /// <summary>Judges <paramref name="card"/>; <paramref name="hand"/> still holds it.</summary>
     public static Verdict Judge(IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, MyCard card,
-        int trump, int trumpStyle, bool trumpOpen)
+        int trump, int trumpStyle, bool trumpOpen) => Judge(hand, trick, card, trump, trumpStyle, trumpOpen, true);
+
+    /// <summary>
+    /// The cards of <paramref name="hand"/> that may be played now, one bit per card (bit
+    /// (suit - 1) * 16 + value), judged one by one.
+    /// </summary>
+    public static ulong LegalMask(IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, int trump, int trumpStyle, bool trumpOpen)
+    {
+        ulong mask = 0;
+        foreach (var c in Each(hand))
+            if (Judge(hand, trick, c, trump, trumpStyle, trumpOpen, false).Legal && c.Type is >= 1 and <= 4 && c.Value is >= 0 and <= 15)
+                mask |= 1UL << ((c.Type - 1) * 16 + c.Value);
+        return mask;
+    }
+
+    // Without an explanation no fault text is made: the mask asks of every card of every hand.
+    private static Verdict Judge(IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, MyCard card,
+        int trump, int trumpStyle, bool trumpOpen, bool explain)
     {
         if (!HoldsCard(hand, card.Type, card.Value))
-            return Verdict.Illegal($"{Code(card)} is not in the hand", trick.Count == 0 ? PlayKind.Led : PlayKind.Followed);
+            return Verdict.Illegal(explain ? $"{Code(card)} is not in the hand" : "", trick.Count == 0 ? PlayKind.Led : PlayKind.Followed);
 
-        if (trick.Count == 0) return JudgeLead(hand, card, trump, trumpStyle, trumpOpen);
+        if (trick.Count == 0) return JudgeLead(hand, card, trump, trumpStyle, trumpOpen, explain);
 
         var led = trick[0].Type;
         if (HoldsSuit(hand, led))
         {
             if (card.Type != led)
-                return Verdict.Illegal($"{Code(card)} does not follow the led suit {led} that the hand holds", PlayKind.Followed);
+                return Verdict.Illegal(!explain ? "" : $"{Code(card)} does not follow the led suit {led} that the hand holds", PlayKind.Followed);
             var winning = WinningPlayValue(trick, trump);
             var highestLed = 0;
             foreach (var c in Each(trick))
                 if (c.Type == led && c.Value > highestLed) highestLed = c.Value;
             var canGoOver = HighestOf(hand, led) > winning;
             if (canGoOver && card.Value < highestLed)
-                return Verdict.Illegal($"{Code(card)} does not go over {Code(led, highestLed)} though the hand can", PlayKind.Followed);
+                return Verdict.Illegal(!explain ? "" : $"{Code(card)} does not go over {Code(led, highestLed)} though the hand can", PlayKind.Followed);
             return new Verdict(true, null, PlayKind.Followed, card.Value, false);
         }
 
         if (HoldsSuit(hand, trump))
         {
             if (card.Type != trump)
-                return Verdict.Illegal($"{Code(card)} is not a trump though the hand is void in suit {led} and holds trumps", PlayKind.Discarded);
+                return Verdict.Illegal(!explain ? "" : $"{Code(card)} is not a trump though the hand is void in suit {led} and holds trumps", PlayKind.Discarded);
             var highestTrump = HighestRuff(trick, trump);
             var canOvertrump = HighestOf(hand, trump) > highestTrump;
             if (canOvertrump && card.Value <= highestTrump)
-                return Verdict.Illegal($"{Code(card)} does not overtrump {Code(trump, highestTrump)} though the hand can", PlayKind.Trumped);
+                return Verdict.Illegal(!explain ? "" : $"{Code(card)} does not overtrump {Code(trump, highestTrump)} though the hand can", PlayKind.Trumped);
             return new Verdict(true, null, PlayKind.Trumped, card.Value + 100, true);
         }
 
         return new Verdict(true, null, PlayKind.Discarded, 0, false);
     }
 
-    private static Verdict JudgeLead(IReadOnlyList<MyCard> hand, MyCard card, int trump, int trumpStyle, bool trumpOpen)
+    private static Verdict JudgeLead(IReadOnlyList<MyCard> hand, MyCard card, int trump, int trumpStyle, bool trumpOpen, bool explain)
     {
         if (card.Type != trump || trumpOpen) return new Verdict(true, null, PlayKind.Led, card.Value, false);
         var onlyTrumps = true;
@@ -52,7 +69,7 @@ public static class LegalPlayOracle
             if (c.Type != trump) onlyTrumps = false;
         var akq = trumpStyle == 1 && HoldsCard(hand, trump, 14) && HoldsCard(hand, trump, 13) && HoldsCard(hand, trump, 12);
         if (onlyTrumps || akq) return new Verdict(true, null, PlayKind.Led, card.Value, true);
-        return Verdict.Illegal($"{Code(card)} leads a trump before trump is open", PlayKind.Led);
+        return Verdict.Illegal(!explain ? "" : $"{Code(card)} leads a trump before trump is open", PlayKind.Led);
     }
 
     // Plain walks over the lists: the checker runs at every card of many hands.

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Koz.Sim;
 
-/// <summary>Plays one variant headless with robots in every seat until the hands or matches asked for are done.</summary>
+/// <summary>
+/// Plays one variant headless, robots in every seat (or a random human at seat 0), until the hands or
+/// matches asked for are done.
+/// </summary>
 public sealed class SimRun
 {
     /// <summary>Table time a hand may take before it counts as hung; zero-length motion needs a few seconds.</summary>
@@ -27,6 +30,8 @@ public sealed class SimRun
     public bool Memory { get; init; }
     /// <summary>Play on tables that make no card objects; the play and the scores are the same.</summary>
     public bool NoCardObjects { get; init; }
+    /// <summary>A random human plays seat 0 by taps and presses instead of a robot.</summary>
+    public bool Human { get; init; }
     /// <summary>Runs on the new table once it is watched; tests use it to plant a fault.</summary>
     internal Action<HeadlessTable>? Meddle { get; init; }
 
@@ -34,11 +39,12 @@ public sealed class SimRun
     {
         var stats = new VariantStats(Variant);
         HandChecker? checker = null;
+        RandomHuman? human = null;
         var clock = Stopwatch.StartNew();
         HeadlessTable table;
         try
         {
-            table = HeadlessTable.Create(Variant.Table.SceneName, Seed, Settings.ToPreferences(), autoPlay: true, beforeStart: t =>
+            table = HeadlessTable.Create(Variant.Table.SceneName, Seed, Settings.ToPreferences(), autoPlay: !Human, beforeStart: t =>
             {
                 if (!DefaultMotion) t.ZeroMotion();
                 checker = new HandChecker(t, Variant, Settings);
@@ -47,6 +53,7 @@ public sealed class SimRun
                     stats.Add(h);
                     Trace?.Write(Variant, Seed, Settings, h);
                 };
+                if (Human) human = new RandomHuman(t, checker, Seed, Variant.GameType);
                 Meddle?.Invoke(t);
             }, beforeAwake: t => t.GetUserCard.MakeCardObjects = !NoCardObjects);
         }
@@ -64,6 +71,12 @@ public sealed class SimRun
             while (c.Breach == null && !Done(c) && !Stop.IsCancellationRequested)
             {
                 engine.Update(engine.FixedStep);
+                c.Sync();
+                if (human != null)
+                {
+                    human.Act();
+                    c.Sync();
+                }
                 if (c.HandsFinished != finished)
                 {
                     finished = c.HandsFinished;
@@ -83,6 +96,7 @@ public sealed class SimRun
         {
             c.Report("the table threw: " + e);
         }
+        if (human != null && c.Breach != null) c.Annotate($" (the human's last steps: {human.LastSteps(8)})");
         stats.Seconds = clock.Elapsed.TotalSeconds;
         if (Memory)
         {
@@ -98,7 +112,7 @@ public sealed class SimRun
         return new VariantResult(stats, c.Breach, c.BreachHand, c.Breach == null && !Done(c));
     }
 
-    private static long RetainedHeap()
+    internal static long RetainedHeap()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();

@@ -40,12 +40,13 @@ public sealed class VariantStats
     {
         Hands++;
         for (var i = 0; i < ScoreSums.Length && i < h.Scores.Length; i++) ScoreSums[i] += h.Scores[i];
-        foreach (var p in h.Tricks.SelectMany(t => t.Plays))
-        {
-            Cards++;
-            if (p.Kind == PlayKind.Trumped) Trumped++;
-            else if (p.Kind == PlayKind.Discarded) Discarded++;
-        }
+        foreach (var t in h.Tricks)
+            foreach (var p in t.Plays)
+            {
+                Cards++;
+                if (p.Kind == PlayKind.Trumped) Trumped++;
+                else if (p.Kind == PlayKind.Discarded) Discarded++;
+            }
         if (Variant.GameType == 1)
         {
             for (var s = 0; s < h.TricksTaken.Length; s++)

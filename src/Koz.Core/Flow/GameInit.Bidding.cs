@@ -5,7 +5,9 @@ public sealed partial class GameInit
     /// <summary>Lets the seats speak in order from seat index Player until the human's turn or the end.</summary>
     public void RobotPlayerThink(int Player)
     {
+        // The highest number stored so far; nobody has spoken at a new deal.
         var maxVal = 0;
+        for (var k = 0; k < Math.Min(State.Spoken, N); k++) maxVal = Math.Max(maxVal, State.Bid((State.OpeningSeat + k) % N));
         while (ThinkUserQueueContinue < N)
         {
             if (Player == N) Player = 0;
@@ -98,7 +100,8 @@ public sealed partial class GameInit
             return false;
         }
 
-        var w = best;
+        // The state settled the contract with the last bid: its owner and trump are the table's.
+        var w = State.RealOwner >= 0 ? State.RealOwner : best;
         // The auction is over: no bid button stays on the table (robots may have spoken for seat 0).
         MyUIManager.HideThinkButton();
         MyStatic.UserQueue = w;
@@ -111,7 +114,7 @@ public sealed partial class GameInit
 
         if (w != 0 || MeAutoPlay == 1)
         {
-            MyStatic.TrumpCard = users[w].TrumpCardType;
+            MyStatic.TrumpCard = State.Trump != 0 ? State.Trump : users[w].TrumpCardType;
             TellTrump();
             // Trick play begins before the first lead: with no motion to wait for, the lead and
             // the human's automatic answer to it happen at once and must find play begun.

@@ -33,7 +33,8 @@ public sealed partial class GameInit
         if (s.RealOwner >= 0 && (MyRules.GameOwner, MyRules.RealGameOwner) != (s.Owner, s.RealOwner))
             return $"contract {MyRules.GameOwner}/{MyRules.RealGameOwner}, the state's {s.Owner}/{s.RealOwner}";
         if (s.RealOwner >= 0 && users[0].IsKing != s.IsKing) return $"King {users[0].IsKing}, the state's {s.IsKing}";
-        if (s.Phase != Phase.Play) return null;
+        // The buried-card owner's new cards glide in before trick play begins at the table.
+        if (s.Phase != Phase.Play || !IsBeginGame) return null;
 
         var played = MyCardMemory.ThrowCardList;
         if (played.Count != s.Played.Size) return $"{played.Count} cards played, the state's {s.Played.Size}";

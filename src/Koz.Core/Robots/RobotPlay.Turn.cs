@@ -174,19 +174,20 @@ public sealed partial class RobotPlay
             MyFnc.TweenAllCard(Obj, MyCardMemory, winner, false, seat);
 
             var owner = MyRules.GameOwner;
+            // The tricks each seat has taken are the state's.
             if (MyRules.GameType == 2 && MyFnc.GetMyPartnerId(w) == owner && owner >= 0)
             {
-                AllUser[owner].SetWin(1);
+                AllUser[owner].CurrentWin = MyGameInit.State.Tricks(owner);
                 MyTextManager.SetUserCountText2(BidOverTricks(owner), owner);
             }
             else
             {
-                AllUser[w].SetWin(1);
+                AllUser[w].CurrentWin = MyGameInit.State.Tricks(w);
             }
             MyTextManager.SetUserCountText2(
                 w == owner || MyRules.GameType == 1 ? BidOverTricks(w) : AllUser[w].CurrentWin.ToString(), w);
 
-            if (AllUser[MyStatic.UserQueue].UserCardList.Count == 0)
+            if (MyGameInit.State.Phase == Phase.HandOver)
             {
                 MyGameInit.End();
                 MyGameInit.WaitNewGame();

@@ -53,12 +53,23 @@ public sealed partial class Rules : Component
             WinUser = User;
             CurrentBigVal = Val;
         }
-        if (ThrowCard != TotalUserCount) return -1;
+        if (ThrowCard != TotalUserCount)
+        {
+            CardCounted?.Invoke(-1);
+            return -1;
+        }
         var winner = WinUser;
         FirstUserPlay = -1;
         WinUser = CurrentBigVal = ThrowCard = ThrowCardType = ThrowCardVal = TrumpCardVal = 0;
+        CardCounted?.Invoke(winner);
         return winner;
     }
+
+    /// <summary>
+    /// Raised when a card has been counted into the trick, with the winner's seat id when it completed
+    /// the trick (else -1): the rule state then is the one the next card is judged by. For tools that watch play.
+    /// </summary>
+    public event Action<int>? CardCounted;
 
     /// <summary>The card leads, or follows the led suit at least as high as the highest so far.</summary>
     public bool ThrowTypeAndValCompare(int Val, int Type)

@@ -53,30 +53,64 @@ public sealed partial class Robot : IRobotDecider
     // and the suits it has shown void in (no card), one bit per suit.
     private int _cross, _noCard; // 5 bits per seat
 
+    // What ReadPlayed has read: the plays (card index, seat) and the seat, seat count and trump they were
+    // read for, and the cards of those plays that were this seat's own. A view that goes on from them is
+    // read from where the last one ended; any other starts from its first card.
+    private readonly byte[] _readCards = new byte[52];
+    private readonly byte[] _readBy = new byte[52];
+    private int _read, _readSeat = -1, _readSeats, _readTrump;
+    private CardSet _readMine;
+
     private void ReadPlayed(SeatView v)
     {
-        var n = v.PlayedCount;
-        _cross = _noCard = 0;
+        var cards = v.PlayedIndexes;
+        var by = v.PlayedSeats;
+        var n = cards.Length;
         var seats = v.Seats;
-        var led = 0;
-        for (var i = 0; i < n; i++)
+        var from = _read;
+        if (v.Seat != _readSeat || seats != _readSeats || v.Trump != _readTrump || n < from ||
+            !cards[..from].SequenceEqual(_readCards.AsSpan(0, from)) || !by[..from].SequenceEqual(_readBy.AsSpan(0, from)))
         {
-            var c = v.PlayedCard(i);
+            from = 0;
+            _cross = _noCard = 0;
+            _readMine = CardSet.Empty;
+            _readSeat = v.Seat;
+            _readSeats = seats;
+            _readTrump = v.Trump;
+        }
+        cards[from..].CopyTo(_readCards.AsSpan(from));
+        by[from..].CopyTo(_readBy.AsSpan(from));
+        _read = n;
+
+        var trump = v.Trump;
+        var me = v.Seat;
+        var mine = _readMine.Bits;
+        var cross = _cross;
+        var noCard = _noCard;
+        var trickStart = from - from % seats;
+        var led = trickStart < from ? (cards[trickStart] >> 4) + 1 : 0;
+        for (var i = from; i < n; i++)
+        {
+            int index = cards[i];
+            int s = by[i];
+            if (s == me) mine |= 1UL << index;
+            var suit = (index >> 4) + 1;
             if (i % seats == 0)
             {
-                led = c.Suit;
+                led = suit;
                 continue;
             }
-            if (c.Suit == led) continue;
-            var s = v.PlayedBy(i);
-            if (c.Suit == v.Trump) _cross |= 1 << (s * 5 + led);
-            else _cross &= ~(0x1F << (s * 5));
-            _noCard |= 1 << (s * 5 + led);
+            if (suit == led) continue;
+            if (suit == trump) cross |= 1 << (s * 5 + led);
+            else cross &= ~(0x1F << (s * 5));
+            noCard |= 1 << (s * 5 + led);
         }
+        _cross = cross;
+        _noCard = noCard;
+        _readMine = new CardSet(mine);
+
         // The yawn records belong to the hand the seat holds now.
-        var own = v.Hand;
-        for (var i = 0; i < n; i++)
-            if (v.PlayedBy(i) == v.Seat) own = own.With(v.PlayedCard(i));
+        var own = v.Hand | _readMine;
         if (own != _yawnHand || n < _yawnPlayed) _yawns = 0;
         _yawnHand = own;
         _yawnPlayed = n;

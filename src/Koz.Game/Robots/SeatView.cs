@@ -45,6 +45,10 @@ public sealed class SeatView
     public Card PlayedCard(int i) => Card.FromIndex(_playedCards[i]);
     public int PlayedBy(int i) => _playedBy[i];
 
+    // The plays as the state keeps them, card indexes and seats in playing order, for readers of the whole hand.
+    internal ReadOnlySpan<byte> PlayedIndexes => _playedCards.AsSpan(0, Played.Size);
+    internal ReadOnlySpan<byte> PlayedSeats => _playedBy.AsSpan(0, Played.Size);
+
     private Trick _trick;
     public ref readonly Trick Trick => ref _trick;
     public int Tricks(int seat) => _tricks[seat];
@@ -71,19 +75,8 @@ public sealed class SeatView
         Played = s.Played;
         TricksDone = s.TricksDone;
         _trick = s.Trick;
-        Array.Clear(_bids);
-        Array.Clear(_tricks);
-        for (var i = 0; i < s.Seats; i++)
-        {
-            _bids[i] = s.Bid(i);
-            _tricks[i] = s.Tricks(i);
-        }
-        var n = s.Played.Size;
-        for (var i = 0; i < n; i++)
-        {
-            _playedCards[i] = (byte)s.PlayedCard(i).Index;
-            _playedBy[i] = (byte)s.PlayedBy(i);
-        }
+        s.CopyBidsAndTricks(_bids, _tricks);
+        s.CopyPlays(_playedCards, _playedBy);
 
         Buried = s.Phase is Phase.Burying or Phase.Play && seat == s.Owner ? s.Buried : CardSet.Empty;
 
@@ -103,6 +96,39 @@ public sealed class SeatView
                 PartnerHand = s.Hand(p);
             }
         }
+        return this;
+    }
+
+    /// <summary>
+    /// A bidding view for another seat's hand as a seat might hold it: the seats that spoke before it
+    /// with their stored numbers, nobody else. A robot's bidding rule can then be asked what that seat
+    /// would have said with those cards; returns this view.
+    /// </summary>
+    public SeatView FillBidding(Variant variant, MatchSettings settings, int seat, int openingSeat, CardSet hand,
+        ReadOnlySpan<int> spokenBefore)
+    {
+        Variant = variant;
+        Seats = VariantRules.Of(variant).Seats;
+        Seat = seat;
+        Phase = Phase.Bidding;
+        Settings = settings;
+        OpeningSeat = openingSeat;
+        Hand = hand;
+        OpenSeat = -1;
+        OpenHand = CardSet.Empty;
+        PartnerVisible = false;
+        PartnerHand = CardSet.Empty;
+        Spoken = spokenBefore.Length;
+        RealOwner = Owner = -1;
+        Trump = 0;
+        TrumpOpen = false;
+        Played = CardSet.Empty;
+        TricksDone = 0;
+        _trick = Trick.New;
+        Buried = CardSet.Empty;
+        Array.Clear(_bids);
+        Array.Clear(_tricks);
+        for (var k = 0; k < spokenBefore.Length; k++) _bids[(openingSeat + k) % Seats] = spokenBefore[k];
         return this;
     }
 

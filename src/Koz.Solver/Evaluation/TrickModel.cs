@@ -90,6 +90,24 @@ public sealed class TrickModel
         return Math.Clamp(v, 0, gameType == 3 ? 16 : 13);
     }
 
+    /// <summary>The spread of the solved tricks about the prediction (one standard deviation).</summary>
+    public double Spread(int gameType) =>
+        _spread.TryGetValue(gameType, out var s) ? s : throw new ArgumentException($"The model has no game type {gameType}.", nameof(gameType));
+
+    /// <summary>
+    /// Expected tricks of the buried-card owner that keeps <paramref name="kept"/> (twelve of its sixteen) with
+    /// <paramref name="trump"/>: the model's numbers on the kept cards, as the fit saw them after its own burial.
+    /// </summary>
+    public double ExpectedTricksKept(CardMask kept, int trump)
+    {
+        var c = Coefficients(3);
+        Span<double> x = stackalloc double[HandFeatures.Count];
+        HandFeatures.Compute(kept, trump, x);
+        var v = 0.0;
+        for (var i = 0; i < x.Length; i++) v += c[i] * x[i];
+        return Math.Clamp(v, 0, 16);
+    }
+
     /// <summary>
     /// Chance that the owner's side takes at least <paramref name="bid"/> tricks with <paramref name="trump"/>:
     /// the solved tricks taken as normal about the prediction with the game's spread, whole tricks rounded.
@@ -102,7 +120,7 @@ public sealed class TrickModel
     }
 
     // Abramowitz and Stegun 7.1.26 for erf: good to 1.5e-7, plenty for a chance to make a bid.
-    private static double NormalCdf(double z)
+    public static double NormalCdf(double z)
     {
         var x = Math.Abs(z) / Math.Sqrt(2);
         var t = 1 / (1 + 0.3275911 * x);

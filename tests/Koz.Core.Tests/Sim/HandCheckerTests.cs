@@ -41,6 +41,19 @@ public class HandCheckerTests
     }
 
     [Fact]
+    public void A_table_that_opens_trump_too_early_is_caught_at_the_next_card()
+    {
+        // The table is told trump is open from the deal on; the rule says it is not. Its legal cards
+        // then differ from the state's and the oracle's before any trump is led.
+        var (table, checker) = Watched(Koz.Sim.Variant.Find("bidding")!, t => t.GameInit.HandDealt += () => t.Rules.FirstTrumpThrow = true);
+
+        Assert.True(table.AdvanceUntil(() => checker.Breach != null, 600));
+        Assert.Contains("the legal cards of seat", checker.Breach);
+        Assert.Contains("by the table's rule state", checker.Breach);
+        Assert.Equal(1, checker.BreachHand);
+    }
+
+    [Fact]
     public void A_trump_led_before_trump_is_open_is_caught()
     {
         // The table's state is told trump is open from the deal on (style 2); the checker's settings say it is not.
@@ -55,12 +68,16 @@ public class HandCheckerTests
     public void A_trick_credited_to_the_wrong_seat_is_caught()
     {
         var moved = false;
+        // At the hand's last card (the state has taken it), a trick moves between two seats that do not take the last one.
         var (table, checker) = Watched(Koz.Sim.Variant.Find("spades")!, t => t.MyFunction.CardPlayed += _ =>
         {
-            if (moved || t.CardMemory.WinnerList.Count == 0) return;
-            var w = t.CardMemory.WinnerList[0];
-            t.Seats[w].CurrentWin--;
-            t.Seats[(w + 1) % 4].CurrentWin++;
+            var s = t.GameInit.State;
+            if (moved || s.Phase != Phase.HandOver) return;
+            var last = s.TrickWinner(s.TricksDone - 1);
+            var from = Enumerable.Range(0, 4).First(i => i != last && t.Seats[i].CurrentWin > 0);
+            var to = Enumerable.Range(0, 4).First(i => i != last && i != from);
+            t.Seats[from].CurrentWin--;
+            t.Seats[to].CurrentWin++;
             moved = true;
         });
 

@@ -5,7 +5,7 @@ namespace Koz;
 /// seat) tells a searching robot how the other seats bid, so that it can weigh the deals it draws by
 /// the bids it heard: a robot's bid by that robot's own rule, a human's not at all.
 /// </summary>
-public static class Robots
+public static class RobotDeciders
 {
     public static IRobotDecider For(RobotLevel level, RobotSearch search = default, IReadOnlyList<RobotLevel?>? seatLevels = null)
     {

@@ -21,7 +21,7 @@ public sealed partial class GameInit
     {
         if (_hintRobot == null || _hintRobotSearch != HintSearch)
         {
-            _hintRobot = Robots.For(RobotLevel.Strong, HintSearch);
+            _hintRobot = RobotDeciders.For(RobotLevel.Strong, HintSearch);
             _hintRobotSearch = HintSearch;
         }
         return _hintRobot;

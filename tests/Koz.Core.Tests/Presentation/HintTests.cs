@@ -42,7 +42,7 @@ public class HintTests
             if (HumanToAct(t))
             {
                 var view = new SeatView().CopyFrom(g.SeatViewOf(0));
-                var expected = Koz.Robots.For(RobotLevel.Strong, Search).Choose(view, g.State.Setup.Seed, g.State.HandsPlayed);
+                var expected = RobotDeciders.For(RobotLevel.Strong, Search).Choose(view, g.State.Setup.Seed, g.State.HandsPlayed);
                 var actions = g.State.History.Count;
                 t.Engine.Input.QueueKey("H");
                 t.Engine.Update(t.Engine.FixedStep);

@@ -71,14 +71,72 @@ public sealed class HandReview : Component, IFrameHandler
         _stock = GetUserCard.SortedHand(_game.AllCard.RandomCardList);
     }
 
-    // Taken before the hand is scored: every card is down and each trick's winner known.
+    // Taken before the hand is scored: every card is down and each trick's winner known. The table's
+    // game state holds the deal and the play; what the table itself recorded stands in where the
+    // state's history no longer reaches back to the deal (a match restored in the middle of a hand).
     private void OnEnding()
     {
         var g = _game;
-        if (g == null || _dealt == null) return;
+        if (g == null) return;
+        Last = FromState(g) ?? FromTable(g);
+        _count = null;
+        SetButton();
+    }
+
+    private static IReadOnlyList<string> Names(GameInit g) => g.AllUsers.AllUser.Select(u => u.Name).ToList();
+
+    /// <summary>The finished hand as the table's game state holds it; null when its history lacks the deal.</summary>
+    public FinishedHand? FromState(GameInit g)
+    {
+        var s = g.State;
+        if (s.Phase is not (Phase.HandOver or Phase.MatchOver) || s.Played.Size == 0) return null;
+        var history = s.History;
+        var at = -1;
+        for (var i = history.Count - 1; i >= 0 && at < 0; i--)
+            if (history[i].Kind == ActionKind.Deal) at = i;
+        if (at < 0) return null;
+        var deal = history[at];
+        var plays = new List<MyCard>(s.Played.Size);
+        for (var i = 0; i < s.Played.Size; i++) plays.Add(CardOf(s.PlayedCard(i), s.PlayedBy(i)));
+        var owner = s.RealOwner >= 0 ? s.RealOwner : s.Owner;
+        return new FinishedHand
+        {
+            GameType = (int)s.Variant,
+            Seats = s.Seats,
+            Trump = s.Trump,
+            TrumpStyle = s.Settings.TrumpStyle,
+            Owner = owner,
+            Bid = s.ContractBid,
+            Names = Names(g),
+            Dealt = Enumerable.Range(0, s.Seats).Select(seat => Cards(deal.Hand(seat), seat)).ToList(),
+            Stock = s.Seats == 3 ? Cards(deal.Stock, -1) : new List<MyCard>(),
+            Plays = plays,
+            Winners = Enumerable.Range(0, s.TricksDone).Select(s.TrickWinner).ToList(),
+        };
+    }
+
+    // A card of the review with the table's face picture.
+    private MyCard CardOf(Card c, int seat)
+    {
+        var faces = Engine.Resources.LoadAll("MyCard2");
+        var k = GameAssets.FaceIndex(c.Suit, c.Value);
+        return new MyCard(0, Suits.Name(c.Suit), c.Value, k >= 0 && k < faces.Length ? faces[k] : null, c.Suit) { UserId = seat + 1 };
+    }
+
+    private List<MyCard> Cards(CardSet set, int seat)
+    {
+        var cards = new List<MyCard>(set.Size);
+        foreach (var c in set) cards.Add(CardOf(c, seat));
+        return GetUserCard.SortedHand(cards);
+    }
+
+    /// <summary>The finished hand as the table's own lists recorded it.</summary>
+    public FinishedHand? FromTable(GameInit g)
+    {
+        if (_dealt == null) return null;
         var users = g.AllUsers.AllUser;
         var owner = g.MyRules.GameType == 2 && g.MyRules.RealGameOwner >= 0 ? g.MyRules.RealGameOwner : g.MyRules.GameOwner;
-        Last = new FinishedHand
+        return new FinishedHand
         {
             GameType = g.MyRules.GameType,
             Seats = g.MyRules.TotalUserCount,
@@ -86,14 +144,12 @@ public sealed class HandReview : Component, IFrameHandler
             TrumpStyle = g.MyRules.TrumpStyle,
             Owner = owner,
             Bid = owner >= 0 && owner < users.Count ? users[owner].ThinkWin : 0,
-            Names = users.Select(u => u.Name).ToList(),
+            Names = Names(g),
             Dealt = _dealt,
             Stock = g.MyRules.GameType == 3 ? _stock ?? new List<MyCard>() : new List<MyCard>(),
             Plays = g.MyCardMemory.ThrowCardList.ToList(),
             Winners = g.MyCardMemory.WinnerList.ToList(),
         };
-        _count = null;
-        SetButton();
     }
 
     private void SetButton()

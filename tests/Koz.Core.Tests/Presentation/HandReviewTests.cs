@@ -69,11 +69,20 @@ public class HandReviewTests
         // The next hand: its deal as the seats hold it once dealt, then the record at its end.
         List<HashSet<(int, int)>>? dealt = null;
         t.GameInit.HandDealt += () => dealt ??= t.Seats.Select(u => u.UserCardList.Select(c => (c.Type, c.Value)).ToHashSet()).ToList();
+        // The review reads the game state; the table's own lists tell the same hand.
+        FinishedHand? fromTable = null;
+        t.GameInit.HandEnding += () => fromTable ??= dealt == null ? null : review.FromTable(t.GameInit);
         var first = review.Last;
         Assert.True(t.AdvanceUntil(() => review.Last != first, 600));
         var hand = review.Last!;
         Assert.NotNull(dealt);
         Assert.Equal(seats == 3 ? 48 : 52, hand.Plays.Count);
+        Assert.NotNull(fromTable);
+        Assert.Equal(fromTable!.Plays.Select(c => (c.Type, c.Value, c.UserId)), hand.Plays.Select(c => (c.Type, c.Value, c.UserId)));
+        Assert.Equal(fromTable.Plays.Select(c => c.IMG), hand.Plays.Select(c => c.IMG));
+        Assert.Equal(fromTable.Winners, hand.Winners);
+        Assert.Equal((fromTable.Trump, fromTable.TrumpStyle, fromTable.Owner, fromTable.Bid), (hand.Trump, hand.TrumpStyle, hand.Owner, hand.Bid));
+        Assert.Equal(fromTable.Stock.Select(c => (c.Type, c.Value)), hand.Stock.Select(c => (c.Type, c.Value)));
         Assert.Equal(hand.Plays.Count / seats, hand.Tricks);
         // The hands as dealt; every card played once; at four seats each seat played what it was dealt.
         for (var s = 0; s < seats; s++) Assert.Equal(dealt![s], hand.Dealt[s].Select(c => (c.Type, c.Value)).ToHashSet());

@@ -66,10 +66,19 @@ public static class RobotTimes
                 view.Fill(state, strongSeat);
                 var phase = state.Phase;
                 var trick = state.TricksDone + 1;
+                var gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
                 var clock = Stopwatch.StartNew();
                 var action = robot.Choose(view, seed, state.HandsPlayed);
                 var ms = clock.Elapsed.TotalMilliseconds;
                 all.Add(ms);
+                if (ms > 250)
+                {
+                    // A slow decision is told with its time of day, to be set beside the machine's load.
+                    var last = robot.LastCard;
+                    gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcs;
+                    Console.Error.WriteLine($"slow: {DateTime.UtcNow:HH:mm:ss.fff} {variant} hand {state.HandsPlayed} {phase} trick {trick} " +
+                                            $"{ms:F0} ms; deals {last.Deals} estimated {last.Estimated} dropped {last.Dropped}; collections {gcs}");
+                }
                 if (phase == Phase.Bidding) bids.Add(ms);
                 if (phase == Phase.Play && robot.LastCard.Searched)
                 {

@@ -79,6 +79,23 @@ public sealed class HeadlessTable
     public void FixNextDeal(params IEnumerable<MyCard>[] hands) =>
         PlayerRandom.NextDeal = hands.Select(h => h.ToList()).ToList();
 
+    /// <summary>
+    /// A test's auction: the seats' stored numbers, set on the table, become the bids of the table's
+    /// state, spoken from the opening seat (bids the state heard before are taken back).
+    /// </summary>
+    public void LayBids()
+    {
+        var s = GameInit.State;
+        while (s.Phase != Phase.Bidding || s.Spoken > 0)
+            if (s.Phase == Phase.Dealing || !s.Undo()) return;
+        while (s.Phase == Phase.Bidding)
+        {
+            var seat = s.ToAct;
+            var u = Seats[seat];
+            GameInit.ApplyAction(seat == 0 && !s.Setup.AutoPlay ? GameAction.Bid(u.ThinkWin) : GameAction.Bid(u.ThinkWin, u.TrumpCardType));
+        }
+    }
+
     public void Advance(double seconds) => Engine.Advance(seconds);
 
     /// <summary>Card flights take no time (tools and benchmarks); a settings save restores the speeds.</summary>

@@ -40,6 +40,11 @@ public sealed class StrongRobot : IRobotDecider
 
     public RobotSearch Search => _search;
 
+    /// <summary>Bid, name trump and bury as the Normal robot does, searching only the card play (play-only measurements).</summary>
+    public bool RulesBidding { get; set; }
+
+    private readonly Robot _rules = new();
+
     /// <summary>How the last card choice went (deals searched, time).</summary>
     public StrongDecision LastCard => _player.Last;
 
@@ -47,6 +52,8 @@ public sealed class StrongRobot : IRobotDecider
     {
         switch (view.Phase)
         {
+            case Phase.Bidding or Phase.Burying when RulesBidding:
+                return _rules.Choose(view);
             case Phase.Bidding:
             {
                 var (bid, trump) = _bidding.Bid(view);

@@ -97,15 +97,16 @@ public class StrongRobotTests
         var vb = new SeatView();
         for (var guard = 0; state.HandsPlayed < hands && guard < hands * 400; guard++)
         {
-            if (state.Phase is Phase.Bidding or Phase.Burying or Phase.Play && rng.Next(2) == 0)
+            // Late in the hand few unseen cards can change places: every decision is tried there.
+            if (state.Phase is Phase.Bidding or Phase.Burying or Phase.Play && (rng.Next(2) == 0 || state.TricksDone >= 8))
             {
                 var seat = state.ToAct;
                 var other = Rehidden.Of(state, seat, rng);
                 if (other != null)
                 {
                     Assert.True(va.Fill(state, seat).SameAs(vb.Fill(other, seat)), "the views differ");
-                    var a = new StrongRobot(Quick, table).Choose(va, setup.Seed, state.HandsPlayed);
-                    var b = new StrongRobot(Quick, table).Choose(vb, setup.Seed, other.HandsPlayed);
+                    var a = new StrongRobot(Quick, table, tableBits: 14).Choose(va, setup.Seed, state.HandsPlayed);
+                    var b = new StrongRobot(Quick, table, tableBits: 14).Choose(vb, setup.Seed, other.HandsPlayed);
                     var kind = state.Phase == Phase.Play ? state.Trick.Count == 0 ? "lead" : "follow" : state.Phase.ToString();
                     Assert.True(a == b, $"{kind} of seat {seat} at trick {state.TricksDone + 1}: {a} against {b}");
                     kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
@@ -186,6 +187,48 @@ public class StrongRobotTests
             Assert.True(state.Apply(action));
         }
         Assert.True(searched > 3);
+    }
+
+    [Fact]
+    public void The_true_deal_fits_every_robot_bid_and_drawn_deals_are_weighed_by_them()
+    {
+        foreach (var variant in Enum.GetValues<Variant>())
+        {
+            var state = new TableState(TableSettings.Default(variant, autoPlay: true, seed: 12));
+            var levels = new RobotLevel[state.Seats];
+            for (var s = 0; s < levels.Length; s++) levels[s] = s % 2 == 0 ? RobotLevel.Strong : RobotLevel.Normal;
+            var table = levels.Select(l => (RobotLevel?)l).ToArray();
+            var driver = new RobotDriver(RobotDeciders.ForSeats(levels, Quick));
+            var random = new TableRandom(12);
+            var view = new SeatView();
+            var bidding = new StrongBidding();
+            var k = new SeatKnowledge();
+            var hands = new CardMask[5];
+            int weighed = 0, below = 0;
+            while (state.HandsPlayed < 12)
+            {
+                if (state.Phase == Phase.Play && state.TricksDone < 4)
+                {
+                    var seat = state.ToAct;
+                    view.Fill(state, seat);
+                    var w = BidWeights.For(view, table, bidding);
+                    if (w is not null)
+                    {
+                        for (var s = 0; s < state.Seats; s++) hands[s] = SeatViewKnowledge.Mask(state.Hand(s));
+                        hands[state.Seats] = SeatViewKnowledge.Mask(seat == state.Owner ? CardSet.Empty : state.Buried);
+                        Assert.Equal(1.0, w.Weight(hands));
+                        weighed++;
+                        var sampler = new DealSampler(new HiddenCards(SeatViewKnowledge.Fill(view, k))) { Weighting = w };
+                        var rng = new Random(seat);
+                        for (var i = 0; i < 20; i++)
+                            if (sampler.Draw(rng, hands) < 1) below++;
+                    }
+                }
+                if (state.Phase == Phase.Dealing) state.DealFrom(random);
+                else Assert.True(driver.Step(state, random));
+            }
+            Assert.True(weighed > 20 && below > 0, $"{variant}: {weighed} weighed, {below} drawn deals below 1");
+        }
     }
 
     [Fact]

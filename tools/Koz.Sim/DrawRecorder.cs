@@ -22,57 +22,69 @@ public sealed class DrawRecorder : IRandomSource
     }
 
     /// <summary>
-    /// The deals of the hand just dealt, in order (the last is the one that stood), each as hands by
-    /// seat in dealing order and the cards left; null when the draws since the last deal are not
-    /// <paramref name="attempts"/> shuffles and deals. The record starts afresh.
+    /// Lays out the deals of the hand just dealt from the draws since the last deal: the ones thrown
+    /// back go to <paramref name="rejected"/> (each seat's cards in dealing order, and what was left),
+    /// the one that stood to <paramref name="standing"/> as a card mask per seat. False when the draws
+    /// are not <paramref name="attempts"/> shuffles and deals. The record starts afresh.
     /// </summary>
-    public List<Deal>? TakeDeals(int attempts, int seats)
+    public bool TakeDeals(int attempts, int seats, List<Deal> rejected, Span<ulong> standing)
     {
         var perSeat = seats == 3 ? 16 : 13;
         var perDeal = 52 + seats * perSeat;
         var start = _draws.Count - attempts * perDeal;
-        List<Deal>? deals = start < 0 ? null : new List<Deal>(attempts);
-        for (var a = 0; deals != null && a < attempts; a++)
-        {
-            var d = Replay(start + a * perDeal, seats, perSeat);
-            if (d == null) deals = null;
-            else deals.Add(d);
-        }
+        var ok = start >= 0 && attempts > 0;
+        for (var a = 0; ok && a < attempts; a++)
+            ok = Replay(start + a * perDeal, seats, perSeat, a < attempts - 1 ? rejected : null, standing);
         _draws.Clear();
-        return deals;
+        return ok;
     }
 
-    // The deck in order (suits 1..4, each ace then two to king), shuffled by the draws, then dealt seat by seat.
-    private Deal? Replay(int at, int seats, int perSeat)
+    // Kept between hands: a deal is laid out without allocating unless it was thrown back.
+    private readonly int[] _deck = new int[52];
+    private readonly int[] _shuffled = new int[52];
+
+    // The deck in order (suits 1..4, each ace then two to king), shuffled by the draws, then dealt seat
+    // by seat; a card is (suit - 1) * 16 + value.
+    private bool Replay(int at, int seats, int perSeat, List<Deal>? rejected, Span<ulong> masks)
     {
-        var deck = new List<(int Suit, int Value)>(52);
         for (var id = 0; id < 52; id++)
         {
             var p = id % 13;
-            deck.Add((id / 13 + 1, p == 0 ? 14 : p + 1));
+            _deck[id] = id / 13 * 16 + (p == 0 ? 14 : p + 1);
         }
-        var shuffled = new List<(int Suit, int Value)>(52);
+        var left = 52;
         for (var i = 0; i < 52; i++, at++)
         {
             var (max, k) = _draws[at];
-            if (max != deck.Count || k < 0 || k >= max) return null;
-            shuffled.Add(deck[k]);
-            deck.RemoveAt(k);
+            if (max != left || k < 0 || k >= max) return false;
+            _shuffled[i] = _deck[k];
+            Array.Copy(_deck, k + 1, _deck, k, --left - k);
         }
-        var hands = new List<List<(int Suit, int Value)>>(seats);
+        left = 52;
+        List<List<(int Suit, int Value)>>? hands = rejected == null ? null : new(seats);
         for (var s = 0; s < seats; s++)
         {
-            var hand = new List<(int Suit, int Value)>(perSeat);
+            var hand = rejected == null ? null : new List<(int Suit, int Value)>(perSeat);
+            ulong mask = 0;
             for (var n = 0; n < perSeat; n++, at++)
             {
                 var (max, k) = _draws[at];
-                if (max != shuffled.Count || k < 0 || k >= max) return null;
-                hand.Add(shuffled[k]);
-                shuffled.RemoveAt(k);
+                if (max != left || k < 0 || k >= max) return false;
+                var c = _shuffled[k];
+                mask |= 1UL << c;
+                hand?.Add((c / 16 + 1, c % 16));
+                Array.Copy(_shuffled, k + 1, _shuffled, k, --left - k);
             }
-            hands.Add(hand);
+            if (s < masks.Length) masks[s] = mask;
+            hands?.Add(hand!);
         }
-        return new Deal(hands, shuffled);
+        if (rejected != null)
+        {
+            var rest = new List<(int Suit, int Value)>(left);
+            for (var i = 0; i < left; i++) rest.Add((_shuffled[i] / 16 + 1, _shuffled[i] % 16));
+            rejected.Add(new Deal(hands!, rest));
+        }
+        return true;
     }
 
     /// <summary>One deal: each seat's cards in dealing order, and what was left (the three-seat table's stock).</summary>

@@ -82,6 +82,12 @@ public sealed class HandChecker
     /// <summary>Records a breach found outside the events, such as a hand that never ends.</summary>
     public void Report(string message) => Fail(message);
 
+    /// <summary>Adds what helps to follow the breach (the random human's last steps) to its message.</summary>
+    public void Annotate(string more)
+    {
+        if (Breach != null) Breach += more;
+    }
+
     /// <summary>Hands scored so far in the match under way.</summary>
     public int HandsInMatch => _lists[0].Count;
 
@@ -92,9 +98,17 @@ public sealed class HandChecker
         BreachHand = _handsDealt;
     }
 
+    // What the table shows must be what its state holds.
+    private void CheckState()
+    {
+        var d = _table.GameInit.CheckState();
+        if (d != null) Fail("the table and its state disagree: " + d);
+    }
+
     private void OnDealt()
     {
         if (Breach != null) return;
+        CheckState();
         if (_hand != null) Fail($"hand {_hand.Number} was abandoned: a new hand was dealt before it was scored");
         _handsDealt++;
         var opening = _table.MyStatic.SideUser;
@@ -121,9 +135,9 @@ public sealed class HandChecker
         CheckDeal(_hand);
         if (_table.Rules.TrumpStyle != _trumpStyle)
             Fail($"the table plays trump style {_table.Rules.TrumpStyle}; the settings say {_trumpStyle}");
-        var deals = _draws.TakeDeals(_hand.Deals, N);
-        if (deals != null) _hand.Rejected = deals.GetRange(0, deals.Count - 1);
-        if (Breach == null) _state.Dealt(_hand, deals);
+        Span<ulong> standing = stackalloc ulong[4];
+        var drawn = _draws.TakeDeals(_hand.Deals, N, _hand.Rejected, standing);
+        if (Breach == null) _state.Dealt(_hand, drawn, standing);
     }
 
     private void CheckDeal(HandRecord h)
@@ -182,6 +196,8 @@ public sealed class HandChecker
             marked = _table.RobotPlay.MarkedToBury[seat].OrderBy(c => c.Type).ThenBy(c => c.Value).Select(c => (c.Type, c.Value)).ToList();
         _hand.Spoken.Add(new SpokenRecord(seat, pass, u.ThinkWin, marked));
         _state.Spoke(seat, u.ThinkWin, u.TrumpCardType);
+        // After the last bid the state has settled the contract the table is about to show.
+        if (_table.GameInit.State.Phase == Phase.Bidding) CheckState();
     }
 
     private void BeginPlay(HandRecord h)
@@ -379,6 +395,8 @@ public sealed class HandChecker
             }
         }
 
+        CheckState();
+        if (Breach != null) return;
         for (var s = 0; s < entries; s++) _lists[s].Add(_expectedScores[s]);
         h.Scores = _expectedScores;
         h.MatchTotals = new int[_lists.Count];

@@ -36,6 +36,15 @@ public sealed class RandomHuman
 
     private List<HumanStep> Trace => _checker.CurrentHand?.Human ?? _steps;
 
+    /// <summary>The last few taps and presses of the hand under way, in words, for a breach report.</summary>
+    public string LastSteps(int count)
+    {
+        var steps = Trace.Where(x => x.Kind != HumanStep.Marking).TakeLast(count).Select(x => x.Kind == HumanStep.Tap
+            ? $"tap {LegalPlayOracle.Code(x.Card!.Value.Suit, x.Card.Value.Value)} of seat {x.Seat}: {x.Outcome}"
+            : $"press {x.Button}: {x.Outcome}");
+        return string.Join("; ", steps);
+    }
+
     /// <summary>Acts once when the table waits for the human; called after each update.</summary>
     public void Act()
     {
@@ -77,7 +86,8 @@ public sealed class RandomHuman
         return pressed;
     }
 
-    // King or Normal, or a trump: the state must be waiting for just that from seat 0.
+    // King or Normal, or a trump: the state must be waiting for just that from seat 0, and the table
+    // must then have done what was pressed.
     private void Answer(string button, Phase phase)
     {
         var s = _checker.State.State;
@@ -86,7 +96,13 @@ public sealed class RandomHuman
             _checker.Report($"the table asks the human for {(phase == Phase.KingOrNormal ? "King or Normal" : "trump")}; the state is in {s?.Phase}");
             return;
         }
-        Press(button);
+        if (!Press(button)) return;
+        _checker.Sync();
+        if (_checker.Breach != null) return;
+        if (phase == Phase.KingOrNormal && s.IsKing != (button == "King"))
+            _checker.Report($"\"{button}\" was pressed; the table's King is {_t.Seats[0].IsKing}");
+        if (phase == Phase.TrumpNaming && s.Trump != button[1] - '0')
+            _checker.Report($"\"{button}\" was pressed; the table named suit {_t.MyStatic.TrumpCard}");
     }
 
     // The bid buttons the table offers must be the bids the state allows; then "Pas" or one of them.
@@ -116,7 +132,12 @@ public sealed class RandomHuman
                             (passAllowed ? " and a pass" : " and no pass") + $" in {s.Phase}");
             return;
         }
-        Press(offered.Count == 0 || _random.Next(2) == 0 ? "Pas" : offered[_random.Next(offered.Count)].ToString());
+        var bid = offered.Count == 0 || _random.Next(2) == 0 ? 0 : offered[_random.Next(offered.Count)];
+        if (!Press(bid == 0 ? "Pas" : bid.ToString())) return;
+        // The table heard what was pressed.
+        var said = _checker.CurrentHand?.Spoken.FindLast(b => b.Seat == 0);
+        if (said == null || said.Number != bid)
+            _checker.Report($"\"{(bid == 0 ? "Pas" : bid)}\" was pressed; the table heard seat 0 say {said?.Number.ToString() ?? "nothing"}");
     }
 
     // Four cards chosen by taps (a tap on a chosen card unchooses it), then the confirm button.

@@ -38,7 +38,7 @@ public static class SimCommand
         var matches = IntOption("--matches", "Play this many whole matches of each variant instead of a number of hands.", "-m");
         matches.Validators.Add(r => Positive(r, "--matches"));
         var seed = IntOption("--seed", "Seed of every table's random source; a run is replayed exactly from it (default 1).", "-s");
-        var trace = new Option<FileInfo?>("--trace") { Description = "Write one JSON object per hand to this file (JSON Lines; the format is in tools/Koz.Sim/README.md)." };
+        var trace = new Option<FileInfo?>("--trace") { Description = "Write one JSON object per hand to this file, each followed by one line of the fields added since (JSON Lines; the format is in tools/Koz.Sim/README.md)." };
         var sequential = new Option<bool>("--sequential") { Description = "Play the variants one after another instead of side by side." };
         var memory = new Option<bool>("--memory") { Description = $"Also print the kilobytes allocated a hand and the managed heap retained after a full collection at hand {SimRun.HeapMark:N0} and at the end (the heap is the whole process's: use it with --sequential or one variant)." };
         var bare = new Option<bool>("--no-card-objects") { Description = "Play on tables that make no card objects (the play and the scores are the same, only faster); not with --default-motion." };
@@ -56,8 +56,9 @@ public static class SimCommand
         var motion = new Option<bool>("--default-motion") { Description = "Move the cards with the default motion settings (0.5 s a card, 1 s pause) instead of zero-length motion; much slower, for the timing paths." };
 
         var root = new RootCommand(
-            "Plays whole hands of Koz headless with robots in every seat and zero-length card motion, checks every card " +
-            "against the legal-play rule and every hand against a second scorer, and prints per variant: hands played, " +
+            "Plays whole hands of Koz headless with robots in every seat (or a random human at seat 0) and zero-length card " +
+            "motion, checks every card against the legal-play rule, every hand against a second scorer and every action " +
+            "against a game state of its own fed from what the table does, and prints per variant: hands played, " +
             "hands per second, how often the contract (spades-trump: a seat's own bid) was made, the mean hand score per " +
             "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
             "that reproduce it), 2 for bad options.")

@@ -96,6 +96,7 @@ public sealed class SimRun
         {
             c.Report("the table threw: " + e);
         }
+        if (human != null && c.Breach != null) c.Annotate($" (the human's last steps: {human.LastSteps(8)})");
         stats.Seconds = clock.Elapsed.TotalSeconds;
         if (Memory)
         {

@@ -58,11 +58,19 @@ public sealed class StateCheck
         return false;
     }
 
-    /// <summary>A deal stood: the table went on from the last hand, threw back these deals and dealt this one.</summary>
-    public void Dealt(HandRecord h, List<DrawRecorder.Deal>? deals)
+    /// <summary>
+    /// A deal stood: the table went on from the last hand, threw back the hand's rejected deals and
+    /// dealt this one; <paramref name="drawn"/> tells whether the table's draws lay them out, and
+    /// <paramref name="standing"/> holds the drawn deal's hands as masks.
+    /// </summary>
+    public void Dealt(HandRecord h, bool drawn, ReadOnlySpan<ulong> standing)
     {
         if (_stopped) return;
         var s = _state ??= new TableState(_setup with { OpeningSeat = h.Opening });
+        // The check never undoes nor replays: the history is dropped at each deal, so that a run of any
+        // length keeps no more than a hand's actions. Every card is applied right after its legal
+        // cards were listed, so the state's cached list is always the fresh one.
+        s.History.Clear();
         if (s.Phase is Phase.HandOver)
         {
             if (!Apply(GameAction.Continue, "going on from the hand")) return;
@@ -76,21 +84,23 @@ public sealed class StateCheck
         // A hand left unscored ("Yeni El"): the state drops it too.
         if (s.Phase != Phase.Dealing && !Apply(GameAction.NewHand, "dropping the hand")) return;
 
-        if (deals == null || deals.Count != h.Deals)
+        if (!drawn || h.Rejected.Count != h.Deals - 1)
         {
             Fail($"the table's draws since the last hand are not {h.Deals} shuffles and deals");
             return;
         }
-        for (var i = 0; i < deals.Count - 1; i++)
-            if (!Apply(GameAction.Dealt(false, Hands(deals[i].Hands)), $"rejected deal {i + 1}")) return;
-        var last = deals[^1].Hands;
+        foreach (var d in h.Rejected)
+            if (!Apply(GameAction.Dealt(false, Hands(d.Hands)), "a rejected deal")) return;
+        if (_dealt.Length != N) _dealt = new CardSet[N];
         for (var seat = 0; seat < N; seat++)
-            if (Mask(last[seat]) != Mask(h.Dealt[seat]))
+        {
+            if (standing[seat] != Mask(h.Dealt[seat]))
             {
                 Fail($"seat {seat} holds other cards than the table's draws dealt it");
                 return;
             }
-        _dealt = Hands(last);
+            _dealt[seat] = new CardSet(standing[seat]);
+        }
         if (!Apply(GameAction.Dealt(true, _dealt), "the deal")) return;
         if (s.OpeningSeat != h.Opening || s.ToAct != h.Opening || s.RejectedDeals != h.Deals - 1)
             Fail($"the state opens at seat {s.OpeningSeat} after {s.RejectedDeals} redeals; the table at {h.Opening} after {h.Deals - 1}");
@@ -131,10 +141,10 @@ public sealed class StateCheck
         switch (s.Phase)
         {
             case Phase.Bidding when s.ToAct == seat:
-                Apply(s.HumanPlays(seat) ? GameAction.Bid(number) : GameAction.Bid(number, trump), $"seat {seat}'s bid {number}");
+                Apply(s.HumanPlays(seat) ? GameAction.Bid(number) : GameAction.Bid(number, trump), "a bid");
                 return;
             case Phase.Raise when seat == 0:
-                Apply(GameAction.Raise(number), $"the raise {number}");
+                Apply(GameAction.Raise(number), "the raise");
                 return;
             // In self-play the state answers the raise for seat 0 with a pass, which the table is heard saying.
             case Phase.Burying or Phase.Play when seat == 0 && _setup.AutoPlay && s.Spoken > N:
@@ -189,7 +199,7 @@ public sealed class StateCheck
             return;
         }
         foreach (var c in buried)
-            if (!Apply(GameAction.Bury(c), $"burying {c}")) return;
+            if (!Apply(GameAction.Bury(c), "a buried card")) return;
         if (s.Hand(owner) != now) Fail($"after the exchange seat {owner} holds {now}; the state gives it {s.Hand(owner)}");
     }
 
@@ -255,7 +265,7 @@ public sealed class StateCheck
                  $"{new CardSet(oracle)} by the oracle");
             return;
         }
-        Apply(GameAction.Play(new Card(card.Type, card.Value)), $"seat {seat}'s card");
+        Apply(GameAction.Play(new Card(card.Type, card.Value)), "a card played");
     }
 
     /// <summary>The cards the state lets the seat to act play now (none outside trick play).</summary>

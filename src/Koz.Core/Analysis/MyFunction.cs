@@ -101,6 +101,8 @@ public sealed partial class MyFunction : Component
 
     public void AddThrowCardList(CardMemory MyCardMemory, MyCard ThrowCard)
     {
+        // The table's state takes the card first; the memory and the motion follow it.
+        (_table ??= GetComponent<GameInit>())?.ApplyAction(GameAction.Play(new Card(ThrowCard.Type, ThrowCard.Value)));
         CardPlayed?.Invoke(ThrowCard);
         MyCardMemory.ThrowCardList.Add(ThrowCard);
     }
@@ -156,6 +158,7 @@ public sealed partial class MyFunction : Component
     }
 
     private GetUserCard? _layout;
+    private GameInit? _table;
 
     // A table without card objects paces its play as zero-length motion does: each card is a motion
     // over at once, which the next step still waits an update for.

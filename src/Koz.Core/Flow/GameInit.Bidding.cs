@@ -39,6 +39,9 @@ public sealed partial class GameInit
     /// <summary>The human's bid from the bid buttons; 0 is "Pas".</summary>
     public void SetUserThink(int V)
     {
+        // The human's bid, or the answer when outbid; self-play's automatic pass is the state's own step.
+        if (State.Phase == Phase.Raise) ApplyAction(GameAction.Raise(V));
+        else if (State.Phase == Phase.Bidding && State.ToAct == 0 && !State.Setup.AutoPlay) ApplyAction(GameAction.Bid(V));
         ThinkUserQueueContinue++;
         AllUsers.AllUser[0].ThinkWin = V;
         BidSpoken?.Invoke(0);
@@ -95,7 +98,8 @@ public sealed partial class GameInit
             return false;
         }
 
-        var w = best;
+        // The state settled the contract with the last bid: its owner and trump are the table's.
+        var w = State.RealOwner >= 0 ? State.RealOwner : best;
         // The auction is over: no bid button stays on the table (robots may have spoken for seat 0).
         MyUIManager.HideThinkButton();
         MyStatic.UserQueue = w;
@@ -108,7 +112,7 @@ public sealed partial class GameInit
 
         if (w != 0 || MeAutoPlay == 1)
         {
-            MyStatic.TrumpCard = users[w].TrumpCardType;
+            MyStatic.TrumpCard = State.Trump != 0 ? State.Trump : users[w].TrumpCardType;
             TellTrump();
             // Trick play begins before the first lead: with no motion to wait for, the lead and
             // the human's automatic answer to it happen at once and must find play begun.
@@ -195,6 +199,7 @@ public sealed partial class GameInit
     /// <summary>The human stakes the match on this hand.</summary>
     public void SetKing()
     {
+        ApplyAction(GameAction.King);
         AllUsers.AllUser[0].IsKing = true;
         Tell(TableNews.King(SeatName(0), true));
         MyUIManager.HideKingPanel();
@@ -207,6 +212,7 @@ public sealed partial class GameInit
     /// <summary>The human declines King.</summary>
     public void SetNormalPlay()
     {
+        ApplyAction(GameAction.Normal);
         MyUIManager.HideKingPanel();
         AllUsers.AllUser[0].IsKing = false;
         if (MyRules.GameType == 1) HumanLeadsFirst();

@@ -159,14 +159,14 @@ public sealed partial class GameInit
         var owner = MyRules.GameOwner;
         var toOwner = MyRules.GameType == 2 && owner >= 0 && MyFnc.GetMyPartnerId(winner) == owner;
         var t = toOwner ? owner : winner;
-        users[t].SetWin(1);
+        users[t].CurrentWin = State.Tricks(t);
         if (winner == owner || MyRules.GameType == 1 || toOwner)
             MyTextManager.SetUserCountText2(
                 "<color=" + MyTextManager.GetThinkTextColor(t) + ">" + users[t].ThinkWin + "</color>/" + users[t].CurrentWin, t);
         else
             MyTextManager.SetUserCountText2(users[winner].CurrentWin.ToString(), winner);
 
-        if (users[winner].UserCardList.Count == 0)
+        if (State.Phase == Phase.HandOver)
         {
             End();
             StartSequence(WaitNGame());

@@ -14,6 +14,7 @@ public sealed partial class GameInit
     /// <summary>The human names suit V as trump.</summary>
     public void SetUserTrumpType(int V)
     {
+        ApplyAction(GameAction.NameTrump(V));
         MySwipe.Enabled = false;
         AllUsers.AllUser[0].TrumpCardType = V;
         MyStatic.TrumpCard = V;
@@ -115,11 +116,13 @@ public sealed partial class GameInit
         var stock = AllCard.RandomCardList;
         if (robotOwner)
         {
-            // The marked cards in the order the hand is shown, each replaced where it was dealt.
-            var marks = b >= 0 && b < MyRobotPlayer.MarkedToBury.Length ? MyRobotPlayer.MarkedToBury[b] : new();
+            // The robot's four cards go to the state first; the marked cards are the same four.
+            var buried = State.Phase == Phase.Burying ? MyRobotPlayer.RobotOf(b).Bury(SeatViewOf(b)) : CardSet.Empty;
+            foreach (var c in buried) ApplyAction(GameAction.Bury(c));
+            // The buried cards in the order the hand is shown, each replaced where it was dealt.
             foreach (var card in GetUserCard.SortedHand(hand))
             {
-                if (!marks.Contains((card.Type, card.Value))) continue;
+                if (!buried.Contains(new Card(card.Type, card.Value))) continue;
                 if (count == 4 || stock.Count == 0) break;
                 count++;
                 var s = stock[0];
@@ -132,6 +135,14 @@ public sealed partial class GameInit
         else
         {
             var anchor = Engine.Find("User" + (b + 1));
+            var chosen = 0;
+            foreach (var child in anchor?.Children ?? (IEnumerable<SceneObject>)Array.Empty<SceneObject>())
+            {
+                var v = child.GetComponent<CardValues>();
+                if (v == null || !v.IsSelected || chosen == 4) continue;
+                chosen++;
+                ApplyAction(GameAction.Bury(new Card(v.Type, v.Values)));
+            }
             foreach (var child in anchor?.Children.ToArray() ?? Array.Empty<SceneObject>())
             {
                 var v = child.GetComponent<CardValues>();

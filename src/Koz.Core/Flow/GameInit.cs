@@ -109,6 +109,7 @@ public sealed partial class GameInit : Component
         IsPartnerPlay = Prefs.GetInt("PartnerPlay", 0) == 0 && MyRules.GameType == 2 ? "Player" : "Robot";
         HandEndScoreShow = Prefs.GetInt("HandEndScoreShow", 0) == 0;
         ThrowHelper = true;
+        ApplySettings();
         ShowHandCounter();
     }
 
@@ -144,7 +145,10 @@ public sealed partial class GameInit : Component
     public event Action? HandDealt;
 
     /// <summary>The new-hand road; true when the first deal stood.</summary>
-    public bool StartNewGame()
+    public bool StartNewGame() => StartNewGame(false);
+
+    // "Yeni Oyun" (newGame) and "Yeni El" drop the hand under way alike; the state records which.
+    private bool StartNewGame(bool newGame)
     {
         // A new game asked for while the last trick is gathered first ends that hand, so a decided
         // match is not lost; ending it deals the next hand.
@@ -153,6 +157,7 @@ public sealed partial class GameInit : Component
             FinishHand();
             return true;
         }
+        LeaveHand(newGame);
         var attempts = 0;
         while (true)
         {
@@ -160,7 +165,9 @@ public sealed partial class GameInit : Component
             ResetForNewHand();
             AllCard.Init();
             AllUsers.Init(N);
-            if (AllUsers.Control()) break;
+            var stands = AllUsers.Control();
+            ApplyAction(DealAction(stands));
+            if (stands) break;
         }
         LastDealAttempts = attempts;
 
@@ -233,7 +240,7 @@ public sealed partial class GameInit : Component
         MyTextManager.InıtTextColor();
     }
 
-    public void ButtonNewGame() => StartNewGame();
+    public void ButtonNewGame() => StartNewGame(true);
 
     /// <summary>After a quick-menu save: names, pictures, table places.</summary>
     public void SetCustomOption()

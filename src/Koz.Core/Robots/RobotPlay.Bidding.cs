@@ -38,6 +38,7 @@ public sealed partial class RobotPlay
     /// </summary>
     public int GetThinkGenerate(int Player)
     {
+        if (MyGameInit != null) return BidFromView(Player);
         var user = AllUser[Player];
         var hand = user.UserCardList;
         var gameType = MyRules.GameType;
@@ -90,6 +91,35 @@ public sealed partial class RobotPlay
         user.ThinkWin = (int)e;
         user.TrumpCardType = t + 1;
         return (int)e;
+    }
+
+    // The seat's robot bids from its view of the table's state; the state hears the bid before the bubble shows it.
+    private int BidFromView(int player)
+    {
+        var user = AllUser[player];
+        var robot = RobotOf(player);
+        var view = MyGameInit.SeatViewOf(player);
+        var (bid, trump) = robot.Bid(view);
+        if (MyRules.GameType == 3)
+        {
+            // The four cards it would bury, marked as it bids; the exchange gives up these.
+            foreach (var c in robot.Bury(view))
+            {
+                if (player >= 0 && player < MarkedToBury.Length) MarkedToBury[player].Add((c.Suit, c.Value));
+                var v = CardObject(player, c.Suit, c.Value)?.GetComponent<CardValues>();
+                if (v != null) v.IsSelected = true;
+            }
+        }
+        var d = AllUser.Max(u => u.ThinkWin);
+        user.ThinkWin = bid;
+        user.TrumpCardType = trump;
+        MyGameInit.ApplyAction(GameAction.Bid(bid, trump));
+        // A pass is shown in seat 0's colour, like the human's pass.
+        var spoke = MyRules.GameType == 1 || (d < bid && MyRules.MinWin < bid);
+        var text = "<color=" + MyTextManager.GetThinkTextColor(spoke ? player : 0) + ">" + (spoke ? bid.ToString() : "P") + "</color>";
+        if (player >= 0 && player < LastBidText.Length) LastBidText[player] = text;
+        ShowBid(text, player);
+        return bid;
     }
 
     /// <summary>Small spades-trump bids go to the nearest whole number, a half to the even one.</summary>

@@ -6,7 +6,13 @@ namespace Koz;
 public sealed partial class RobotPlay
 {
     /// <summary>Leads that needed the last resort because no ranked suit gave a card; expected to stay 0.</summary>
-    public int LeadFallBacks;
+    public int LeadFallBacks
+    {
+        get => _leadFallBacks + Robots.Sum(r => r.LeadFallBacks);
+        set => _leadFallBacks = value;
+    }
+
+    private int _leadFallBacks;
 
     // A value under this marks a suit the robot does not hold.
     private const int NotHeld = -40000;
@@ -15,6 +21,16 @@ public sealed partial class RobotPlay
     /// <summary>The robot at seat index Player leads a trick.</summary>
     public void Choose(List<MyCard> UserCardList, List<MyCard> ThrowCardList, int Player)
     {
+        if (MyGameInit != null)
+        {
+            var card = RobotOf(Player).Lead(MyGameInit.SeatViewOf(Player));
+            // A trump led opens trump.
+            if (card.Suit == MyStatic.TrumpCard) MyRules.FirstTrumpThrow = true;
+            var at = MyFnc.GetCardIndex(UserCardList, card.Value, card.Suit);
+            var o = CardObject(Player, card.Suit, card.Value);
+            StartSequence(TweenObj(o?.GetComponent<CardValues>(), UserCardList, at, o, 0));
+            return;
+        }
         var risk = LeadRisk(UserCardList, ThrowCardList, Player, out var totals, out var partnerHand, out var openHand);
         SelectCard(risk, UserCardList, ThrowCardList, Player, totals, partnerHand, openHand);
     }
@@ -285,7 +301,7 @@ public sealed partial class RobotPlay
     private (int Suit, int Value) LastResortLead(List<MyCard> hand)
     {
         if (hand.Count == 0) return (0, -1);
-        LeadFallBacks++;
+        _leadFallBacks++;
         var trump = MyStatic.TrumpCard;
         var trumpAllowed = MyRules.FirstTrumpThrow || hand.All(c => c.Type == trump) ||
                            (MyRules.TrumpStyle == 1 && MyFnc.IsFoundAKQ(hand));

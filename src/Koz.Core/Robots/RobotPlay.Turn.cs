@@ -8,6 +8,11 @@ public sealed partial class RobotPlay
     /// <summary>The robot at seat index Player follows to the trick under way.</summary>
     public void Next(List<MyCard> UserCardList, List<MyCard> ThrowCardList, int Player)
     {
+        if (MyGameInit != null)
+        {
+            FollowFromView(UserCardList, Player);
+            return;
+        }
         var escape = false;
         List<MyCard>? partnerHand = null;
         List<MyCard>? openHand = null;
@@ -57,6 +62,36 @@ public sealed partial class RobotPlay
         var obj = CardObject(Player, suit, value);
         var view = obj?.GetComponent<CardValues>();
         StartSequence(TweenObj(view, UserCardList, cardIndex, obj, addPoint));
+    }
+
+    // The seat's robot follows from its view of the table's state; a card off the led suit trumps or discards.
+    private void FollowFromView(List<MyCard> hand, int player)
+    {
+        var card = RobotOf(player).Follow(MyGameInit.SeatViewOf(player));
+        var value = card.Value;
+        var suit = card.Suit;
+        var cardIndex = MyFnc.GetCardIndex(hand, value, suit);
+        var led = MyRules.ThrowCardType;
+        var addPoint = 0;
+        if (!MyRules.FindCardType(hand, 0))
+        {
+            if (MyFnc.GetCardTotal(MyStatic.TrumpCard, hand) > 0)
+            {
+                MyRules.FirstTrumpThrow = true;
+                MyRules.SetTrumpCardVal(value);
+                MyFnc.IsArrayAdd(MyCardMemory.UserCrossList[player], led);
+                MyFnc.IsArrayAdd(MyCardMemory.UserNoCardType[player], led);
+                addPoint = 100;
+            }
+            else
+            {
+                MyCardMemory.UserCrossList[player] = new List<int>();
+                MyFnc.IsArrayAdd(MyCardMemory.UserNoCardType[player], led);
+                addPoint = -value;
+            }
+        }
+        var obj = CardObject(player, suit, value);
+        StartSequence(TweenObj(obj?.GetComponent<CardValues>(), hand, cardIndex, obj, addPoint));
     }
 
     /// <summary>
@@ -139,19 +174,20 @@ public sealed partial class RobotPlay
             MyFnc.TweenAllCard(Obj, MyCardMemory, winner, false, seat);
 
             var owner = MyRules.GameOwner;
+            // The tricks each seat has taken are the state's.
             if (MyRules.GameType == 2 && MyFnc.GetMyPartnerId(w) == owner && owner >= 0)
             {
-                AllUser[owner].SetWin(1);
+                AllUser[owner].CurrentWin = MyGameInit.State.Tricks(owner);
                 MyTextManager.SetUserCountText2(BidOverTricks(owner), owner);
             }
             else
             {
-                AllUser[w].SetWin(1);
+                AllUser[w].CurrentWin = MyGameInit.State.Tricks(w);
             }
             MyTextManager.SetUserCountText2(
                 w == owner || MyRules.GameType == 1 ? BidOverTricks(w) : AllUser[w].CurrentWin.ToString(), w);
 
-            if (AllUser[MyStatic.UserQueue].UserCardList.Count == 0)
+            if (MyGameInit.State.Phase == Phase.HandOver)
             {
                 MyGameInit.End();
                 MyGameInit.WaitNewGame();

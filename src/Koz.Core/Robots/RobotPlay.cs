@@ -24,6 +24,12 @@ public sealed partial class RobotPlay : Component
     /// </summary>
     public readonly HashSet<(int Type, int Value)>[] MarkedToBury = { new(), new(), new(), new() };
 
+    /// <summary>The robot of each seat: its choices read the seat's view of the table's state.</summary>
+    public readonly Robot[] Robots = { new(), new(), new(), new() };
+
+    /// <summary>The robot that decides for the seat.</summary>
+    public Robot RobotOf(int seat) => Robots[seat];
+
     /// <summary>A new deal: nothing is marked.</summary>
     public void ClearBuryMarks()
     {

@@ -16,6 +16,9 @@ public sealed class StrongBidding
     /// <summary>Another burial replaces the evaluator's own one only when it is worth this many tricks more.</summary>
     public const double BurialMargin = 0.25;
 
+    /// <summary>Tricks taken off the evaluator's number for the partnership game's bidding.</summary>
+    public const double PartnershipAllowance = 1.5;
+
     private static readonly Lazy<TrickModel> ShippedModel = new(TrickModel.LoadShipped);
 
     private readonly TrickModel _model;
@@ -53,9 +56,10 @@ public sealed class StrongBidding
         // The strongest trump, for when the seat ends up owning without a bid of its own.
         var trumpOf = 1;
         var mu = new double[5];
+        var allowance = PlayAllowance(v.Variant);
         for (var t = 1; t <= 4; t++)
         {
-            mu[t] = _model.ExpectedTricks(gameType, hand, t);
+            mu[t] = _model.ExpectedTricks(gameType, hand, t) - allowance;
             if (mu[t] > mu[trumpOf]) trumpOf = t;
         }
 
@@ -117,6 +121,11 @@ public sealed class StrongBidding
         }
         return SeatViewKnowledge.Set(best);
     }
+
+    // The evaluator counts the side's tricks double dummy from one hand; in the partnership game the side
+    // takes fewer at the table (the partner's hand unseen at the bidding, play short of perfect). Without this
+    // Güçlü overbid there and lost a point a board to the Normal field; 1.5 did best of 0, 0.75, 1.5 and 2.5.
+    private static double PlayAllowance(Variant variant) => variant == Variant.Partnership ? PartnershipAllowance : 0;
 
     // What the seat's side may expect when it does not bid: a contract of the partner's as the partner
     // bid it, or else the other side's cheapest contract (contract games: the seat's own share of the

@@ -16,6 +16,7 @@ public class BiddingFlowTests
         for (var i = 0; i < bids.Length; i++) t.Seats[i].ThinkWin = bids[i];
         t.GameInit.ThinkUserQueueContinue = bids.Length;
         t.UIManager.HideThinkButton(); // as the human's last answer left it
+        t.LayBids();
         return t.GameInit.WhoBigSay();
     }
 
@@ -173,6 +174,7 @@ public class BiddingFlowTests
         Assert.Equal(0, ArrowSeat(t)); // seats 2 and 3 have spoken; the human is to speak
         (t.Seats[0].ThinkWin, t.Seats[1].ThinkWin, t.Seats[2].ThinkWin, t.Seats[3].ThinkWin) = (7, 0, 0, 9);
         t.GameInit.ThinkUserQueueContinue = 4;
+        t.LayBids();
         Assert.False(t.GameInit.WhoBigSay()); // outbid by seat 3: the human may raise
         Assert.Equal(0, ArrowSeat(t));
         Assert.True(t.PressButton("Pas"));

@@ -17,6 +17,7 @@ public class ExchangeTests
         for (var i = 0; i < bids.Length; i++) t.Seats[i].ThinkWin = bids[i];
         t.GameInit.ThinkUserQueueContinue = bids.Length;
         t.UIManager.HideThinkButton();
+        t.LayBids();
         t.GameInit.WhoBigSay();
         t.Advance(3);
         return t;

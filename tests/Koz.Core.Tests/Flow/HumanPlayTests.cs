@@ -22,6 +22,7 @@ public class HumanPlayTests
         for (var i = 0; i < bids.Length; i++) t.Seats[i].ThinkWin = bids[i];
         t.GameInit.ThinkUserQueueContinue = bids.Length;
         t.UIManager.HideThinkButton();
+        t.LayBids();
         t.GameInit.WhoBigSay();
         t.Advance(settle); // the dealt cards glide into their places
         return t;

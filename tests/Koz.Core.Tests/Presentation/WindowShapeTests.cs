@@ -136,6 +136,7 @@ public class WindowShapeTests
         t.Seats[0].ThinkWin = 9;
         t.GameInit.ThinkUserQueueContinue = 4;
         t.UIManager.HideThinkButton();
+        t.LayBids();
         t.GameInit.WhoBigSay();
         t.Advance(1);
         Assert.True(t.PressButton("T1"));
@@ -174,6 +175,7 @@ public class WindowShapeTests
         t.Seats[0].ThinkWin = 10;
         t.GameInit.ThinkUserQueueContinue = 3;
         t.UIManager.HideThinkButton();
+        t.LayBids();
         t.GameInit.WhoBigSay();
         t.Advance(3);
         Assert.True(t.PressButton("T2"));

@@ -1,77 +1,83 @@
-using Koz.Tests.Analysis;
-
 namespace Koz.Tests.Robots;
 
+/// <summary>
+/// The table's robots decide from their seat's view of the table's state: at every robot lead and follow
+/// of seeded tables the card played is the one a robot of that seat names on a copy of the state, it
+/// leaves the hand, and a trump led opens trump at the table.
+/// </summary>
 public class LeadPlayTests
 {
-    public static TheoryData<LeadCase> Positions => new()
+    public static TheoryData<string, bool> Tables()
     {
-        new("worked example", "cAK7 h98 sA dQJT5432", "h9", Trump: 'c'),
-        new("only trumps", "s953", "s9"),
-        new("style 1, ace-king-queen-jack", "sAKQJ h85", "sA", Style: 1),
-        new("partnership, declaring", "hK84 dK3 c7 s2", "h8", Game: 2, Seats: "3=hA5 dA c9 s53"),
-        new("partnership, defender before the open hand", "hQ5 d7 s2", "h5", Game: 2, Me: 2, Owner: 1,
-            Seats: "3=hK9 c5 s4"),
-        new("spades game, bid made", "hK d9 c8", "hK", Game: 1, Win: 2, Think: 2),
-        new("three seats", "cAK7 h98 sA dQJT5432", "h9", Game: 3, Trump: 'c'),
-    };
-
-    private static readonly string[] Scenes = { "", "kozmacaoyun", "eslioyun", "gommelioyun", "ihaleoyun" };
-
-    // The position is laid on a real table after its first hand: the lead goes through the play step,
-    // which records it and takes it from the hand.
-    [Theory]
-    [MemberData(nameof(Positions))]
-    public void Choose_plays_the_card_the_lead_choice_names(LeadCase c)
-    {
-        var t = HeadlessTable.Create(Scenes[c.Game], 1, autoPlay: true);
-        var hand = SetPosition(t, c);
-        var before = hand.ToList();
-
-        t.RobotPlay.Choose(hand, t.CardMemory.ThrowCardList, c.Me);
-
-        var lead = t.CardMemory.ThrowCardList[Cards.Parse(c.Played).Count];
-        Assert.Equal(c.Me + 1, lead.UserId);
-        Assert.Equal($"{c.Name}: {c.Expect}", $"{c.Name}: {Cards.Show(lead.Type, lead.Value)}");
-        Assert.Contains(lead, before);
-        Assert.DoesNotContain(lead, hand);
-        if (lead.Type == t.MyStatic.TrumpCard) Assert.True(t.Rules.FirstTrumpThrow);
+        var data = new TheoryData<string, bool>();
+        foreach (var scene in new[] { "ihaleoyun", "eslioyun", "kozmacaoyun", "gommelioyun" })
+        foreach (var auto in new[] { true, false })
+            data.Add(scene, auto);
+        return data;
     }
 
-    // Every seat gets as many cards as the robot: the given hands topped up from the unused cards.
-    private static List<MyCard> SetPosition(HeadlessTable t, LeadCase c)
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Choose_and_Next_play_the_card_the_seats_robot_names(string scene, bool autoPlay)
     {
-        var shape = c.Build();
-        var n = t.Rules.TotalUserCount;
-        var count = shape.Hand(c.Me).Count;
-        var used = shape.Robot.AllUser.SelectMany(s => s.UserCardList).Concat(shape.Memory.ThrowCardList)
-            .Select(x => (x.Type, x.Value)).ToHashSet();
-        var spare = new Queue<MyCard>(Enumerable.Range(0, 52).Select(k => Cards.Card(k / 13 + 1, k % 13 + 2))
-            .Where(x => !used.Contains((x.Type, x.Value))));
-
-        t.MyStatic.TrumpCard = Cards.Suit(c.Trump);
-        t.MyStatic.UserQueue = c.Me;
-        t.MyStatic.ThrowCardNumberQueue = 0;
-        t.MyFunction.ActiveTween = null;
-        var r = t.Rules;
-        r.TrumpStyle = c.Style;
-        r.FirstTrumpThrow = c.Open || c.Style == 2;
-        r.GameOwner = r.RealGameOwner = c.Owner;
-        r.ThrowCard = r.ThrowCardType = r.ThrowCardVal = r.TrumpCardVal = r.CurrentBigVal = r.WinUser = 0;
-        r.FirstUserPlay = -1;
-        t.CardMemory.ThrowCardList = shape.Memory.ThrowCardList.ToList();
-        t.CardMemory.UserCrossList = shape.Memory.UserCrossList;
-        t.CardMemory.UserNoCardType = Cards.SeatSuits(null, n);
-        for (var s = 0; s < n; s++)
+        TableState? copy = null;
+        var robots = new[] { new Robot(), new Robot(), new Robot(), new Robot() };
+        var view = new SeatView();
+        var failures = new List<string>();
+        int leads = 0, follows = 0;
+        HeadlessTable? table = null;
+        table = HeadlessTable.Create(scene, 4, autoPlay: autoPlay, beforeStart: t =>
         {
-            var seat = t.Seats[s];
-            var cards = shape.Hand(s).ToList();
-            while (cards.Count < count) cards.Add(spare.Dequeue());
-            seat.UserCardList.Clear();
-            seat.UserCardList.AddRange(cards.Select(x => x with { UserId = s + 1 }));
-            seat.CurrentWin = s == c.Me ? c.Win : 0;
-            seat.ThinkWin = s == c.Me ? c.Think : 0;
+            t.ZeroMotion();
+            t.GameInit.ActionApplied += a =>
+            {
+                copy ??= new TableState(t.GameInit.State.Setup);
+                if (a.Kind == ActionKind.Play && copy.Phase == Phase.Play && !copy.HumanPlays(copy.ToAct))
+                {
+                    var seat = copy.ToAct;
+                    var lead = copy.Trick.Count == 0;
+                    var mine = robots[seat].Choose(view.Fill(copy, seat));
+                    if (mine != a && failures.Count < 3) failures.Add($"seat {seat} played {a.Card}, its robot names {mine.Card}");
+                    if (lead) leads++;
+                    else follows++;
+                }
+                if (!copy.Apply(a) && failures.Count < 3) failures.Add($"{a} refused by the copy");
+            };
+            t.MyFunction.CardPlayed += c =>
+            {
+                if (copy is { Phase: Phase.Play } && copy.Trick.Count == 0 && c.Type == t.MyStatic.TrumpCard && !t.Rules.FirstTrumpThrow &&
+                    failures.Count < 3) failures.Add($"{c.Type}/{c.Value} led with trump closed at the table");
+            };
+        });
+        var rng = new Random(4);
+        for (var i = 0; i < 4000 && failures.Count == 0 && table.GameInit.State.HandsPlayed < 4; i++)
+        {
+            if (!autoPlay) HumanStep(table, rng);
+            table.Advance(0.05);
+            var d = table.GameInit.CheckState();
+            if (d != null) failures.Add(d);
         }
-        return t.Seats[c.Me].UserCardList;
+        Assert.Empty(failures);
+        Assert.True(leads > 20 && follows > 60, $"{leads} leads, {follows} follows");
+    }
+
+    // A human who answers every panel and plays a legal card when it is the human's turn.
+    internal static void HumanStep(HeadlessTable t, Random rng)
+    {
+        var g = t.GameInit;
+        var s = g.State;
+        if (t.Widget("ScoreBoard")!.VisibleInHierarchy) g.HideScoreTable();
+        else if (s.Phase is Phase.Bidding or Phase.Raise && s.ToAct == 0 && t.Widget("ButtonPanel")!.VisibleInHierarchy) g.SetUserThink(0);
+        else if (s.Phase == Phase.KingOrNormal && t.Widget("KingPanel")!.VisibleInHierarchy) g.SetNormalPlay();
+        else if (s.Phase == Phase.TrumpNaming && t.Widget("TrumpButtonPanel")!.VisibleInHierarchy) g.SetUserTrumpType(rng.Next(1, 5));
+        else if (s.Phase == Phase.Play && s.HumanPlays(s.ToAct) && t.MyStatic.UserQueue == s.ToAct && !t.MyStatic.TweenComplate)
+        {
+            var legal = LegalPlays.Of(s);
+            var c = legal.ElementAt(rng.Next(legal.Size));
+            var obj = t.Engine.Find(RobotPlay.CardObjectName(s.ToAct, c.Suit, c.Value));
+            if (obj == null) return;
+            g.TypeSelected = c.Suit;
+            g.SelectCard(obj, true);
+        }
     }
 }

@@ -54,15 +54,30 @@ public class HandCheckerTests
     }
 
     [Fact]
+    public void A_trump_led_before_trump_is_open_is_caught()
+    {
+        // The table's state is told trump is open from the deal on (style 2); the checker's settings say it is not.
+        var (table, checker) = Watched(Koz.Sim.Variant.Find("bidding")!, t => t.GameInit.HandDealt += () =>
+            t.GameInit.State.Apply(GameAction.ChangeSettings(t.GameInit.State.Settings with { TrumpStyle = 2 })));
+
+        Assert.True(table.AdvanceUntil(() => checker.Breach != null, 600));
+        Assert.Contains("leads a trump before trump is open", checker.Breach);
+    }
+
+    [Fact]
     public void A_trick_credited_to_the_wrong_seat_is_caught()
     {
         var moved = false;
+        // At the hand's last card (the state has taken it), a trick moves between two seats that do not take the last one.
         var (table, checker) = Watched(Koz.Sim.Variant.Find("spades")!, t => t.MyFunction.CardPlayed += _ =>
         {
-            if (moved || t.CardMemory.WinnerList.Count == 0) return;
-            var w = t.CardMemory.WinnerList[0];
-            t.Seats[w].CurrentWin--;
-            t.Seats[(w + 1) % 4].CurrentWin++;
+            var s = t.GameInit.State;
+            if (moved || s.Phase != Phase.HandOver) return;
+            var last = s.TrickWinner(s.TricksDone - 1);
+            var from = Enumerable.Range(0, 4).First(i => i != last && t.Seats[i].CurrentWin > 0);
+            var to = Enumerable.Range(0, 4).First(i => i != last && i != from);
+            t.Seats[from].CurrentWin--;
+            t.Seats[to].CurrentWin++;
             moved = true;
         });
 

@@ -21,6 +21,9 @@ public class SimCommandTests
     [InlineData("--game-counts", "4")]
     [InlineData("--frobnicate")]
     [InlineData("--hands", "3", "--matches", "1")]
+    [InlineData("--human", "sometimes")]
+    [InlineData("--human", "random", "--core")]
+    [InlineData("--human", "random", "--no-card-objects")]
     public void Bad_options_get_a_message_and_exit_code_2(params string[] args)
     {
         var (code, _, err) = Run(args);
@@ -35,7 +38,7 @@ public class SimCommandTests
         var (code, output, _) = Run("--help");
 
         Assert.Equal(0, code);
-        foreach (var o in new[] { "--variant", "--hands", "--matches", "--seed", "--trace", "--sequential", "--default-motion", "--core", "--game-counts",
+        foreach (var o in new[] { "--variant", "--hands", "--matches", "--seed", "--trace", "--sequential", "--default-motion", "--core", "--human", "--game-counts",
                      "--trump-style", "--partner-trump-style", "--max-side", "--no-win", "--partner-min", "--partner-play" })
             Assert.Contains(o, output);
     }

@@ -231,7 +231,7 @@ public sealed partial class TableState
     private bool ApplyPlay(Card c)
     {
         var seat = ToAct;
-        var legal = _listedAt == History.Count ? _listedPlays : LegalCards();
+        var legal = _listedAt == _applied ? _listedPlays : LegalCards();
         if (!legal.Contains(c)) return false;
         ref var t = ref _trick;
         var suit = c.Suit;

@@ -117,9 +117,11 @@ public sealed partial class TableState
 
     private int _humanSeats;
 
-    // The legal cards last listed, valid while the history has the length it had then.
+    // The legal cards last listed, valid while no action was applied since (counted here, not by the
+    // history's length, which a caller may clear).
     private CardSet _listedPlays;
-    private int _listedAt = -1;
+    private long _listedAt = -1;
+    private long _applied;
 
     public CardSet Hand(int seat) => _hands[seat];
 
@@ -239,6 +241,7 @@ public sealed partial class TableState
             if (!ApplyPlay(action.Card)) return false;
         }
         else if (!ApplyCore(action)) return false;
+        _applied++;
         History.Add(action);
         return true;
     }

@@ -59,4 +59,26 @@ public class HistoryStartTests
         cut.Reset();
         Assert.True(cut.SameAs(new TableState(setup)));
     }
+
+    [Fact]
+    public void A_history_cleared_from_outside_leaves_no_stale_legal_cards()
+    {
+        var state = new TableState(TableSettings.Default(Variant.Bidding, autoPlay: true));
+        var driver = new RobotDriver();
+        state.DealFrom(new TestRandom(3));
+        while (state.Phase != Phase.Play)
+        {
+            Assert.True(driver.Next(state, out var a));
+            Assert.True(state.Apply(a));
+        }
+        var buffer = new GameAction[TableState.MaxLegalActions];
+        var listedAt = state.History.Count;
+        var listed = buffer[..state.LegalActions(buffer)].ToArray();
+        state.History.Clear();
+        // Cards played without listing until the history is as long again as when the list was made.
+        while (state.History.Count < listedAt) Assert.True(state.Apply(GameAction.Play(LegalPlays.Of(state).First)));
+        var now = LegalPlays.Of(state);
+        var stale = listed.First(a => !now.Contains(a.Card));
+        Assert.False(state.Apply(stale), $"{stale} was legal only before");
+    }
 }

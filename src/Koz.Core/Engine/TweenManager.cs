@@ -118,6 +118,32 @@ public sealed class TweenManager
         return n;
     }
 
+    /// <summary>Brings every active tween to its end at once, completion actions included (a table laid out in place).</summary>
+    public void CompleteAll()
+    {
+        // A completion action may start another motion: that one is ended too.
+        for (var round = 0; round < 16; round++)
+        {
+            var any = false;
+            for (var i = 0; i < _tweens.Count; i++)
+            {
+                var t = _tweens[i];
+                if (!t.IsActive || t.Loops == -1) continue;
+                t.Kill(complete: true);
+                any = true;
+            }
+            if (!any) break;
+        }
+        _tweens.RemoveAll(IsOver);
+    }
+
+    /// <summary>Stops every active tween where it is, without its completion action.</summary>
+    public void KillAll()
+    {
+        foreach (var t in _tweens) t.Kill();
+        _tweens.RemoveAll(IsOver);
+    }
+
     public bool IsTweening(object target) => _tweens.Any(t => t.IsActive && ReferenceEquals(t.Target, target));
 
     internal void Advance(double dt)

@@ -5,7 +5,9 @@ public sealed partial class GameInit
     /// <summary>Lets the seats speak in order from seat index Player until the human's turn or the end.</summary>
     public void RobotPlayerThink(int Player)
     {
+        // The highest number stored so far; nobody has spoken at a new deal.
         var maxVal = 0;
+        for (var k = 0; k < Math.Min(State.Spoken, N); k++) maxVal = Math.Max(maxVal, State.Bid((State.OpeningSeat + k) % N));
         while (ThinkUserQueueContinue < N)
         {
             if (Player == N) Player = 0;

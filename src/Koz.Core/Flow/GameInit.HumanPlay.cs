@@ -77,9 +77,6 @@ public sealed partial class GameInit
             Reject(obj, reason);
             return;
         }
-        // A trump lead allowed before trump is open (style 1 with ace, king and queen) opens it.
-        if (!MyRules.FirstTrumpThrow && v.Type == trump && MyRules.FirstUserPlay == -1) MyRules.FirstTrumpThrow = true;
-
         if (TypeSelected != v.Type)
         {
             TypeSelected = v.Type;
@@ -87,6 +84,9 @@ public sealed partial class GameInit
             MyStatic.TweenComplate = false;
             return;
         }
+        // A trump lead allowed before trump is open (style 1 with ace, king and queen) opens it; a tap
+        // that only spreads the suit leads nothing.
+        if (!MyRules.FirstTrumpThrow && v.Type == trump && MyRules.FirstUserPlay == -1) MyRules.FirstTrumpThrow = true;
 
         var k = hand.FindIndex(c => c.Value == v.Values && c.Type == v.Type);
         if (k < 0)

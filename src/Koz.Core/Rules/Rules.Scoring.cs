@@ -11,14 +11,30 @@ public sealed partial class Rules
             prefs.GetInt("MaxSideCount", 3), prefs.GetInt("NoWinCount", 5));
         Span<int> bids = stackalloc int[seats];
         Span<int> tricks = stackalloc int[seats];
-        Span<int> scores = stackalloc int[seats];
-        Span<ScoreRuleKind> rules = stackalloc ScoreRuleKind[seats];
         for (var i = 0; i < seats; i++)
         {
             bids[i] = AllUsers[i].ThinkWin;
             tricks[i] = AllUsers[i].CurrentWin;
         }
-        var lists = Scoring.ScoreHand((Variant)GameType, GameOwner, bids, tricks, settings, scores, rules);
+        GameOwner = AddHand(bids, tricks, GameOwner, settings, MyScoreTable);
+        for (var i = 0; i < seats; i++)
+        {
+            AllUsers[i].ThinkWin = bids[i];
+            AllUsers[i].CurrentWin = tricks[i];
+        }
+    }
+
+    /// <summary>
+    /// One scored hand on the board: each list gets its score, the bid where it was scored, the tricks and
+    /// the rule's line. In the partnership game the side's numbers are folded onto seats 0 and 1 (bids and
+    /// tricks are changed so); returns the owner as the board shows it.
+    /// </summary>
+    public int AddHand(Span<int> bids, Span<int> tricks, int owner, MatchSettings settings, List<ScoreTable> MyScoreTable)
+    {
+        var seats = bids.Length;
+        Span<int> scores = stackalloc int[seats];
+        Span<ScoreRuleKind> rules = stackalloc ScoreRuleKind[seats];
+        var lists = Scoring.ScoreHand((Variant)GameType, owner, bids, tricks, settings, scores, rules);
         var winningBid = 0;
         for (var i = 0; i < seats; i++)
             if (i == 0 || bids[i] > winningBid) winningBid = bids[i];
@@ -26,25 +42,25 @@ public sealed partial class Rules
         if (GameType == 2 && seats >= 4)
         {
             // A side scores on seat 0's and seat 1's lists, as the seats show it from now on.
-            AllUsers[0].CurrentWin += AllUsers[2].CurrentWin;
-            AllUsers[1].CurrentWin += AllUsers[3].CurrentWin;
-            if (GameOwner == 3)
+            tricks[0] += tricks[2];
+            tricks[1] += tricks[3];
+            if (owner == 3)
             {
-                GameOwner = 1;
-                AllUsers[1].ThinkWin = AllUsers[3].ThinkWin;
+                owner = 1;
+                bids[1] = bids[3];
             }
-            else if (GameOwner == 2)
+            else if (owner == 2)
             {
-                GameOwner = 0;
+                owner = 0;
             }
         }
         for (var i = 0; i < lists && i < MyScoreTable.Count; i++)
         {
-            var u = AllUsers[i];
             // The board shows the bid only where it was scored: every seat's at the spades-trump game.
-            var bid = GameType == 1 || i == GameOwner ? u.ThinkWin : ScoreTable.NoBid;
-            MyScoreTable[i].AddHand(scores[i], bid, u.CurrentWin, ScoreRuleText.Of(rules[i], u.ThinkWin, u.CurrentWin, winningBid, settings));
+            var bid = GameType == 1 || i == owner ? bids[i] : ScoreTable.NoBid;
+            MyScoreTable[i].AddHand(scores[i], bid, tricks[i], ScoreRuleText.Of(rules[i], bids[i], tricks[i], winningBid, settings));
         }
+        return owner;
     }
 
     /// <summary>The match result, typed (<see cref="GetGameWinner"/>'s number beside its kind).</summary>

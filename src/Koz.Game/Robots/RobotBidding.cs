@@ -25,26 +25,8 @@ public sealed partial class Robot
     /// <summary>The stored number (a bid, or the strength kept on a pass) and the trump suit the robot would name.</summary>
     public (int Bid, int Trump) Bid(SeatView v)
     {
-        var hand = v.Hand;
         var gameType = (int)v.Variant;
-        Span<int> p = stackalloc int[4];
-        Span<int> n = stackalloc int[4];
-        Span<float> f = stackalloc float[4];
-        for (var i = 0; i < 4; i++)
-        {
-            p[i] = Honours(hand, i + 1);
-            n[i] = hand.Count(i + 1);
-            f[i] = ThinkWinUser(p[i], n[i], 1);
-        }
-
-        var t = gameType == 1 ? 2 : ChooseTrump(n, f);
-        var e = 0f;
-        for (var i = 0; i < 4; i++)
-            e += ThinkWinUser(p[i], n[i], i == t ? 1 : 0);
-
-        var kept = gameType == 3 ? hand - BuryFrom(hand, t, n, f) : hand;
-        var m = kept.Count(t + 1);
-        e = AddShape(e, kept, p[t], m, gameType);
+        var e = Estimate(v.Hand, v.Variant, out var t, out var m);
         if (EstimateShift != 0) e = MathF.Max(0f, e + EstimateShift);
 
         var d = 0;
@@ -64,6 +46,41 @@ public sealed partial class Robot
             else if (gameType == 1) e = RoundSpadesBid(e);
         }
         return ((int)e, t + 1);
+    }
+
+    /// <summary>
+    /// The tricks the robot expects of a hand before the auction shapes its bid: the suits' values with
+    /// the chosen trump (<paramref name="trump"/>, 1..4), the buried-card game's burying, and the shape.
+    /// </summary>
+    public static float Estimate(CardSet hand, Variant variant, out int trump)
+    {
+        var e = Estimate(hand, variant, out var t, out _);
+        trump = t + 1;
+        return e;
+    }
+
+    // The trump as a suit index 0..3, and the trumps kept after burying.
+    private static float Estimate(CardSet hand, Variant variant, out int t, out int m)
+    {
+        var gameType = (int)variant;
+        Span<int> p = stackalloc int[4];
+        Span<int> n = stackalloc int[4];
+        Span<float> f = stackalloc float[4];
+        for (var i = 0; i < 4; i++)
+        {
+            p[i] = Honours(hand, i + 1);
+            n[i] = hand.Count(i + 1);
+            f[i] = ThinkWinUser(p[i], n[i], 1);
+        }
+
+        t = gameType == 1 ? 2 : ChooseTrump(n, f);
+        var e = 0f;
+        for (var i = 0; i < 4; i++)
+            e += ThinkWinUser(p[i], n[i], i == t ? 1 : 0);
+
+        var kept = gameType == 3 ? hand - BuryFrom(hand, t, n, f) : hand;
+        m = kept.Count(t + 1);
+        return AddShape(e, kept, p[t], m, gameType);
     }
 
     /// <summary>Small spades-trump bids go to the nearest whole number, a half to the even one.</summary>

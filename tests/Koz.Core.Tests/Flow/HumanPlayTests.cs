@@ -99,6 +99,20 @@ public class HumanPlayTests
     }
 
     [Fact]
+    public void With_style_1_a_trump_tap_that_only_spreads_the_suit_leaves_trump_closed()
+    {
+        var t = HumanLeads(1, "M12 M13 M14 K2 K5 S3 S6 D4 D8 D11 D13 K9 S9");
+        Tap(t, "M14");
+        Assert.True(Held(t, "M14"));
+        Assert.False(t.Rules.FirstTrumpThrow);
+        Tap(t, "K5");
+        Tap(t, "K5");
+        Assert.False(Held(t, "K5"));
+        Assert.False(t.Rules.FirstTrumpThrow);
+        Assert.False(t.GameInit.State.TrumpOpen);
+    }
+
+    [Fact]
     public void The_first_tap_spreads_a_suit_and_the_second_plays_it()
     {
         var t = HumanLeads(0, "K2 K5 K9 K14 M2 M9 M14 S3 S6 D4 D8 D11 D13");

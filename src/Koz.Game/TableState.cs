@@ -278,6 +278,12 @@ public sealed partial class TableState
     public static TableState Replay(TableSettings setup, ReadOnlySpan<GameAction> actions) =>
         Replay(setup, HistoryStart.Of(setup), actions);
 
+    /// <summary>
+    /// This table as it was after the first <paramref name="count"/> actions of its history, rebuilt from
+    /// <see cref="Start"/>: right whether or not decided matches were forgotten.
+    /// </summary>
+    public TableState ReplayTo(int count) => Replay(Setup, Start, History.AsSpan()[..count]);
+
     /// <summary>Rebuilds a table whose history starts from <paramref name="start"/> (see <see cref="ForgetDecidedMatches"/>).</summary>
     public static TableState Replay(TableSettings setup, in HistoryStart start, ReadOnlySpan<GameAction> actions)
     {

@@ -50,6 +50,10 @@ public class HistoryStartTests
         Assert.True(cut.Start.MatchesPlayed >= 2, "the history never started again");
 
         Assert.True(TableState.Replay(setup, cut.Start, cut.History.AsSpan()).SameAs(cut), "the replay from the start differs");
+        Assert.True(cut.ReplayTo(cut.History.Count).SameAs(cut), "the replay of the whole history differs");
+        // From the setup instead of the start the forgotten matches' opening seat and counts are lost:
+        // the replay is refused or ends elsewhere.
+        Assert.False(ReplaysFromSetup(setup, cut), "a forgotten history replayed from the setup");
         var copy = cut.Clone();
         Assert.True(copy.SameAs(cut));
         Assert.True(copy.Undo());
@@ -58,6 +62,18 @@ public class HistoryStartTests
         // Reset goes back to the table as created.
         cut.Reset();
         Assert.True(cut.SameAs(new TableState(setup)));
+    }
+
+    private static bool ReplaysFromSetup(TableSettings setup, TableState state)
+    {
+        try
+        {
+            return TableState.Replay(setup, state.History.AsSpan()).SameGameAs(state);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     [Fact]

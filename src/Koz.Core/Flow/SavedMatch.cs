@@ -193,6 +193,15 @@ public sealed class SavedMatch : Component, IFrameHandler
         Tell(before);
     }
 
+    /// <summary>A hint was asked for during the match.</summary>
+    public void RecordHint()
+    {
+        if (_asking || _journal?.Header == null) return;
+        var before = _journal.Entries.Count;
+        _journal.Append(JournalEntry.Hint);
+        Tell(before);
+    }
+
     /// <summary>"Geri Al" or Ctrl+Z: the human's last decision is taken back, and the undo written down.</summary>
     public bool Undo()
     {

@@ -60,6 +60,8 @@ public static class Scenes
         // After the table controller: it writes what the controller's state applies, from the first deal on.
         camera.AddComponent(new SavedMatch());
         camera.AddComponent(new LastTrickView());
+        camera.AddComponent(new HandReview());
+        camera.AddComponent(new HintMarks());
         camera.AddComponent(new KeyboardInput());
     }
 }

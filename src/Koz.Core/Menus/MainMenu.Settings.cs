@@ -48,6 +48,7 @@ public sealed partial class MainMenu
     {
         ("PartnerMinWinCount", 0), ("PartnerPlay", 0), ("TrumpStyle", 0), ("MaxSideCount", 3),
         ("HandEndScoreShow", 0), ("TrumpStylePartner", 2), (SettingsStore.FourColourDeck, 0), (SettingsStore.CardSize, 0),
+        (SettingsStore.Undo, 1),
     };
 
     private const int DefaultGameEntry = 3;
@@ -79,6 +80,8 @@ public sealed partial class MainMenu
         {
             MyGameInıt.SetRules();
             MyGameInıt.SetCustomOption();
+            // A name changed during the match goes into its journal.
+            GetComponent<SavedMatch>()?.RecordNames();
         }
         Engine.Find("Main Camera")?.GetComponent<CardProperties>()?.SetSpeed();
     }
@@ -132,6 +135,7 @@ public sealed partial class MainMenu
         StoreIndex("TrumpStylePartner");
         StoreIndex(SettingsStore.FourColourDeck);
         StoreIndex(SettingsStore.CardSize);
+        StoreIndex(SettingsStore.Undo);
         BackFromOptions();
     }
 

@@ -21,6 +21,7 @@ public sealed class SettingsStore : IPreferences
         ["TrumpStylePartner"] = Range(0, 2),
         [FourColourDeck] = Range(0, 1),
         [CardSize] = Range(0, 1),
+        [Undo] = Range(0, 1),
         ["CustomPlayerGender"] = Range(0, 1),
         ["CustomPlayerGender2"] = Range(0, 1),
         ["CustomPlayerGender3"] = Range(0, 1),
@@ -43,6 +44,8 @@ public sealed class SettingsStore : IPreferences
     public const string FourColourDeck = "FourColourDeck";
     /// <summary>1: the human's cards drawn large; 0: normal.</summary>
     public const string CardSize = "CardSize";
+    /// <summary>1 (the default): "Geri Al" and Ctrl+Z take back the human's last decision; 0: no undo.</summary>
+    public const string Undo = "Undo";
 
     public IPreferences Inner { get; }
 

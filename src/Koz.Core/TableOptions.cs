@@ -19,4 +19,6 @@ public sealed record TableOptions
     /// <summary>Sound output; a headless one that counts what it is asked to play when none is given.</summary>
     public ISoundOutput? Sound { get; init; }
     public Screen? Screen { get; init; }
+    /// <summary>The folder of the tables' journals and statistics; none keeps every table's journal in memory.</summary>
+    public string? DataFolder { get; init; }
 }

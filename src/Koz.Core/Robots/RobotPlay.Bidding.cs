@@ -99,8 +99,15 @@ public sealed partial class RobotPlay
         var user = AllUser[player];
         var robot = RobotOf(player);
         var view = MyGameInit.SeatViewOf(player);
-        var (bid, trump) = robot.Bid(view);
-        if (MyRules.GameType == 3)
+        int bid, trump;
+        if (Deciders[player] == null) (bid, trump) = robot.Bid(view);
+        else
+        {
+            var a = Decide(player);
+            (bid, trump) = (a.Value, a.Suit);
+            view = MyGameInit.SeatViewOf(player);
+        }
+        if (MyRules.GameType == 3 && Deciders[player] == null)
         {
             // The four cards it would bury, marked as it bids; the exchange gives up these.
             foreach (var c in robot.Bury(view))

@@ -23,7 +23,7 @@ public sealed partial class RobotPlay
     {
         if (MyGameInit != null)
         {
-            var card = RobotOf(Player).Lead(MyGameInit.SeatViewOf(Player));
+            var card = Deciders[Player] == null ? RobotOf(Player).Lead(MyGameInit.SeatViewOf(Player)) : Decide(Player).Card;
             // A trump led opens trump.
             if (card.Suit == MyStatic.TrumpCard) MyRules.FirstTrumpThrow = true;
             var at = MyFnc.GetCardIndex(UserCardList, card.Value, card.Suit);

@@ -4,7 +4,7 @@ namespace Koz;
 /// A random source that can be set back to a seed without a new object, so that a robot draws the same
 /// numbers for the same seed on every machine and run (xoshiro256** seeded by splitmix64).
 /// </summary>
-public sealed class SeededRandom : Random
+internal sealed class SeededRandom : Random
 {
     private ulong _s0, _s1, _s2, _s3;
 

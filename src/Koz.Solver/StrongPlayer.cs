@@ -56,6 +56,12 @@ public sealed class StrongPlayer
     /// <summary>Above 0: headless, exactly this many deals drawn a choice and no clock read.</summary>
     public int FixedDeals { get; set; }
 
+    /// <summary>
+    /// Headless, above 0: the nodes one choice may spend over all its deals; drawing stops once they are spent,
+    /// and no deal may run past them. Stands in for the clock on heavy positions, with no clock read.
+    /// </summary>
+    public long ChoiceNodeLimit { get; set; }
+
     /// <summary>Nodes one deal may cost (the heavy tail); a deal over it is valued fewer tricks ahead, or left out when that runs over too.</summary>
     public long DealNodeLimit { get; set; } = 300_000;
 
@@ -120,14 +126,15 @@ public sealed class StrongPlayer
             if (goal.Maximises(s, k.Seats)) taken += _tricksWon[s];
 
         int deals = 0, estimated = 0, dropped = 0, attempts = 0;
+        long spent = 0;
         var budgetTicks = (long)(_budgetMs * 0.9 * Stopwatch.Frequency / 1000);
         while (true)
         {
             long limit;
             if (FixedDeals > 0)
             {
-                if (attempts >= FixedDeals) break;
-                limit = DealNodeLimit;
+                if (attempts >= FixedDeals || (ChoiceNodeLimit > 0 && spent >= ChoiceNodeLimit)) break;
+                limit = ChoiceNodeLimit > 0 ? Math.Min(DealNodeLimit, ChoiceNodeLimit - spent) : DealNodeLimit;
             }
             else
             {
@@ -141,10 +148,12 @@ public sealed class StrongPlayer
             Load(k, goal);
             _solver.NodeLimit = limit;
             _solver.CardValues(_position, _values);
+            spent += _solver.Nodes;
             if (!_solver.Completed)
             {
                 _horizonSolver.NodeLimit = FixedDeals > 0 ? limit : NodeBudget(budgetTicks);
                 _horizonSolver.CardValues(_position, _values);
+                spent += _horizonSolver.Nodes;
                 if (!_horizonSolver.Completed)
                 {
                     dropped++;

@@ -19,7 +19,11 @@ public sealed class StrongRobot : IRobotDecider
         _bidding = bidding ?? new StrongBidding();
         _search = search == default ? RobotSearch.Default : search;
         _player = new StrongPlayer(tableBits) { DealNodeLimit = _search.DealNodeLimit };
-        if (_search.IsFixed) _player.FixedDeals = _search.FixedDeals;
+        if (_search.IsFixed)
+        {
+            _player.FixedDeals = _search.FixedDeals;
+            _player.ChoiceNodeLimit = _search.ChoiceNodeLimit;
+        }
         else _player.BudgetMs = _search.BudgetMs;
         _seatLevels = new RobotLevel?[4];
         if (seatLevels is not null) SeatLevels = seatLevels;

@@ -102,6 +102,30 @@ public class StrongPlayerTests
         }
     }
 
+    [Fact]
+    public void A_node_limit_a_choice_stops_the_deals_once_spent_and_the_choice_stays_legal()
+    {
+        var rng = new Random(41);
+        var limited = new StrongPlayer(16) { FixedDeals = 40, ChoiceNodeLimit = 20_000 };
+        var free = new StrongPlayer(16) { FixedDeals = 40 };
+        var stoppedEarly = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            var (seen, hands, goal) = AtTurn(rng, TestVariant.Bidding, 0, rng.Next(9, 14), rng.Next(4));
+            limited.Seed(i, 1, seen.Viewer);
+            free.Seed(i, 1, seen.Viewer);
+            var card = limited.Choose(seen, goal);
+            free.Choose(seen, goal);
+            var (trick, open) = Progress(seen);
+            Assert.True((TrickRules.Legal(hands[seen.Viewer], trick, seen.Trump, seen.TrumpStyle, open) & (1UL << card)) != 0);
+            if (!limited.Last.Searched) continue;
+            Assert.True(limited.Last.Deals + limited.Last.Dropped <= free.Last.Deals + free.Last.Dropped);
+            if (limited.Last.Deals + limited.Last.Dropped < 40) stoppedEarly++;
+            Assert.Equal(40, free.Last.Deals + free.Last.Dropped);
+        }
+        Assert.True(stoppedEarly > 0);
+    }
+
     [Theory]
     [MemberData(nameof(Tables))]
     public void Two_deals_the_seat_cannot_tell_apart_get_the_same_card(TestVariant variant, int style)

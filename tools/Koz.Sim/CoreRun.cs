@@ -20,6 +20,21 @@ public sealed class CoreRun
     /// <summary>Measure the bytes allocated a hand and the heap retained after a full collection.</summary>
     public bool Memory { get; init; }
 
+    /// <summary>Each seat's robot level (null: every seat at the normal level, the specification's robot).</summary>
+    public IReadOnlyList<RobotLevel>? Levels { get; init; }
+
+    /// <summary>How long the strong robot searches (headless: a fixed number of deals).</summary>
+    public StrongDeals Search { get; init; } = StrongDeals.For(Sim.Variant.All[0]);
+
+    /// <summary>The seat that bids first in the first hand.</summary>
+    public int OpeningSeat { get; init; }
+
+    /// <summary>Where the robots' decision times go (null: not kept).</summary>
+    public DecisionTimes? Times { get; init; }
+
+    /// <summary>The last hand scored: each score list's entry for it (by seat, or by side in the partnership game).</summary>
+    public int[]? LastScores { get; private set; }
+
     private int N => Variant.Seats;
 
     private string? _breach;
@@ -39,7 +54,7 @@ public sealed class CoreRun
     private int _previousOpening = -1;
     private bool _pendingMatchOver;
     private readonly Koz.Card[] _order = new Koz.Card[52];
-    private RobotDriver _driver = null!;
+    private LevelDriver _driver = null!;
     private readonly SeatView _view = new();
 
     // The hand under way, as this checker sees it.
@@ -59,11 +74,11 @@ public sealed class CoreRun
         _scoring = Settings.Scoring;
         var match = new MatchSettings(_trumpStyle, Settings["PartnerPlay"] != 0, Settings["PartnerMinWinCount"],
             Settings["MaxSideCount"], Settings["NoWinCount"], Settings["GameCounts"]);
-        _state = new TableState(new TableSettings((Koz.Variant)Variant.GameType, match, AutoPlay: true, Seed: Seed));
+        _state = new TableState(new TableSettings((Koz.Variant)Variant.GameType, match, AutoPlay: true, OpeningSeat: OpeningSeat, Seed: Seed));
         var random = new Koz.Engine.SeededRandom(Seed);
         // The table draws its seats' names from the same source before the first deal.
         SeatNames.Draw(random, new string[3]);
-        var driver = _driver = new RobotDriver();
+        var driver = _driver = new LevelDriver(Levels ?? Enumerable.Repeat(RobotLevel.Normal, N).ToArray(), Search, Times);
         var clock = Stopwatch.StartNew();
         _lists = NewLists();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -89,7 +104,7 @@ public sealed class CoreRun
             _stats.HeapAtEnd = SimRun.RetainedHeap();
             GC.KeepAlive(_state);
         }
-        for (var s = 0; s < N; s++) _stats.LeadFallbacks += driver.Robot(s).LeadFallBacks;
+        _stats.LeadFallbacks += driver.LeadFallBacks;
         _stats.UnfinishedMatchHands = _lists[0].Count;
         return new VariantResult(_stats, _breach, _handsDealt, _breach == null && !Done());
     }
@@ -247,6 +262,7 @@ public sealed class CoreRun
                 Fail($"seat {s}'s score list is {string.Join(",", state.Scores.List(s).ToArray())}; the rules give {string.Join(",", _lists[s])}");
         }
         h.Scores = expected;
+        LastScores = expected;
         var totals = new int[_lists.Count];
         for (var s = 0; s < totals.Length; s++)
             foreach (var v in _lists[s]) totals[s] += v;

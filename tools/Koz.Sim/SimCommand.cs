@@ -43,6 +43,56 @@ public static class SimCommand
         var memory = new Option<bool>("--memory") { Description = $"Also print the kilobytes allocated a hand and the managed heap retained after a full collection at hand {SimRun.HeapMark:N0} and at the end (the heap is the whole process's: use it with --sequential or one variant)." };
         var bare = new Option<bool>("--no-card-objects") { Description = "Play on tables that make no card objects (the play and the scores are the same, only faster); not with --default-motion." };
         var core = new Option<bool>("--core") { Description = "Play on the game state alone (no table), with the same robots reading each seat's view and the same checks." };
+        var robots = new Option<string?>("--robots")
+        {
+            Description = "Robot levels, comma-separated, of easy, normal (the specification's robot) and strong: one for every seat, one per seat, " +
+                          "or two for the partnership game's sides (the first on seats 0 and 2); with --duplicate the two levels compared, A and B. Plays on the game state (--core).",
+        };
+        robots.Validators.Add(r =>
+        {
+            if (SeatLevels.Parse(r.GetValueOrDefault<string?>() ?? "", out var error) == null) r.AddError(error!);
+        });
+        var duplicate = new Option<bool>("--duplicate")
+        {
+            Description = "Compare the two levels of --robots A,B on the same boards: in the partnership game A's side and B's side swapped at two tables, " +
+                          "in the other games A and then B in one seat against a field of --field robots, rotated over every seat. Prints the mean score " +
+                          "difference a board (A less B) with its 95% interval and the decision times.",
+        };
+        var boards = IntOption("--boards", "Boards of each variant with --duplicate (default 1000).");
+        boards.Validators.Add(r => Positive(r, "--boards"));
+        var maxBoards = IntOption("--max-boards", $"With --duplicate: while the interval holds zero, go on past --boards in steps of {DuplicateJobs.Step} up to this many boards (default: --boards).");
+        maxBoards.Validators.Add(r => Positive(r, "--max-boards"));
+        var firstBoard = IntOption("--first-board", "With --duplicate: the first board's number (default 0), to go on from where a run stopped.");
+        firstBoard.Validators.Add(r =>
+        {
+            if (GivenInt(r) is < 0) r.AddError("--first-board must be 0 or more.");
+        });
+        var jobs = IntOption("--jobs", "With --duplicate: play the boards in this many worker processes (default 1: in this process).", "-j");
+        jobs.Validators.Add(r => Positive(r, "--jobs"));
+        var field = new Option<string>("--field")
+        {
+            Description = "With --duplicate outside the partnership game: the level of the other seats (default normal).",
+            DefaultValueFactory = _ => "normal",
+        };
+        field.Validators.Add(r =>
+        {
+            var levels = SeatLevels.Parse(r.GetValueOrDefault<string>() ?? "", out var error);
+            if (levels == null) r.AddError(error!);
+            else if (levels.Length != 1) r.AddError("--field takes one level.");
+        });
+        var strongDeals = IntOption("--strong-deals", "The strong robot's deals a card (default: per variant, what the 200 ms budget gives at the median; see the README).");
+        strongDeals.Validators.Add(r => Positive(r, "--strong-deals"));
+        var strongBudget = IntOption("--strong-budget", $"Let the strong robot search by the clock instead, this many ms a choice (1 to {StrongPlayer.MaxBudgetMs}); its choices then depend on the machine's speed.");
+        strongBudget.Validators.Add(r =>
+        {
+            if (GivenInt(r) is { } x && x is < 1 or > StrongPlayer.MaxBudgetMs) r.AddError($"--strong-budget must be 1 to {StrongPlayer.MaxBudgetMs}; got {x}.");
+        });
+        var strongNodes = IntOption("--strong-nodes", $"Headless, the nodes one strong choice may spend over its deals, 0 for no limit (default {StrongDeals.DefaultChoiceNodes:N0}: the 180 ms the clock leaves for search).");
+        strongNodes.Validators.Add(r =>
+        {
+            if (GivenInt(r) is < 0) r.AddError("--strong-nodes must be 0 or more.");
+        });
+        var worker = new Option<bool>("--worker") { Hidden = true };
         var human = new Option<string?>("--human")
         {
             Description = "Who plays seat 0: robot (the default) or random, a human who picks at random among what the table offers " +
@@ -63,7 +113,7 @@ public static class SimCommand
             "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
             "that reproduce it), 2 for bad options.")
         {
-            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, human,
+            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, firstBoard, jobs, field, strongDeals, strongBudget, strongNodes, worker, human,
         };
         var settingOptions = new List<(Option<int> Option, string Key)>();
         foreach (var (name, key, help) in SettingOptions)
@@ -81,8 +131,31 @@ public static class SimCommand
         {
             if (r.GetResult(hands) != null && r.GetResult(matches) != null) r.AddError("Give --hands or --matches, not both.");
             if (r.GetResult(bare) != null && r.GetResult(motion) != null) r.AddError("--no-card-objects has no card motion to keep; leave out --default-motion.");
-            if (r.GetResult(human)?.GetValueOrDefault<string?>() == "random" && (r.GetResult(core) != null || r.GetResult(bare) != null))
-                r.AddError("--human random taps the table's cards; leave out --core and --no-card-objects.");
+            var levelText = r.GetResult(robots)?.GetValueOrDefault<string?>();
+            var levels = levelText == null ? null : SeatLevels.Parse(levelText, out _);
+            var dup = r.GetResult(duplicate)?.GetValueOrDefault<bool>() == true;
+            if (dup && (levels == null || levels.Length != 2)) r.AddError("--duplicate compares two levels: give --robots A,B (e.g. --robots strong,normal).");
+            else if (levels != null && !dup)
+            {
+                var chosen = Choose(r.GetResult(variants)?.GetValueOrDefault<string>() ?? "all");
+                var bad = chosen.Where(v => SeatLevels.BySeat(levels, v) == null).ToList();
+                if (bad.Count > 0)
+                    r.AddError($"--robots gives {levels.Length} levels; the {bad[0].Title} takes one, one per seat ({bad[0].Seats}){(bad[0].GameType == 2 ? " or one per side (2)" : "")}.");
+            }
+            if (r.GetResult(strongDeals) != null && r.GetResult(strongBudget) != null) r.AddError("Give --strong-deals or --strong-budget, not both.");
+            if (r.GetResult(strongNodes) != null && r.GetResult(strongBudget) != null) r.AddError("--strong-nodes is for the fixed search; --strong-budget searches by the clock.");
+            if (!dup)
+                foreach (var o in new Option[] { boards, maxBoards, firstBoard, jobs, field })
+                    if (r.GetResult(o) != null) r.AddError($"{o.Name} goes with --duplicate.");
+            if (dup && (r.GetResult(hands) != null || r.GetResult(matches) != null || r.GetResult(trace) != null))
+                r.AddError("--duplicate plays boards: give --boards, not --hands, --matches or --trace.");
+            if ((levels != null || dup) && (r.GetResult(motion) != null || r.GetResult(bare) != null || r.GetResult(memory) != null))
+                r.AddError("--robots plays on the game state; --default-motion, --no-card-objects and --memory are for the table.");
+            if (dup && r.GetResult(boards)?.GetValueOrDefault<int>() is { } b && r.GetResult(maxBoards)?.GetValueOrDefault<int>() is { } mb && mb < b)
+                r.AddError("--max-boards must be at least --boards.");
+            if (r.GetResult(human)?.GetValueOrDefault<string?>() == "random" &&
+                (r.GetResult(core) != null || r.GetResult(bare) != null || r.GetResult(robots) != null || r.GetResult(duplicate) != null))
+                r.AddError("--human random taps the table's cards; leave out --core, --no-card-objects, --robots and --duplicate.");
         });
 
         var parsed = root.Parse(args);
@@ -99,9 +172,30 @@ public static class SimCommand
             foreach (var (o, key) in settingOptions)
                 if (p.GetResult(o) != null) settings.Values[key] = p.GetValue(o);
             var chosen = Choose(p.GetValue(variants) ?? "all");
+            var runSeed = p.GetResult(seed) != null ? p.GetValue(seed) : 1;
+            int? deals = p.GetResult(strongDeals) != null ? p.GetValue(strongDeals) : null;
+            int? budget = p.GetResult(strongBudget) != null ? p.GetValue(strongBudget) : null;
+            long? nodes = p.GetResult(strongNodes) != null ? p.GetValue(strongNodes) : null;
+            StrongDeals SearchFor(Variant v)
+            {
+                if (budget is { } ms) return StrongDeals.Clock(ms);
+                var d = deals is { } n ? StrongDeals.Flat(n) : StrongDeals.For(v);
+                return nodes is { } x ? d.WithChoiceNodes(x) : d;
+            }
+            if (p.GetValue(duplicate))
+            {
+                var ab = SeatLevels.Parse(p.GetValue(robots)!, out _)!;
+                var n0 = p.GetResult(boards) != null ? p.GetValue(boards) : 1000;
+                code = Duplicate(chosen, runSeed, settings, SearchFor, ab[0], ab[1], SeatLevels.Parse(p.GetValue(field)!, out _)![0], n0,
+                    Math.Max(n0, p.GetResult(maxBoards) != null ? p.GetValue(maxBoards) : n0), p.GetResult(jobs) != null ? p.GetValue(jobs) : 1,
+                    p.GetValue(worker), args, stdout, stderr, p.GetResult(firstBoard) != null ? p.GetValue(firstBoard) : 0);
+                return;
+            }
+            var levelsGiven = p.GetValue(robots) is { } lt ? SeatLevels.Parse(lt, out _) : null;
             var m = p.GetResult(matches) != null ? p.GetValue(matches) : 0;
             var n = m > 0 ? 0 : p.GetResult(hands) != null ? p.GetValue(hands) : 2000;
-            code = Play(chosen, p.GetResult(seed) != null ? p.GetValue(seed) : 1, n, m, settings, p.GetValue(trace), p.GetValue(sequential), p.GetValue(motion), stdout, stderr, p.GetValue(core), p.GetValue(memory), p.GetValue(bare), p.GetValue(human) == "random");
+            code = Play(chosen, runSeed, n, m, settings, p.GetValue(trace), p.GetValue(sequential), p.GetValue(motion), stdout, stderr,
+                p.GetValue(core) || levelsGiven != null, p.GetValue(memory), p.GetValue(bare), levelsGiven, SearchFor, p.GetValue(human) == "random");
         });
         var invoked = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
         return invoked != 0 ? invoked : code;
@@ -141,7 +235,7 @@ public static class SimCommand
 
     private static int Play(List<Variant> chosen, int seed, int hands, int matches, SimSettings settings, FileInfo? tracePath,
         bool sequential, bool defaultMotion, TextWriter stdout, TextWriter stderr, bool core = false, bool memory = false, bool noCardObjects = false,
-        bool human = false)
+        RobotLevel[]? levels = null, Func<Variant, StrongDeals>? search = null, bool human = false)
     {
         TraceWriter? trace = null;
         if (tracePath != null)
@@ -157,7 +251,7 @@ public static class SimCommand
             }
         }
         stdout.WriteLine($"Koz.Sim seed {seed}, {(hands > 0 ? hands + " hands" : matches + " matches")} of each variant, " +
-                         (core ? "the game state alone; " : $"{(defaultMotion ? "default" : "zero-length")} card motion{(noCardObjects ? ", no card objects" : "")}{(human ? ", a random human at seat 0" : "")}; ") +
+                         (core ? "the game state alone" + (levels != null ? $", robots {string.Join(",", levels.Select(SeatLevels.Name))}" : "") + "; " : $"{(defaultMotion ? "default" : "zero-length")} card motion{(noCardObjects ? ", no card objects" : "")}{(human ? ", a random human at seat 0" : "")}; ") +
                          string.Join(", ", SimSettings.Keys.Select(k => k + " " + settings[k])));
         // The first breach anywhere stops every variant.
         using var stop = new CancellationTokenSource();
@@ -166,10 +260,16 @@ public static class SimCommand
             Variant = v, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace,
             DefaultMotion = defaultMotion, Stop = stop.Token, Memory = memory, NoCardObjects = noCardObjects, Human = human,
         }).ToList();
+        var times = chosen.ToDictionary(v => v.Name, _ => new DecisionTimes());
         VariantResult RunOne(SimRun run)
         {
             var r = core
-                ? new CoreRun { Variant = run.Variant, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace, Stop = stop.Token, Memory = memory }.Run()
+                ? new CoreRun
+                {
+                    Variant = run.Variant, Seed = seed, Settings = settings, Hands = hands, Matches = matches, Trace = trace, Stop = stop.Token, Memory = memory,
+                    Levels = levels == null ? null : SeatLevels.BySeat(levels, run.Variant), Times = times[run.Variant.Name],
+                    Search = search?.Invoke(run.Variant) ?? StrongDeals.For(run.Variant),
+                }.Run()
                 : run.Run();
             if (r.Breach != null) stop.Cancel();
             return r;
@@ -182,19 +282,87 @@ public static class SimCommand
                 : runs.Select(r => Task.Factory.StartNew(() => RunOne(r), TaskCreationOptions.LongRunning)).ToArray()
                     .Select(t => t.Result).ToArray();
         }
-        foreach (var r in results) Report.Write(stdout, r);
+        foreach (var r in results)
+        {
+            Report.Write(stdout, r);
+            if (levels != null)
+            {
+                var t = times[r.Stats.Variant.Name];
+                foreach (var line in t.Lines()) stdout.WriteLine($"  decision time      {line}");
+                if (t.DealsLine() is { } dl) stdout.WriteLine($"  deals searched     {dl} ({Describe(search?.Invoke(r.Stats.Variant))})");
+            }
+        }
         var breaches = results.Where(r => r.Breach != null).ToList();
-        foreach (var r in breaches) WriteBreach(stderr, r, seed, settings, defaultMotion, core, human);
+        foreach (var r in breaches) WriteBreach(stderr, r, seed, settings, defaultMotion, core, levels, human);
         return breaches.Count > 0 ? BreachFound : Ok;
     }
 
     /// <summary>The breach, and the command line that plays the same hands up to it.</summary>
     internal static void WriteBreach(TextWriter o, VariantResult r, int seed, SimSettings settings, bool defaultMotion = false, bool core = false,
-        bool human = false)
+        RobotLevel[]? levels = null, bool human = false)
     {
         var v = r.Stats.Variant;
         o.WriteLine($"BREACH in the {v.Title} at hand {r.BreachHand}, seed {seed}: {r.Breach}");
-        o.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}{(defaultMotion ? " --default-motion" : "")}{(core ? " --core" : "")}{(human ? " --human random" : "")}");
+        o.WriteLine($"  reproduce: Koz.Sim --variant {v.Name} --seed {seed} --hands {r.BreachHand}{SettingArgs(settings)}{(defaultMotion ? " --default-motion" : "")}{(core ? " --core" : "")}{(human ? " --human random" : "")}" +
+                    (levels != null ? $" --robots {string.Join(",", levels.Select(SeatLevels.Name))}" : ""));
+    }
+
+    private static string Describe(StrongDeals? s) => s?.ToString() ?? "";
+
+    private static int Duplicate(List<Variant> chosen, int seed, SimSettings settings, Func<Variant, StrongDeals> search, RobotLevel a, RobotLevel b, RobotLevel field, int boards,
+        int maxBoards, int jobs, bool worker, string[] args, TextWriter stdout, TextWriter stderr, int firstBoard = 0)
+    {
+        if (worker)
+        {
+            if (chosen.Count != 1) throw new InvalidOperationException("A worker plays one variant.");
+            return DuplicateJobs.Work(new DuplicateRun { Variant = chosen[0], Settings = settings, Seed = seed, A = a, B = b, Field = field, Search = search(chosen[0]) },
+                Console.In, stdout);
+        }
+        stdout.WriteLine($"Koz.Sim duplicate, seed {seed}: {SeatLevels.Name(a)} (A) against {SeatLevels.Name(b)} (B), {boards:N0} boards of each variant" +
+                         (firstBoard > 0 ? $" from board {firstBoard:N0}" : "") +
+                         (maxBoards > boards ? $" (up to {maxBoards:N0} while the interval holds zero)" : "") + $", {jobs} job{(jobs == 1 ? "" : "s")}; " +
+                         string.Join(", ", SimSettings.Keys.Select(k => k + " " + settings[k])));
+        var code = Ok;
+        foreach (var v in chosen)
+        {
+            var run = new DuplicateRun { Variant = v, Settings = settings, Seed = seed, A = a, B = b, Field = field, Search = search(v) };
+            var jobRun = new DuplicateJobs
+            {
+                Run = run, Boards = boards, MaxBoards = maxBoards, Jobs = jobs, Progress = stderr, FirstBoard = firstBoard,
+                WorkerArgs = WorkerArgs(args, v),
+            };
+            stderr.WriteLine($"{v.Title}:");
+            jobRun.Execute();
+            DuplicateReport.Write(stdout, run, jobRun);
+            if (jobRun.Breach != null)
+            {
+                stderr.WriteLine($"BREACH in the {v.Title}: {jobRun.Breach}");
+                stderr.WriteLine($"  reproduce: Koz.Sim --duplicate --variant {v.Name} --seed {seed} --robots {SeatLevels.Name(a)},{SeatLevels.Name(b)} --field {SeatLevels.Name(field)}{SettingArgs(settings)} (the board's number is in the message)");
+                code = BreachFound;
+                break;
+            }
+        }
+        return code;
+    }
+
+    // The run's own options for a worker: one variant, no --jobs, --boards, --max-boards or --first-board.
+    private static List<string> WorkerArgs(string[] args, Variant v)
+    {
+        var list = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            var name = a.Split('=')[0];
+            if (name is "--jobs" or "-j" or "--boards" or "--max-boards" or "--first-board" or "--variant" or "-v")
+            {
+                if (!a.Contains('=')) i++;
+                continue;
+            }
+            list.Add(a);
+        }
+        list.Add("--variant");
+        list.Add(v.Name);
+        return list;
     }
 
     private static string SettingArgs(SimSettings s)

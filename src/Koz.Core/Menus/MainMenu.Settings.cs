@@ -48,6 +48,7 @@ public sealed partial class MainMenu
     {
         ("PartnerMinWinCount", 0), ("PartnerPlay", 0), ("TrumpStyle", 0), ("MaxSideCount", 3),
         ("HandEndScoreShow", 0), ("TrumpStylePartner", 2), (SettingsStore.FourColourDeck, 0), (SettingsStore.CardSize, 0),
+        (SettingsStore.RobotLevelKey, (int)RobotLevels.Default),
     };
 
     private const int DefaultGameEntry = 3;
@@ -132,6 +133,7 @@ public sealed partial class MainMenu
         StoreIndex("TrumpStylePartner");
         StoreIndex(SettingsStore.FourColourDeck);
         StoreIndex(SettingsStore.CardSize);
+        StoreIndex(SettingsStore.RobotLevelKey);
         BackFromOptions();
     }
 

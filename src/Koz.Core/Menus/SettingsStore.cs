@@ -21,6 +21,7 @@ public sealed class SettingsStore : IPreferences
         ["TrumpStylePartner"] = Range(0, 2),
         [FourColourDeck] = Range(0, 1),
         [CardSize] = Range(0, 1),
+        [RobotLevelKey] = Range(0, 2),
         ["CustomPlayerGender"] = Range(0, 1),
         ["CustomPlayerGender2"] = Range(0, 1),
         ["CustomPlayerGender3"] = Range(0, 1),
@@ -43,6 +44,8 @@ public sealed class SettingsStore : IPreferences
     public const string FourColourDeck = "FourColourDeck";
     /// <summary>1: the human's cards drawn large; 0: normal.</summary>
     public const string CardSize = "CardSize";
+    /// <summary>The robots' level ("Robot seviyesi"): 0 "Kolay", 1 "Normal" (the default), 2 "Güçlü", as <see cref="RobotLevel"/>.</summary>
+    public const string RobotLevelKey = "RobotLevel";
 
     public IPreferences Inner { get; }
 

@@ -173,6 +173,7 @@ public static class MenuWidgets
         var rules = new[]
         {
             ("GameCount", "GameCounts", "El sayısı", 0, 0), ("TrumpStyle", "TrumpStyle", "Koz kuralı", 0, 1),
+            (SettingsStore.RobotLevelKey, SettingsStore.RobotLevelKey, "Robot seviyesi", 0, 2),
             ("TrumpStylePartner", "TrumpStylePartner", "Koz kuralı (Eşli)", 1, 0), ("PartnerPlay", "PartnerPlay", "Eşin kartları (Eşli)", 1, 1),
             ("PartnerMinWinCount", "PartnerMinWinCount", "En az el (Eşli)", 1, 2), ("NoWinCount", "NoWinCount", "Sıfır teklif (Koz Maça)", 1, 3),
             ("MaxSideCount", "MaxSideCount", "Fazla el sınırı (Koz Maça)", 1, 4),
@@ -321,6 +322,7 @@ public static class MenuWidgets
             "HandEndScoreShow" => new List<string> { "Her el sonunda", "Yalnız oyun sonunda" },
             SettingsStore.FourColourDeck => new List<string> { "Kapalı", "Açık" },
             SettingsStore.CardSize => new List<string> { "Normal", "Büyük" },
+            SettingsStore.RobotLevelKey => values.Select(v => RobotLevels.Name((RobotLevel)v)).ToList(),
             _ => values.Select(v => v.ToString(CultureInfo.InvariantCulture)).ToList(),
         };
     }

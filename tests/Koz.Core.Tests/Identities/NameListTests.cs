@@ -37,7 +37,7 @@ public class NameListTests
     [Fact]
     public void Draws_leave_the_pool_and_the_pool_refills_when_empty()
     {
-        var engine = new GameEngine(random: new SeededRandom(9));
+        var engine = new GameEngine(random: new Koz.Engine.SeededRandom(9));
         var names = engine.CreateObject("Main Camera").AddComponent(new NameList());
         engine.StartPending();
         var drawn = Enumerable.Range(0, 18).Select(_ => names.GetRandomUserName()).ToList();

@@ -90,7 +90,7 @@ public class SettingsMenuTests
         var expected = new Dictionary<string, int>
         {
             ["GameCount"] = 3, ["NoWinCount"] = 1, ["MaxSideCount"] = 3, ["PartnerMinWinCount"] = 0,
-            ["PartnerPlay"] = 0, ["TrumpStyle"] = 0, ["TrumpStylePartner"] = 2, ["HandEndScoreShow"] = 0,
+            ["PartnerPlay"] = 0, ["TrumpStyle"] = 0, ["TrumpStylePartner"] = 2, ["HandEndScoreShow"] = 0, ["RobotLevel"] = 1,
         };
         foreach (var (name, entry) in expected)
             Assert.True(entry == t.Widget<DropDownWidget>(name)!.Value, name);
@@ -124,7 +124,7 @@ public class SettingsMenuTests
         var chosen = new Dictionary<string, int>
         {
             ["GameCount"] = 0, ["NoWinCount"] = 3, ["MaxSideCount"] = 0, ["PartnerMinWinCount"] = 4,
-            ["PartnerPlay"] = 1, ["TrumpStyle"] = 1, ["TrumpStylePartner"] = 0, ["HandEndScoreShow"] = 1,
+            ["PartnerPlay"] = 1, ["TrumpStyle"] = 1, ["TrumpStylePartner"] = 0, ["HandEndScoreShow"] = 1, ["RobotLevel"] = 2,
         };
         foreach (var (name, entry) in chosen) t.Widget<DropDownWidget>(name)!.Value = entry;
         t.Widget<SliderWidget>("SpeedSlider")!.Value = 1.25f;
@@ -134,7 +134,7 @@ public class SettingsMenuTests
 
         Assert.Equal(1, prefs.GetInt("GameCounts", -1));
         Assert.Equal(7, prefs.GetInt("NoWinCount", -1));
-        foreach (var key in new[] { "MaxSideCount", "PartnerMinWinCount", "PartnerPlay", "TrumpStyle", "TrumpStylePartner", "HandEndScoreShow" })
+        foreach (var key in new[] { "MaxSideCount", "PartnerMinWinCount", "PartnerPlay", "TrumpStyle", "TrumpStylePartner", "HandEndScoreShow", "RobotLevel" })
             Assert.True(chosen[key] == prefs.GetInt(key, -1), key);
         Assert.Equal((1.25f, 2.5f, 0f), (prefs.GetFloat("GameSpeed", -1), prefs.GetFloat("WaitSpeed", -1), prefs.GetFloat("SoundEffect", -1)));
         // Back on the start menu, whose quick menu is refilled from the store.
@@ -142,6 +142,25 @@ public class SettingsMenuTests
         Assert.False(Shown(t, "OptionMenu") || Shown(t, "YesButton"));
         Assert.Equal(0, t.Widget<DropDownWidget>("QGameCount")!.Value);
         Assert.Equal(1.25f, t.Widget<SliderWidget>("QSpeedSlider")!.Value);
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(2, 2)]
+    [InlineData(0, 0)]
+    [InlineData(7, 1)] // no level: shown as the default
+    public void The_robot_level_is_a_drop_down_of_the_game_group_that_shows_the_stored_level(int? stored, int entry)
+    {
+        var prefs = new MemoryPreferences();
+        if (stored is { } v) prefs.SetInt("RobotLevel", v);
+        var t = HeadlessTable.Create("anamenu", 1, prefs);
+        Press(t, "OptionsButton");
+
+        var d = t.Widget<DropDownWidget>("RobotLevel")!;
+        Assert.Equal(new[] { "Kolay", "Normal", "Güçlü" }, d.Options);
+        Assert.Equal(entry, d.Value);
+        Assert.Equal("Robot seviyesi", t.Widget<TextWidget>("RobotLevelLabel")!.Text);
+        Assert.Equal(MenuWidgets.OptionGroups[0].Tab, MenuWidgets.OptionTabOf(d));
     }
 
     [Fact]
@@ -211,7 +230,7 @@ public class SettingsMenuTests
         { "QGameCount", "GameCounts" }, { "GameCount", "GameCounts" }, { "NoWinCount", "NoWinCount" },
         { "MaxSideCount", "MaxSideCount" }, { "PartnerMinWinCount", "PartnerMinWinCount" },
         { "PartnerPlay", "PartnerPlay" }, { "TrumpStyle", "TrumpStyle" },
-        { "TrumpStylePartner", "TrumpStylePartner" }, { "HandEndScoreShow", "HandEndScoreShow" },
+        { "TrumpStylePartner", "TrumpStylePartner" }, { "HandEndScoreShow", "HandEndScoreShow" }, { "RobotLevel", "RobotLevel" },
     };
 
     [Theory]

@@ -6,7 +6,7 @@ public class DeckAndPlayerTests
 {
     private static CardList52 NewDeck(int seed)
     {
-        var engine = new GameEngine(random: new SeededRandom(seed));
+        var engine = new GameEngine(random: new Koz.Engine.SeededRandom(seed));
         var deck = engine.CreateObject("Main Camera").AddComponent(new CardList52());
         engine.StartPending();
         return deck;

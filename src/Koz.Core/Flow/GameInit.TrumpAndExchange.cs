@@ -117,7 +117,7 @@ public sealed partial class GameInit
         if (robotOwner)
         {
             // The robot's four cards go to the state first; the marked cards are the same four.
-            var buried = State.Phase == Phase.Burying ? MyRobotPlayer.RobotOf(b).Bury(SeatViewOf(b)) : CardSet.Empty;
+            var buried = State.Phase == Phase.Burying ? MyRobotPlayer.BuryFor(b) : CardSet.Empty;
             foreach (var c in buried) ApplyAction(GameAction.Bury(c));
             // The buried cards in the order the hand is shown, each replaced where it was dealt.
             foreach (var card in GetUserCard.SortedHand(hand))

@@ -99,8 +99,9 @@ public sealed partial class RobotPlay
         var user = AllUser[player];
         var robot = RobotOf(player);
         var view = MyGameInit.SeatViewOf(player);
-        var (bid, trump) = robot.Bid(view);
-        if (MyRules.GameType == 3)
+        var normal = LevelOf(player) == RobotLevel.Normal;
+        var (bid, trump) = normal ? robot.Bid(view) : BidByLevel(player, view);
+        if (MyRules.GameType == 3 && normal)
         {
             // The four cards it would bury, marked as it bids; the exchange gives up these.
             foreach (var c in robot.Bury(view))

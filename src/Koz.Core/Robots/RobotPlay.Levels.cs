@@ -8,6 +8,9 @@ public sealed partial class RobotPlay
     private readonly IRobotDecider?[] _deciders = new IRobotDecider?[4];
     private bool _levelsTaken;
 
+    /// <summary>Tests: makes the decider of a seat at a level other than Normal (null: the real one).</summary>
+    internal Func<int, RobotLevel, IRobotDecider>? DeciderFactory;
+
     /// <summary>
     /// How a Güçlü robot searches at this table: the table's options, else a fixed number of deals
     /// headless (its choices then depend only on the position and the seeds) and the default clock in
@@ -43,7 +46,7 @@ public sealed partial class RobotPlay
         if (level == RobotLevel.Normal) return RobotOf(seat);
         var d = _deciders[seat];
         if (d == null || d.Level != level)
-            d = _deciders[seat] = RobotDeciders.For(level, StrongSearch, SeatLevels());
+            d = _deciders[seat] = DeciderFactory?.Invoke(seat, level) ?? RobotDeciders.For(level, StrongSearch, SeatLevels());
         if (d is StrongRobot strong) strong.SeatLevels = SeatLevels();
         return d;
     }

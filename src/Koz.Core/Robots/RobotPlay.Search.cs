@@ -35,12 +35,13 @@ public sealed partial class RobotPlay
     // The seat's robot at its level picks its card; lead or follow as the trick stands.
     private void PlayByLevel(List<MyCard> hand, int seat, bool lead)
     {
+        // One robot thinks at a time; one left over (a restore that did not cancel it) gives up its decider first.
+        CancelRobotSearch();
         var decider = DeciderOf(seat);
         var view = MyGameInit.SeatViewOf(seat);
         var (seed, handNo) = RobotSeeds();
         if (SearchAside && decider.Level == RobotLevel.Strong)
         {
-            CancelRobotSearch();
             var w = _search = new RobotSearchWorker(decider, view, seed, handNo);
             StartSequence(AwaitSearch(w, hand, lead));
             return;

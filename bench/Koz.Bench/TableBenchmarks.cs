@@ -18,8 +18,9 @@ public class TableBenchmarks
         table = HeadlessTable.Create(Scene, 7, autoPlay: true, beforeStart: t => t.ZeroMotion());
     }
 
+    // The seat's robot on its view of the table's state, as the table asks it for a bid.
     [Benchmark]
-    public int RobotBid() => table.RobotPlay.GetThinkGenerate(1);
+    public int RobotBid() => table.RobotPlay.RobotOf(1).Bid(table.GameInit.SeatViewOf(1)).Bid;
 
     [Benchmark]
     public (int Suit, int Value) RobotLead()

@@ -137,6 +137,13 @@ public sealed class TweenManager
         _tweens.RemoveAll(IsOver);
     }
 
+    /// <summary>Stops every active tween where it is, without its completion action.</summary>
+    public void KillAll()
+    {
+        foreach (var t in _tweens) t.Kill();
+        _tweens.RemoveAll(IsOver);
+    }
+
     public bool IsTweening(object target) => _tweens.Any(t => t.IsActive && ReferenceEquals(t.Target, target));
 
     internal void Advance(double dt)

@@ -56,7 +56,8 @@ public sealed partial class GameInit
         MyRobotPlayer.StopAllSequences();
         StopAllSequences();
         MyFnc.ActiveTween = null;
-        Engine.Tweens.CompleteAll();
+        // Motion under way stops where it is (its completion would go on with the play); the layout places everything again.
+        Engine.Tweens.KillAll();
         _handEndPending = false;
         IsShowScoreTable = false;
         MyUIManager.HideScoreBoard();
@@ -131,9 +132,10 @@ public sealed partial class GameInit
         var trick = s.Trick;
         for (var seat = 0; seat < N; seat++)
         {
+            // The hand as trick play found it: what it holds and what it has played of this hand.
             var cards = s.Hand(seat);
-            for (var i = 0; i < trick.Count; i++)
-                if ((trick.Leader + i) % N == seat) cards = cards.With(trick[i]);
+            for (var i = 0; i < s.Played.Size; i++)
+                if (s.PlayedBy(i) == seat) cards = cards.With(s.PlayedCard(i));
             var hand = new List<MyCard>(cards.Size);
             foreach (var c in cards) hand.Add(CardOf(c, seat, hand.Count));
             seats.Add(new MyUserStr(seat + 1, AllUsers.MyUserNameList.GetUserName(seat), hand)
@@ -233,12 +235,16 @@ public sealed partial class GameInit
         if (MyRules.GameType == 2 && settled && (s.Phase == Phase.Play || s.RealOwner != 0 || MeAutoPlay == 1))
             PartnerOpenCard();
 
+        // The cards played leave their hands in order, as in play: the tricks taken are gone from the
+        // table, the trick under way lies on it.
         var t = s.Trick;
-        for (var i = 0; i < t.Count; i++)
+        var inTrick = s.Played.Size - t.Count;
+        for (var i = 0; i < s.Played.Size; i++)
         {
-            var seat = (t.Leader + i) % N;
+            var seat = s.PlayedBy(i);
+            var played = s.PlayedCard(i);
             var hand = AllUsers.AllUser[seat].UserCardList;
-            var k = hand.FindIndex(c => c.Type == t[i].Suit && c.Value == t[i].Value);
+            var k = hand.FindIndex(c => c.Type == played.Suit && c.Value == played.Value);
             if (k < 0) continue;
             var card = hand[k];
             hand.RemoveAt(k);
@@ -249,10 +255,15 @@ public sealed partial class GameInit
                 if (view.Slot != 0) UserCard.SlotCounterTwo[seat]--;
                 else UserCard.SlotCounterOne[seat]--;
             }
+            if (i < inTrick)
+            {
+                if (obj != null) obj.ActiveSelf = false;
+                continue;
+            }
             if (obj != null) MyFnc.AddThrowCardGameObject(MyCardMemory, obj);
             MyFnc.TweenOneCard(obj, MyRules.GameType == 2 && seat == 0 && s.HumanPlays(0), seat);
         }
-        if (t.Count > 0)
+        if (!s.Played.IsEmpty)
         {
             UserCard.ReTransform(0, 0.3f, -1);
             if (MyRules.GameType == 2 && s.Owner >= 0) UserCard.ReTransform(MyFnc.GetMyPartnerId(s.Owner), 0.3f, -1);

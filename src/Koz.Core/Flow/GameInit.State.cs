@@ -74,11 +74,16 @@ public sealed partial class GameInit
     }
 
     // Before a deal: a scored hand goes on, an abandoned one is dropped.
+    private const int KeptActions = 16384;
+
     private void LeaveHand(bool newGame)
     {
         var s = State;
         if (s.Phase == Phase.HandOver) ApplyAction(GameAction.Continue);
         if (s.Phase == Phase.MatchOver) ApplyAction(GameAction.Continue);
         if (s.Phase != Phase.Dealing) ApplyAction(newGame ? GameAction.NewGame : GameAction.NewHand);
+        // Past a few hundred hands the history drops the matches already decided, so a table left
+        // running for days does not grow; the match under way is always kept whole.
+        if (s.History.Count > KeptActions) s.ForgetDecidedMatches();
     }
 }

@@ -42,38 +42,70 @@ public class RestoreTests
                 human.Step(original);
                 original.Engine.Update(original.Engine.FixedStep);
             }
-            var taken = original.GameInit.State;
-            var stop = taken.History.Count;
-            phases.Add(taken.Phase);
-
-            var restored = NewTable(scene, seed + 1000);
-            restored.GameInit.RestoreFrom(TableState.Replay(taken.Setup, taken.History.AsSpan()));
-            Assert.Null(restored.GameInit.CheckState());
-            // The robots go on at once from a restored table: its history starts with the one it was given.
-            Assert.True(restored.GameInit.State.History.AsSpan()[..stop].SequenceEqual(taken.History.AsSpan()));
-
-            // Both play on with the same script until the next deal (its cards come from each table's own random source).
-            var scriptSeed = rng.Next();
-            PlayToNextDeal(original, new ScriptedHuman(scriptSeed), stop);
-            PlayToNextDeal(restored, new ScriptedHuman(scriptSeed), stop, check: true);
-            var a = Until(original.GameInit.State, stop);
-            var b = Until(restored.GameInit.State, stop);
-            Assert.True(a.SequenceEqual(b), $"run {run}, stopped at {stop} in {taken.Phase}: {string.Join(", ", a)} / {string.Join(", ", b)}");
-            var lists = original.CardMemory.MyScoreTable;
-            var again = restored.CardMemory.MyScoreTable;
-            for (var k = 0; k < lists.Count; k++)
-            {
-                Assert.Equal(lists[k].Value, again[k].Value);
-                Assert.Equal(lists[k].Bids, again[k].Bids);
-                Assert.Equal(lists[k].Tricks, again[k].Tricks);
-                Assert.Equal(lists[k].RuleLines, again[k].RuleLines);
-            }
+            phases.Add(original.GameInit.State.Phase);
+            RestoreAndCompare(original, scene, seed, rng.Next(), $"run {run}");
         }
         Assert.Superset(new HashSet<Phase> { Phase.Bidding, Phase.Play, Phase.HandOver }, phases);
         if (scene != "kozmacaoyun") Assert.Contains(Phase.TrumpNaming, phases);
         // With this seed the human also bids for King, and wins a buried-card contract in time.
         if (seed == 5) Assert.Contains(Phase.KingOrNormal, phases);
         if (scene == "gommelioyun" && seed == 5) Assert.Contains(Phase.Burying, phases);
+    }
+
+    [Fact]
+    public void A_table_restored_while_the_human_may_raise_offers_the_same_bids_and_plays_on_alike()
+    {
+        var found = 0;
+        foreach (var scene in new[] { "ihaleoyun", "gommelioyun", "eslioyun" })
+            for (var (seed, here) = (1, 0); seed <= 120 && here < 2; seed++)
+            {
+                var original = NewTable(scene, seed);
+                var human = new ScriptedHuman(seed);
+                for (var i = 0; i < 20000 && original.GameInit.State.Phase != Phase.Raise && original.GameInit.State.HandsPlayed < 3; i++)
+                {
+                    human.Step(original);
+                    original.Engine.Update(original.Engine.FixedStep);
+                }
+                if (original.GameInit.State.Phase != Phase.Raise) continue;
+                found++;
+                here++;
+                RestoreAndCompare(original, scene, seed, seed, $"{scene} seed {seed}");
+            }
+        Assert.True(found >= 4, $"{found} tables came to the raise");
+    }
+
+    // A fresh table restored from the state replayed: it shows the same offer, then plays on as the original.
+    private static void RestoreAndCompare(HeadlessTable original, string scene, int seed, int scriptSeed, string what)
+    {
+        var taken = original.GameInit.State;
+        var stop = taken.History.Count;
+        var restored = NewTable(scene, seed + 1000);
+        restored.GameInit.RestoreFrom(TableState.Replay(taken.Setup, taken.History.AsSpan()));
+        Assert.Null(restored.GameInit.CheckState());
+        // The robots go on at once from a restored table: its history starts with the one it was given.
+        Assert.True(restored.GameInit.State.History.AsSpan()[..stop].SequenceEqual(taken.History.AsSpan()));
+        if (taken.Phase is Phase.Bidding or Phase.Raise && taken.ToAct == 0)
+        {
+            var (min, max) = GameInit.BidRange(original.Rules.GameType);
+            for (var n = min; n <= max; n++)
+                Assert.Equal(original.Widget<ButtonWidget>(n.ToString())!.Interactable, restored.Widget<ButtonWidget>(n.ToString())!.Interactable);
+        }
+
+        // Both play on with the same script until the next deal (its cards come from each table's own random source).
+        PlayToNextDeal(original, new ScriptedHuman(scriptSeed), stop);
+        PlayToNextDeal(restored, new ScriptedHuman(scriptSeed), stop, check: true);
+        var a = Until(original.GameInit.State, stop);
+        var b = Until(restored.GameInit.State, stop);
+        Assert.True(a.SequenceEqual(b), $"{what}, stopped at {stop} in {taken.Phase}: {string.Join(", ", a)} / {string.Join(", ", b)}");
+        var lists = original.CardMemory.MyScoreTable;
+        var again = restored.CardMemory.MyScoreTable;
+        for (var k = 0; k < lists.Count; k++)
+        {
+            Assert.Equal(lists[k].Value, again[k].Value);
+            Assert.Equal(lists[k].Bids, again[k].Bids);
+            Assert.Equal(lists[k].Tricks, again[k].Tricks);
+            Assert.Equal(lists[k].RuleLines, again[k].RuleLines);
+        }
     }
 
     // The actions after the stop, up to the next deal.

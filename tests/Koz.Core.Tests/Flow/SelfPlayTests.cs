@@ -19,3 +19,22 @@ public class SelfPlayTests
         }, 600));
     }
 }
+
+
+public class LongRunHistoryTests
+{
+    [Fact]
+    public void A_long_run_keeps_a_bounded_history_that_still_rebuilds_the_state()
+    {
+        var t = HeadlessTable.Create("kozmacaoyun", 21, autoPlay: true, beforeStart: h => h.ZeroMotion());
+        var s = t.GameInit.State;
+        var most = 0;
+        Assert.True(t.AdvanceUntil(() =>
+        {
+            most = Math.Max(most, s.History.Count);
+            return s.Start.MatchesPlayed > 0 && s.Phase == Koz.Phase.Play;
+        }, 100000));
+        Assert.InRange(most, 16384, 16384 + 2000);
+        Assert.True(Koz.TableState.Replay(s.Setup, s.Start, s.History.AsSpan()).SameAs(s));
+    }
+}

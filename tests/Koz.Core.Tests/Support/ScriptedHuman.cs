@@ -22,8 +22,28 @@ public sealed class ScriptedHuman
             g.HideScoreTable();
             return true;
         }
+        if (!Waits(t)) return false;
+        var n = s.LegalActions(_legal);
+        if (n == 0) return false;
+        // Bids lean to "Pas", so contracts come from both sides.
+        var a = s.Phase is Phase.Bidding or Phase.Raise && _rng.Next(3) == 0 ? _legal[0] : _legal[_rng.Next(n)];
+        List<Card>? bury = null;
+        if (a.Kind == ActionKind.Bury)
+        {
+            var held = new List<Card>();
+            foreach (var c in s.Hand(0)) held.Add(c);
+            bury = held.OrderBy(_ => _rng.Next()).Take(4).ToList();
+        }
+        return Perform(t, a, bury);
+    }
+
+    /// <summary>True when the table waits for the human to act in the state's phase.</summary>
+    public static bool Waits(HeadlessTable t)
+    {
+        var g = t.GameInit;
+        var s = g.State;
         if (s.ToAct < 0 || !s.HumanPlays(s.ToAct) || t.MyStatic.TweenComplate) return false;
-        var ready = s.Phase switch
+        return s.Phase switch
         {
             Phase.Bidding or Phase.Raise => t.Widget("ButtonPanel")!.VisibleInHierarchy,
             Phase.KingOrNormal => t.Widget("KingPanel")!.VisibleInHierarchy,
@@ -32,11 +52,13 @@ public sealed class ScriptedHuman
             Phase.Play => g.IsBeginGame && t.MyStatic.UserQueue == s.ToAct,
             _ => false,
         };
-        if (!ready) return false;
-        var n = s.LegalActions(_legal);
-        if (n == 0) return false;
-        // Bids lean to "Pas", so contracts come from both sides.
-        var a = s.Phase is Phase.Bidding or Phase.Raise && _rng.Next(3) == 0 ? _legal[0] : _legal[_rng.Next(n)];
+    }
+
+    /// <summary>Takes the human's action through the table's entry; the four buried cards are given apart.</summary>
+    public static bool Perform(HeadlessTable t, GameAction a, IEnumerable<Card>? bury = null)
+    {
+        var g = t.GameInit;
+        var s = g.State;
         switch (a.Kind)
         {
             case ActionKind.Bid or ActionKind.Raise:
@@ -52,14 +74,9 @@ public sealed class ScriptedHuman
                 g.SetUserTrumpType(a.Suit);
                 break;
             case ActionKind.Bury:
-            {
-                var held = new List<Card>();
-                foreach (var c in s.Hand(0)) held.Add(c);
-                var cards = held.OrderBy(_ => _rng.Next()).Take(4).ToList();
-                foreach (var c in cards) g.ChoiceTree(t.Engine.Find(RobotPlay.CardObjectName(0, c.Suit, c.Value))!);
+                foreach (var c in bury!) g.ChoiceTree(t.Engine.Find(RobotPlay.CardObjectName(0, c.Suit, c.Value))!);
                 g.SetChangeCard(0);
                 break;
-            }
             case ActionKind.Play:
             {
                 var obj = t.Engine.Find(RobotPlay.CardObjectName(s.ToAct, a.Card.Suit, a.Card.Value));

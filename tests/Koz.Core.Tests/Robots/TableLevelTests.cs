@@ -8,13 +8,13 @@ public class TableLevelTests
     internal static readonly RobotSearch QuickSearch = RobotSearch.Fixed(3, 40_000, 200_000);
 
     internal static HeadlessTable Table(string scene, RobotLevel level, int seed, bool aside = false,
-        Action<HeadlessTable>? beforeStart = null)
+        Action<HeadlessTable>? beforeStart = null, bool autoPlay = true)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(SettingsStore.RobotLevelKey, (int)level);
         return HeadlessTable.Create(scene, new TableOptions
         {
-            Seed = seed, Preferences = prefs, AutoPlay = true, RobotSearchAside = aside, StrongSearch = QuickSearch,
+            Seed = seed, Preferences = prefs, AutoPlay = autoPlay, RobotSearchAside = aside, StrongSearch = QuickSearch,
         }, beforeStart);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Koz.Tests.Support;
 
 namespace Koz.Tests.Robots;
 
@@ -34,12 +35,13 @@ public class TableSearchTests
         }
     }
 
-    private static (HeadlessTable Table, List<HeldDecider> Held, List<RobotSearchWorker> Taken, List<GameAction> Played) HeldTable(string scene)
+    private static (HeadlessTable Table, List<HeldDecider> Held, List<RobotSearchWorker> Taken, List<GameAction> Played) HeldTable(string scene,
+        bool autoPlay = true)
     {
         var held = new List<HeldDecider>();
         var taken = new List<RobotSearchWorker>();
         var played = new List<GameAction>();
-        var t = TableLevelTests.Table(scene, RobotLevel.Strong, 9, aside: true, beforeStart: h =>
+        var t = TableLevelTests.Table(scene, RobotLevel.Strong, 9, aside: true, autoPlay: autoPlay, beforeStart: h =>
         {
             h.RobotPlay.DeciderFactory = (_, _) =>
             {
@@ -54,6 +56,29 @@ public class TableSearchTests
             };
         });
         return (t, held, taken, played);
+    }
+
+    [Fact]
+    public void The_human_taking_back_a_card_cancels_the_robot_thinking_after_it()
+    {
+        var (t, _, taken, played) = HeldTable("ihaleoyun", autoPlay: false);
+        var human = new ScriptedHuman(4);
+        for (var i = 0; i < 30_000 && !(t.RobotPlay.SearchUnderWay != null && t.GameInit.CanUndo && t.GameInit.State.Played.Size > 0); i++)
+        {
+            // A held robot answers only once let go: the ones before the human's card go at once.
+            if (t.RobotPlay.SearchUnderWay is { } under && !t.GameInit.CanUndo) ((HeldDecider)under.Decider).Go.Set();
+            human.Step(t);
+            t.Engine.Update(t.Engine.FixedStep);
+        }
+        var w = t.RobotPlay.SearchUnderWay;
+        Assert.NotNull(w);
+        var before = t.GameInit.State.History.Count;
+        Assert.True(t.GameInit.TryUndo());
+        Assert.True(w!.IsCancelled);
+        SpinUntil(() => w.IsDone);
+        t.Advance(3);
+        Assert.DoesNotContain(w, taken);
+        Assert.True(t.GameInit.State.History.Count < before);
     }
 
     [Theory]

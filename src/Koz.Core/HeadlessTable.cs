@@ -92,7 +92,9 @@ public sealed class HeadlessTable
         {
             var seat = s.ToAct;
             var u = Seats[seat];
-            GameInit.ApplyAction(seat == 0 && !s.Setup.AutoPlay ? GameAction.Bid(u.ThinkWin) : GameAction.Bid(u.ThinkWin, u.TrumpCardType));
+            var bid = seat == 0 && !s.Setup.AutoPlay ? GameAction.Bid(u.ThinkWin) : GameAction.Bid(u.ThinkWin, u.TrumpCardType);
+            if (!GameInit.ApplyAction(bid))
+                throw new InvalidOperationException($"seat {seat}'s bid {bid} is refused in {s}");
         }
     }
 

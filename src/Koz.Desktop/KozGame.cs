@@ -373,6 +373,7 @@ public sealed class KozGame : Game
         Keys.Tab => shift ? "ShiftTab" : "Tab",
         Keys.P => "P",
         Keys.L => "L",
+        Keys.H => "H",
         >= Keys.D0 and <= Keys.D9 => ((int)(k - Keys.D0)).ToString(),
         >= Keys.NumPad0 and <= Keys.NumPad9 => ((int)(k - Keys.NumPad0)).ToString(),
         _ => null,

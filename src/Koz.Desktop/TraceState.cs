@@ -22,6 +22,7 @@ public sealed partial class TraceState
 
     private string? _focus;
     private string? _keyFocus;
+    private string? _hint;
     private int _turn = -1;
     private bool _listOpen;
     private bool _moving;
@@ -47,6 +48,13 @@ public sealed partial class TraceState
         {
             _keyFocus = keyFocus;
             _trace.Write("keyFocus", ("name", keyFocus ?? ""));
+        }
+        // The card or button the hint marks ("" once the mark has gone).
+        var hint = Table?.GetComponent<HintMarks>()?.Marked;
+        if (hint != _hint)
+        {
+            _hint = hint;
+            _trace.Write("hint", ("name", hint ?? ""));
         }
         // A drop-down's list of entries, open over everything else until an entry is chosen.
         var listOpen = desktop.ContextMenu != null;

@@ -548,7 +548,10 @@ public sealed class WidgetMirror
             case TextWidget t:
                 SetText(node, t.Text, t.RichText, t.FontSize, t.Color);
                 if (node.Label != null)
+                {
                     node.Label.VerticalAlignment = t.Text.Contains('\n') ? VerticalAlignment.Top : VerticalAlignment.Center;
+                    node.Label.TextAlign = t.LeftAligned ? FontStashSharp.RichText.TextHorizontalAlignment.Left : FontStashSharp.RichText.TextHorizontalAlignment.Center;
+                }
                 break;
             case ImageWidget i:
             {

@@ -8,7 +8,7 @@ namespace Koz;
 /// </summary>
 public sealed class PlayGoal
 {
-    private enum Kind { Partnership, Contract, OwnScore }
+    private enum Kind { Partnership, Contract, OwnScore, OwnTricks }
 
     private readonly Kind _kind;
     private readonly int _bid;
@@ -35,6 +35,12 @@ public sealed class PlayGoal
 
     /// <summary>Bidding or buried-card game: <paramref name="owner"/> alone against the others.</summary>
     public static PlayGoal Contract(int owner, int bid) => new(Kind.Contract, owner, bid, 0, null);
+
+    /// <summary>
+    /// A defender of the bidding or buried-card game playing for its own score: its tricks, or the loss of
+    /// <paramref name="bid"/> when it takes none; every other seat against it.
+    /// </summary>
+    public static PlayGoal OwnTricks(int seat, int bid) => new(Kind.OwnTricks, seat, bid, 0, null);
 
     /// <summary>Spades-trump game: <paramref name="seat"/> plays for its own <paramref name="score"/>.</summary>
     public static PlayGoal OwnScore(int seat, SeatScore score) => new(Kind.OwnScore, seat, score.Bid, 0, score);
@@ -65,6 +71,11 @@ public sealed class PlayGoal
         switch (_kind)
         {
             case Kind.OwnScore: return solved;
+            case Kind.OwnTricks:
+            {
+                var c = taken + solved;
+                return c > 0 ? c : -_bid;
+            }
             case Kind.Contract:
             {
                 var c = taken + solved;

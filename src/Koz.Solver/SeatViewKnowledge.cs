@@ -51,14 +51,19 @@ public static class SeatViewKnowledge
         return k;
     }
 
-    /// <summary>What the seat plays for in this hand.</summary>
-    public static PlayGoal Goal(SeatView v)
+    /// <summary>
+    /// What the seat plays for in this hand. In the bidding and buried-card games the defenders hold the
+    /// owner down together; with <paramref name="defendOwnScore"/> a defender plays for its own score instead
+    /// (its tricks, the contract's bid lost when it takes none), which is what it scores.
+    /// </summary>
+    public static PlayGoal Goal(SeatView v, bool defendOwnScore = false)
     {
         var s = v.Settings;
         return v.Variant switch
         {
             Variant.SpadesTrump => PlayGoal.OwnScore(v.Seat, new SeatScore(v.Bid(v.Seat), s.MaxSideCount, s.NoWinCount)),
             Variant.Partnership => PlayGoal.Partnership(v.Owner, v.Bid(v.Owner), s.PartnerMinWinCount),
+            _ when defendOwnScore && v.Seat != v.Owner => PlayGoal.OwnTricks(v.Seat, v.Bid(v.Owner)),
             _ => PlayGoal.Contract(v.Owner, v.Bid(v.Owner)),
         };
     }

@@ -49,6 +49,14 @@ public sealed class StrongRobot : IRobotDecider
 
     private readonly Robot _rules = new();
 
+    /// <summary>
+    /// A defender of the bidding or buried-card game plays for its own score (its tricks; none loses the bid),
+    /// which is what it scores, rather than with the other defenders against the owner. Measured against the
+    /// Normal field it did better both ways (bidding game +0.19 against +0.02 points a board, buried-card
+    /// game +1.02 against +0.90, 200 boards); false brings back the defenders' coalition.
+    /// </summary>
+    public bool DefendOwnScore { get; set; } = true;
+
     /// <summary>How the last card choice went (deals searched, time).</summary>
     public StrongDecision LastCard => _player.Last;
 
@@ -75,7 +83,7 @@ public sealed class StrongRobot : IRobotDecider
                 SeatViewKnowledge.Fill(view, _knowledge);
                 _player.Weighting = BidWeights.For(view, _seatLevels, _bidding);
                 _player.Cancel = cancel;
-                var card = _player.Choose(_knowledge, SeatViewKnowledge.Goal(view));
+                var card = _player.Choose(_knowledge, SeatViewKnowledge.Goal(view, DefendOwnScore));
                 return GameAction.Play(SeatViewKnowledge.CardOf(card));
             }
             default:

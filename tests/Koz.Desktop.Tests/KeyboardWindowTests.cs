@@ -4,7 +4,7 @@ using static Koz.Desktop.Tests.WindowTrace;
 
 namespace Koz.Desktop.Tests;
 
-/// <summary>The long window set: a hand by the keyboard alone, the last trick on L, the four-colour deck and large cards.</summary>
+/// <summary>The long window set: a hand by the keyboard alone, the last trick on L, the four-colour deck.</summary>
 [Trait(WindowSets.Category, WindowSets.Long)]
 public sealed class KeyboardWindowTests : IClassFixture<XDisplay>
 {
@@ -112,26 +112,5 @@ public sealed class KeyboardWindowTests : IClassFixture<XDisplay>
         Assert.True(g > r + 50 && g > b + 30, $"a club's index is drawn ({r}, {g}, {b})");
         (r, g, b) = IndexInk(image, diamond);
         Assert.True(b > r + 80 && b > g + 50, $"a diamond's index is drawn ({r}, {g}, {b})");
-    }
-
-    [SkippableFact]
-    public void Large_cards_are_a_fifth_taller_in_the_trace_and_lie_under_no_widget()
-    {
-        Dictionary<string, (int X, int Y, int W, int H)> Hand(string? prefs, out List<(string, (int X, int Y, int W, int H))> widgets)
-        {
-            using var game = GameProcess.Start(Display(_display), prefs, "--scene", "ihaleoyun", "--seed", "5");
-            var hand = StillHand(game, 13);
-            widgets = TableWidgets.Furniture.Select(n => (n, game.Events().LastOrDefault(e => GameProcess.NameOf(e) == n && (Is(e, "panel") || Is(e, "panelHidden")))))
-                .Where(x => x.Item2.ValueKind == System.Text.Json.JsonValueKind.Object && Is(x.Item2, "panel"))
-                .Select(x => (x.n, GameProcess.Rect(x.Item2))).ToList();
-            return hand;
-        }
-        var normal = Hand(null, out _);
-        var large = Hand("""{"ints":{"CardSize":1}}""", out var widgets);
-        Assert.True(large.Values.Min(c => c.H) >= 1.2 * normal.Values.Max(c => c.H), $"{large.Values.Min(c => c.H)} against {normal.Values.Max(c => c.H)} px");
-        Assert.NotEmpty(widgets);
-        foreach (var (name, w) in widgets)
-        foreach (var c in large.Values)
-            Assert.False(c.X < w.X + w.W - 1 && w.X < c.X + c.W - 1 && c.Y < w.Y + w.H - 1 && w.Y < c.Y + c.H - 1, $"{name} at {w} lies over a card at {c}");
     }
 }

@@ -71,9 +71,9 @@ public static class WindowTrace
     /// The hand once it has come to rest (the deal slides it in card by card, then sorts it): no card
     /// moving, and the same rectangles, over a whole second with no card starting to move meanwhile.
     /// </summary>
-    public static Dictionary<string, (int X, int Y, int W, int H)> StillHand(GameProcess game, int cards)
+    public static Dictionary<string, (int X, int Y, int W, int H)> StillHand(GameProcess game, int cards, int windowHeight = 768)
     {
-        game.WaitUntil(() => HandCards(game).Count == cards, Start, cards + " cards in the hand");
+        game.WaitUntil(() => HandCards(game, windowHeight).Count == cards, Start, cards + " cards in the hand");
         bool Moving(List<System.Text.Json.JsonElement> events) =>
             events.LastOrDefault(e => Is(e, "motion")) is { ValueKind: JsonValueKind.Object } m && m.GetProperty("moving").GetBoolean();
         var clock = Stopwatch.StartNew();
@@ -81,9 +81,9 @@ public static class WindowTrace
         {
             game.WaitUntil(() => !Moving(game.Events()), Start, "every card at rest");
             var motions = game.Events().Count(e => Is(e, "motion"));
-            var hand = HandCards(game);
+            var hand = HandCards(game, windowHeight);
             Thread.Sleep(1000);
-            var now = HandCards(game);
+            var now = HandCards(game, windowHeight);
             if (game.Events().Count(e => Is(e, "motion")) == motions && now.Count == cards &&
                 now.All(p => hand.TryGetValue(p.Key, out var r) && r == p.Value)) return now;
         }

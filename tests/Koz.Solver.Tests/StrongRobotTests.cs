@@ -30,14 +30,31 @@ public class StrongRobotTests
     [MemberData(nameof(Tables))]
     public void Every_card_of_a_strong_table_is_legal_long(Variant variant, int trumpStyle) => Legal(variant, trumpStyle, 1000);
 
+    [Theory]
+    [InlineData(Variant.Bidding)]
+    [InlineData(Variant.BuriedCard)]
+    public void Defenders_holding_the_owner_down_together_play_legal_cards(Variant variant) => Legal(variant, 0, 4, defendOwnScore: false);
+
+    [Fact]
+    public void A_defender_playing_for_its_own_score_counts_its_tricks_and_loses_the_bid_without_one()
+    {
+        var goal = PlayGoal.OwnTricks(2, 6);
+        Assert.True(goal.Maximises(2, 4));
+        Assert.False(goal.Maximises(0, 4));
+        foreach (var (solved, taken, score) in new[] { (0, 0, -6), (1, 0, 1), (0, 3, 3), (2, 2, 4) })
+            Assert.Equal(score, goal.Utility(solved, taken, 13));
+    }
+
     // Güçlü at every seat (the partnership game with robots on both hands of a side); each action checked
     // against the state's own list before it is applied.
-    private static void Legal(Variant variant, int trumpStyle, int hands)
+    private static void Legal(Variant variant, int trumpStyle, int hands, bool defendOwnScore = true)
     {
         var settings = MatchSettings.Default(variant) with { TrumpStyle = trumpStyle, RobotsPlayPartner = true };
         var state = new TableState(new TableSettings(variant, settings, AutoPlay: true, Seed: 11 + trumpStyle));
         var seats = state.Seats;
-        var driver = new RobotDriver(RobotDeciders.ForSeats(Enumerable.Repeat(RobotLevel.Strong, seats).ToArray(), Quick));
+        var deciders = RobotDeciders.ForSeats(Enumerable.Repeat(RobotLevel.Strong, seats).ToArray(), Quick);
+        foreach (var d in deciders) ((StrongRobot)d).DefendOwnScore = defendOwnScore;
+        var driver = new RobotDriver(deciders);
         var random = new TableRandom(11 + trumpStyle);
         var cards = 0;
         for (var guard = 0; state.HandsPlayed < hands && guard < hands * 200; guard++)

@@ -72,7 +72,8 @@ public sealed partial class GameInit
     {
         var tables = NewScoreTables();
         lastHand = new List<MyCard>();
-        var scratch = new TableState(s.Setup);
+        // The history may start after matches already decided (their lists are gone with them).
+        var scratch = TableState.Replay(s.Setup, s.Start, ReadOnlySpan<GameAction>.Empty);
         Span<int> bids = stackalloc int[N];
         Span<int> tricks = stackalloc int[N];
         foreach (ref readonly var a in s.History.AsSpan())
@@ -101,7 +102,7 @@ public sealed partial class GameInit
         var start = history.Length;
         while (start > 0 && history[start - 1].Kind != ActionKind.Deal) start--;
         if (start == 0) return;
-        var scratch = TableState.Replay(s.Setup, history[..start]);
+        var scratch = TableState.Replay(s.Setup, s.Start, history[..start]);
         var view = new SeatView();
         for (var i = start; i < history.Length; i++)
         {

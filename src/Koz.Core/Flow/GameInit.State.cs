@@ -23,7 +23,10 @@ public sealed partial class GameInit
     /// <summary>The first action the state refused, for the checks' messages.</summary>
     public string? FirstRefusal { get; private set; }
 
-    /// <summary>What the seat may see of the table now (its own hand, the open hand, bids, cards played).</summary>
+    /// <summary>
+    /// What the seat may see of the table now (its own hand, the open hand, bids, cards played). One view
+    /// is filled again at every call; copy it (<see cref="SeatView.CopyFrom"/>) to keep it.
+    /// </summary>
     public SeatView SeatViewOf(int seat) => _seatView.Fill(State, seat);
 
     private TableState NewState() =>

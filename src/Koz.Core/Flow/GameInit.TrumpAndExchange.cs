@@ -117,8 +117,19 @@ public sealed partial class GameInit
         if (robotOwner)
         {
             // The robot's four cards go to the state first; the marked cards are the same four.
-            var buried = State.Phase == Phase.Burying ? MyRobotPlayer.BuryFor(b) : CardSet.Empty;
-            foreach (var c in buried) ApplyAction(GameAction.Bury(c));
+            var buried = CardSet.Empty;
+            if (State.Phase == Phase.Burying && MyRobotPlayer.Deciders[b] == null)
+            {
+                buried = MyRobotPlayer.RobotOf(b).Bury(SeatViewOf(b));
+                foreach (var c in buried) ApplyAction(GameAction.Bury(c));
+            }
+            // Another decider names its four cards one at a time.
+            for (var k = 0; k < 4 && State.Phase == Phase.Burying && MyRobotPlayer.Deciders[b] != null; k++)
+            {
+                var a = MyRobotPlayer.Decide(b);
+                if (a.Kind != ActionKind.Bury || !ApplyAction(a)) break;
+                buried = buried.With(a.Card);
+            }
             // The buried cards in the order the hand is shown, each replaced where it was dealt.
             foreach (var card in GetUserCard.SortedHand(hand))
             {

@@ -22,7 +22,7 @@ public sealed partial class GameInit
         // The board of the hand before stays up over the bidding it was shown over.
         var board = IsShowScoreTable;
         CancelRobotSearch();
-        RestoreFrom(TableState.Replay(s.Setup, s.History.AsSpan()[..at]));
+        RestoreFrom(TableState.Replay(s.Setup, s.Start, s.History.AsSpan()[..at]));
         if (board) ShowScoreTable();
         return true;
     }
@@ -51,7 +51,7 @@ public sealed partial class GameInit
         while (start > 0 && history[start - 1].Kind != ActionKind.Deal) start--;
         if (start == 0) return -1;
         // Who acted is read off a replay of the hand from its deal.
-        var scratch = TableState.Replay(s.Setup, history[..start]);
+        var scratch = TableState.Replay(s.Setup, s.Start, history[..start]);
         var last = -1;
         for (var i = start; i < history.Length; i++)
         {

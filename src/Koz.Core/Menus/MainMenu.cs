@@ -19,6 +19,7 @@ public sealed partial class MainMenu : Component, IFrameHandler
     public const string InfoViewName = "InfoView";
     public const string InfoContentName = "InfoContent";
     public const float InfoLineHeight = 19;
+    private const float InfoPadding = 8;
 
     public Widget? MainMenuObj;
     public Widget? StartMenu;
@@ -133,8 +134,10 @@ public sealed partial class MainMenu : Component, IFrameHandler
         {
             text.Text = RulesText.For(gameType, Engine.Preferences);
             // The content grows with its lines so the view scrolls over all of them, the first at the top.
-            var height = (text.Text.Count(c => c == '\n') + 1) * InfoLineHeight;
-            text.Size = new Vector2(text.Size.X, height);
+            var lines = (text.Text.Count(c => c == '\n') + 1) * InfoLineHeight;
+            text.Size = new Vector2(text.Size.X, lines);
+            // A little room above the first line and below the last, inside the view's frame.
+            var height = lines + 2 * InfoPadding;
             text.LocalPosition = Vector2.Zero;
             if (text.Parent is { } content)
             {

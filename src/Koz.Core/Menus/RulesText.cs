@@ -19,7 +19,12 @@ public static class RulesText
         var floor = gameType switch { 2 or 3 => 7, 4 => 4, _ => 0 };
         var hands = prefs.GetInt("GameCounts", 7);
         var lines = new List<string>();
-        void Head(string h) => lines.Add(h);
+        // A blank line before each topic but the first, so the topics stand apart.
+        void Head(string h)
+        {
+            if (lines.Count > 0) lines.Add("");
+            lines.Add(h);
+        }
         void Line(string l) => lines.Add("• " + l);
 
         Head(Title(gameType));
@@ -78,7 +83,7 @@ public static class RulesText
     }
 
     /// <summary>Letters a line of the screen holds; longer lines are broken at blanks, so the line count is exact.</summary>
-    public const int LineLetters = 46;
+    public const int LineLetters = 70;
 
     public static IEnumerable<string> Wrap(string line, int letters)
     {

@@ -308,9 +308,8 @@ public sealed partial class GetUserCard : Component, IFrameHandler
                 var K = second ? SlotTwo : SlotOne;
                 // Large cards keep the step of normal ones: each shows less of itself, its index still.
                 var k = id == 1 ? HumanCardScale : 1;
-                var shrank = Fit(obj, K, w => (w / k + Gap) / 2, (first, q, w) => first ? q : w / 2);
+                var (shrank, Q) = FitRow(obj, K, k, (first, q, w) => first ? q : w / 2);
                 var w = Measure(obj).W;
-                var Q = (w / k + Gap) / 2;
                 var x = -Q * (K - 1) / 2 + Q * (second ? F - SlotOne : F);
                 if (second) obj.SortingOrder = F + 31;
                 else
@@ -521,6 +520,41 @@ public sealed partial class GetUserCard : Component, IFrameHandler
         }
     }
 
+    /// <summary>A large card's step never falls below this share of its width: the corner index stays in sight.</summary>
+    private const float LargeStepShare = 0.3f;
+    /// <summary>Room kept between a large hand's outermost card and the screen's edge.</summary>
+    private const float LargeEdge = 0.04f;
+
+    /// <summary>
+    /// Fits a hand card of K slots and returns whether it shrank and the row's step. Normal cards step by
+    /// half a card. Large cards (k above 1) take the size normal cards would get, times k, and where the
+    /// row is then too wide they overlap more rather than shrink, down to a step that still shows the index.
+    /// </summary>
+    private (bool Shrank, float Step) FitRow(SceneObject card, int K, float k, Func<bool, float, float, float> margin)
+    {
+        if (k <= 1)
+        {
+            var shrank = Fit(card, K, w => (w + Gap) / 2, margin);
+            return (shrank, (Measure(card).W + Gap) / 2);
+        }
+        var large = card.LocalScale.X;
+        card.LocalScale = new Vector3(large / k, large / k, 1);
+        var normalShrank = Fit(card, K, w => (w + Gap) / 2, margin);
+        var s = card.LocalScale.X * k;
+        while (true)
+        {
+            card.LocalScale = new Vector3(s, s, 1);
+            var w = Measure(card).W;
+            var step = (w / k + Gap) / 2;
+            if (K <= 1) return (normalShrank, step);
+            // The outermost card's far edge: half the row's span plus half a card.
+            var room = (2 * (_w - LargeEdge) - w) / (K - 1);
+            if (room >= step) return (normalShrank, step);
+            if (room >= LargeStepShare * w || s * 0.99f < MinCardScale) return (normalShrank, Math.Max(room, LargeStepShare * w));
+            s *= 0.99f;
+        }
+    }
+
     private float _lastScaleY;
 
     // The band is sized in world units: it grows with the cards when the world is drawn larger.
@@ -593,8 +627,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
             var second = InSecondRun(F, threshold);
             var K = second ? SlotCounterTwo[CUserId] + g : threshold;
             var k = CUserId == 0 ? HumanCardScale : 1;
-            Fit(obj, K, w => (w / k + Gap) / 2, CUserId == 2 ? TopHandMargin : HandMargin);
-            var Q = (Measure(obj).W / k + Gap) / 2;
+            var (_, Q) = FitRow(obj, K, k, CUserId == 2 ? TopHandMargin : HandMargin);
             var x = -Q * (K - 1) / 2 + Q * (second ? F - c1 : F);
             obj.GetComponent<MyDoTween>()?.MyTweenCustomStartLocalNoSound(new Vector3(x, view.FirstPos.Y, 0), Speed, 0);
         }

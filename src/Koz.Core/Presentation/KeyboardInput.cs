@@ -7,14 +7,14 @@ namespace Koz;
 /// Play by keys. Tab (Shift+Tab back) goes round the buttons in sight and Enter or Space presses the one
 /// reached. At a table: left and right move a highlight over the cards that may be played and Enter or
 /// Space plays the highlighted one; digits make a bid, shown in the bid field, and Enter gives it; P
-/// passes; L shows the last trick while it is held. Every key ends in the entry a tap or press reaches.
+/// passes; H asks for a hint; L shows the last trick while it is held. Every key ends in the entry a tap or press reaches.
 /// </summary>
 public sealed class KeyboardInput : Component, IFrameHandler
 {
     public const string BidField = "BidDigits";
     public const string BidPrompt = "Teklif: ";
     public const string BidRefused = "Bu teklif verilemez";
-    public static readonly Color4 HighlightTint = new(0.55f, 0.9f, 1f, 1);
+    public static readonly Color4 HighlightTint = new(0.1f, 0.5f, 0.95f, 1);
 
     private GameInit? _game;
     private MouseClick? _click;
@@ -80,6 +80,9 @@ public sealed class KeyboardInput : Component, IFrameHandler
                 break;
             case "L Up":
                 GetComponent<LastTrickView>()?.Hide();
+                break;
+            case "H":
+                GetComponent<HintMarks>()?.Ask();
                 break;
             case { Length: 1 } when char.IsDigit(key[0]) && BidsOffered:
                 SetDigits((_digits + key).TrimStart('0'));
@@ -234,8 +237,9 @@ public sealed class KeyboardInput : Component, IFrameHandler
         Engine.SetParent(_mark, card);
         var ppu = Engine.Screen.PixelsPerUnit > 0 ? Engine.Screen.PixelsPerUnit : 100;
         var height = card.Picture?.Height ?? GameAssets.CardHeight;
-        // Above the card's top edge, pointing down at it; the card itself stays where it is.
-        _mark.LocalPosition = new Vector3(0, (height / 2f + GameAssets.ArrowSize * 0.7f) / ppu, 0);
+        // On the card's upper edge, pointing down into it, clear of the message strip over a lifted
+        // suit; the card itself stays where it is.
+        _mark.LocalPosition = new Vector3(0, (height / 2f - GameAssets.ArrowSize * 0.6f) / ppu, 0);
         _mark.LocalEulerAngles = Vector3.Zero;
         _mark.LocalScale = Vector3.One;
     }

@@ -90,7 +90,7 @@ public sealed class LastTrickView : Component, IFrameHandler
         root.Add(TableWidgets.Button(Button, "Son El", Vector2.Zero, new Vector2(110, 40)));
         var panel = root.Add(new Panel(Panel)
         {
-            LocalPosition = new Vector2(0, 60), Size = new Vector2(520, 250), Color = new Color4(0.05f, 0.16f, 0.1f, 0.94f), Visible = false,
+            LocalPosition = new Vector2(0, 60), Size = new Vector2(520, 250), Color = new Color4(0.05f, 0.16f, 0.1f, 1f), Visible = false,
         });
         panel.Add(new TextWidget(Panel + "Title", "Son El") { LocalPosition = new Vector2(0, 102), Size = new Vector2(300, 30), FontSize = 22 });
         for (var i = 0; i < 4; i++)

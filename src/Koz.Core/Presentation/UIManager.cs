@@ -362,10 +362,20 @@ public sealed class UIManager : Component, IFrameHandler
         var line = Find<TextWidget>(MessageText);
         if (line == null) return;
         line.Text = text;
+        // A long line is set smaller, so that it stays whole beside the log's button.
+        line.FontSize = MessageFontSize(text);
         line.Visible = true;
         _messageUntil = seconds > 0 ? Engine.Time + seconds : 0;
         RefreshStrip();
     }
+
+    /// <summary>The strip's font size for a line: 20, smaller for a line that would not fit at 20.</summary>
+    public static int MessageFontSize(string text) => text.Length switch
+    {
+        <= 30 => 20,
+        <= 36 => 17,
+        _ => 15,
+    };
 
     /// <summary>The match totals in a corner, for a table whose board is shown only at the match's end.</summary>
     public void ShowRunningScore(List<ScoreTable> MyList, List<MyUserStr> UserList, bool shown)

@@ -100,7 +100,7 @@ public sealed partial class RobotPlay
         var robot = RobotOf(player);
         var view = MyGameInit.SeatViewOf(player);
         var normal = LevelOf(player) == RobotLevel.Normal;
-        var (bid, trump) = normal ? robot.Bid(view) : BidByLevel(player, view);
+        var (bid, trump) = normal ? robot.Bid(view) : BidByLevel(player);
         if (MyRules.GameType == 3 && normal)
         {
             // The four cards it would bury, marked as it bids; the exchange gives up these.

@@ -25,9 +25,15 @@ public sealed partial class RobotPlay
         _search = null;
         if (w == null) return;
         w.Cancel();
-        // The cancelled decider may still be thinking on the worker: the seat gets a fresh one.
+        // The cancelled decider may still be thinking on the worker: the seat gets a fresh one at its level.
         for (var s = 0; s < 4; s++)
-            if (ReferenceEquals(_deciders[s], w.Decider)) _deciders[s] = null;
+            if (ReferenceEquals(Deciders[s], w.Decider))
+            {
+                var fresh = Make(s, w.Decider.Level);
+                if (fresh is StrongRobot strong) strong.SeatLevels = SeatLevels();
+                if (ReferenceEquals(_made[s], w.Decider)) _made[s] = fresh;
+                Deciders[s] = fresh;
+            }
     }
 
     protected internal override void OnDestroy() => CancelRobotSearch();

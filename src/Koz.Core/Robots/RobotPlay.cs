@@ -27,8 +27,24 @@ public sealed partial class RobotPlay : Component
     /// <summary>The robot of each seat: its choices read the seat's view of the table's state.</summary>
     public readonly Robot[] Robots = { new(), new(), new(), new() };
 
-    /// <summary>The robot that decides for the seat.</summary>
+    /// <summary>The seat's Normal robot.</summary>
     public Robot RobotOf(int seat) => Robots[seat];
+
+    /// <summary>
+    /// Another decider for a seat (a robot level other than Normal); null keeps the seat's Normal robot.
+    /// Deciders answer from the seat's view alone, so the same position gives the same choice.
+    /// </summary>
+    public readonly IRobotDecider?[] Deciders = new IRobotDecider?[4];
+
+    /// <summary>Who decides for the seat.</summary>
+    public IRobotDecider DeciderOf(int seat) => Deciders[seat] ?? Robots[seat];
+
+    /// <summary>The seat's decider's action now, from the seat's view of the table's state.</summary>
+    public GameAction Decide(int seat)
+    {
+        var s = MyGameInit.State;
+        return DeciderOf(seat).Choose(MyGameInit.SeatViewOf(seat), s.Setup.Seed, s.HandsPlayed);
+    }
 
     /// <summary>A new deal: nothing is marked.</summary>
     public void ClearBuryMarks()

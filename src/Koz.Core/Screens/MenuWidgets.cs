@@ -229,7 +229,7 @@ public static class MenuWidgets
         }
         var view = info.Add(new ScrollViewWidget(MainMenu.InfoViewName) { LocalPosition = new Vector2(0, -20), Size = new Vector2(740, 380) });
         view.Add(new Widget(MainMenu.InfoContentName) { Size = new Vector2(740, 0), LocalPosition = new Vector2(0, 190) })
-            .Add(new TextWidget("InfoText", InfoText) { Size = new Vector2(720, 380), FontSize = 17, RichText = false });
+            .Add(new TextWidget("InfoText", InfoText) { Size = new Vector2(680, 380), FontSize = 17, RichText = false, LeftAligned = true });
         var close = info.Add(Button("InfoClose", "Tamam", new Vector2(0, -255), new Vector2(200, 52)));
         if (mainMenuScene) Bind(engine, close, m => m.HideInfoMenuMain());
         else Bind(engine, close, m => m.ShowMenu());

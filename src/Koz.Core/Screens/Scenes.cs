@@ -57,6 +57,8 @@ public static class Scenes
         camera.AddComponent(new PerfectPixel());
         camera.AddComponent(new GameInit { MeAutoPlay = MeAutoPlay });
         camera.AddComponent(new LastTrickView());
+        camera.AddComponent(new HandReview());
+        camera.AddComponent(new HintMarks());
         camera.AddComponent(new KeyboardInput());
     }
 }

@@ -4,7 +4,8 @@ namespace Koz;
 
 /// <summary>
 /// Keeps a table's widgets at the edges of the window's present shape: arranges them when the screen
-/// changes size, once the bid buttons exist, and when the burying step begins or ends.
+/// changes size, once the bid buttons exist, when the burying step begins or ends, and when the bid
+/// buttons come up or go.
 /// </summary>
 public sealed class TableArrangement : Component, IFrameHandler
 {
@@ -13,6 +14,7 @@ public sealed class TableArrangement : Component, IFrameHandler
     private float _cardScale = 1;
     private float _humanTrickY = float.NaN;
     private bool _burying;
+    private bool _bidding;
 
     protected internal override void Awake() => Engine.Screen.SizeChanged += OnSizeChanged;
 
@@ -28,7 +30,10 @@ public sealed class TableArrangement : Component, IFrameHandler
         // So does the top hand laid open, which lowers the human's place in the trick.
         var trickY = GetComponent<CardProperties>()?.zPos[0].Y ?? 0;
         var burying = Engine.FindWidget(TableWidgets.Root) is { } root && TableWidgets.Burying(root);
-        if (!_pending && buttons == _bidButtons && scale == _cardScale && trickY.Equals(_humanTrickY) && burying == _burying) return;
+        // "Pas" and "Yeni Oyun" up or down: the message strip keeps off them.
+        var bidding = Engine.FindWidget("ButtonPanel2") is { VisibleInHierarchy: true };
+        if (!_pending && buttons == _bidButtons && scale == _cardScale && trickY.Equals(_humanTrickY) && burying == _burying && bidding == _bidding) return;
+        _bidding = bidding;
         _humanTrickY = trickY;
         _pending = false;
         _bidButtons = buttons;

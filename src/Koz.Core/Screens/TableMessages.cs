@@ -18,7 +18,11 @@ public static class TableMessages
             LocalPosition = new Vector2(0, -68), Size = new Vector2(StripWidth, 34), Color = new Color4(0, 0, 0, 0.55f), Visible = false,
             RaycastTarget = false,
         });
-        strip.Add(new TextWidget(UIManager.MessageText) { Size = new Vector2(StripWidth - 10, 32), FontSize = 20, RaycastTarget = false, Visible = false });
+        // A reason or instruction covers the latest event, left of the log's button as the event is.
+        strip.Add(new TextWidget(UIManager.MessageText)
+        {
+            LocalPosition = new Vector2(-50, 0), Size = new Vector2(StripWidth - 100, 32), FontSize = 20, RaycastTarget = false, Visible = false,
+        });
         // The latest event, left of the button that opens the hand's log.
         strip.Add(new TextWidget(UIManager.NewsText)
         {

@@ -35,9 +35,12 @@ public static class TableWidgets
         root.Add(Button("ChoiceTreeButton", "Tamam", new Vector2(330, -40), new Vector2(150, 56)));
         TableMessages.Build(root);
         LastTrickView.Build(root);
+        HintMarks.Build(root);
         ScoreBoardWidgets.Build(root, config);
         BuildTemplates(root, res);
         BuildOpenHandName(root, res, config);
+        // Last: the review lies over everything on the table, the open hand's name label included.
+        HandReview.Build(root);
         var (min, max) = GameInit.BidRange(config.GameType);
         Arrange(engine, max - min + 1);
     }
@@ -48,11 +51,11 @@ public static class TableWidgets
         "UserSkin1S", "UserSkin2S", "UserSkin3S", "UserSkin4S", "LeftUpCorner", "RightUpCorner", "LeftDownCorner",
         "RightDownCorner", "BigButtonBg", "ButtonPanel2", "KingPanel", "TrumpButtonPanel", "ChoiceTreeButton", "BottomArrow",
         "RightArrow", "TopArrow", "LeftArrow", "OpenHandName", "PartnerMark", UIManager.MessageStrip, UIManager.RunningScore,
-        LastTrickView.Button,
+        LastTrickView.Button, HintMarks.Button,
     };
 
     /// <summary>Boards that cover the table while shown; the cards under them need not be readable.</summary>
-    public static readonly string[] Covers = { "ScoreBoard", "WinnerPanel", UIManager.NewsLogPanel, LastTrickView.Panel };
+    public static readonly string[] Covers = { "ScoreBoard", "WinnerPanel", UIManager.NewsLogPanel, LastTrickView.Panel, HandReview.Panel };
 
     public const string PartnerMark = "PartnerMark";
     public const string KingStakeText = "KingStake";
@@ -141,8 +144,10 @@ public static class TableWidgets
         if (humanTrickY < 0.2f)
             Place(root, UIManager.MessageStrip, new Vector2(0.45f * u + Margin + TableMessages.StripWidth / 2, (humanTrickY - 0.1f) * u));
         else Place(root, UIManager.MessageStrip, new Vector2(0, (liftTop + (0.2f - 0.63f) * u) / 2));
+        KeepStripOffBidButtons(root, u);
         // "Son El" under the trump picture's corner.
         Place(root, LastTrickView.Button, new Vector2(r - Margin - 55, t - Margin - 70 - Margin - 20));
+        Place(root, HintMarks.Button, new Vector2(r - Margin - 55, t - Margin - 70 - Margin - 20 - 40 - Margin));
         Place(root, UIManager.RunningScore, new Vector2(l + Margin + 70, t - 140));
         Place(root, "ChoiceTreeButton", new Vector2(Math.Min(3.3f * u, r - Margin - 80), -0.1f * u));
 
@@ -155,6 +160,21 @@ public static class TableWidgets
             ("TopArrow", seats == 3 ? new Vector2(-1.65f, 1.0f) : new Vector2(0.9f, 2.3f)), ("LeftArrow", new Vector2(-1.65f, 1.0f)),
         };
         foreach (var (name, place) in arrows) Place(root, name, place * u);
+    }
+
+    // While "Pas" and "Yeni Oyun" are up, the strip would lie over them on a short window: it goes above
+    // them and above the human's turn arrow, where the trick's cards are not yet.
+    private static void KeepStripOffBidButtons(Widget root, float u)
+    {
+        if (root.Find("ButtonPanel2") is not { VisibleInHierarchy: true } panel || root.Find("BidArea") is not { } area ||
+            root.Find(UIManager.MessageStrip) is not { } strip) return;
+        var y = area.LocalPosition.Y + panel.LocalPosition.Y;
+        var (top, bottom) = (y + panel.Size.Y / 2, y - panel.Size.Y / 2);
+        var half = strip.Size.Y / 2;
+        var at = strip.LocalPosition.Y;
+        if (at - half >= top || at + half <= bottom) return;
+        var arrowTop = 0.2f * u + GameAssets.ArrowSize / 2f;
+        strip.LocalPosition = new Vector2(strip.LocalPosition.X, Math.Max(top, arrowTop) + Margin + half);
     }
 
     /// <summary>Whether the human is choosing the cards to bury (the burying row lies in the middle).</summary>

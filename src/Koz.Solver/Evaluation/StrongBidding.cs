@@ -55,7 +55,7 @@ public sealed class StrongBidding
 
         // The strongest trump, for when the seat ends up owning without a bid of its own.
         var trumpOf = 1;
-        var mu = new double[5];
+        Span<double> mu = stackalloc double[5];
         var allowance = PlayAllowance(v.Variant);
         for (var t = 1; t <= 4; t++)
         {

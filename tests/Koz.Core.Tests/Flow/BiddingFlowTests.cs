@@ -172,13 +172,14 @@ public class BiddingFlowTests
     {
         var t = Table("ihaleoyun", sideUser: 2);
         Assert.Equal(0, ArrowSeat(t)); // seats 2 and 3 have spoken; the human is to speak
-        (t.Seats[0].ThinkWin, t.Seats[1].ThinkWin, t.Seats[2].ThinkWin, t.Seats[3].ThinkWin) = (7, 0, 0, 9);
+        // Spoken from seat 2: a pass, 8, the human's 9, then seat 1's 10.
+        (t.Seats[0].ThinkWin, t.Seats[1].ThinkWin, t.Seats[2].ThinkWin, t.Seats[3].ThinkWin) = (9, 10, 0, 8);
         t.GameInit.ThinkUserQueueContinue = 4;
         t.LayBids();
-        Assert.False(t.GameInit.WhoBigSay()); // outbid by seat 3: the human may raise
+        Assert.False(t.GameInit.WhoBigSay()); // outbid by seat 1: the human may raise
         Assert.Equal(0, ArrowSeat(t));
         Assert.True(t.PressButton("Pas"));
-        Assert.Equal(3, t.Rules.GameOwner);
+        Assert.Equal(1, t.Rules.GameOwner);
         Assert.Equal(t.MyStatic.UserQueue, ArrowSeat(t));
     }
 

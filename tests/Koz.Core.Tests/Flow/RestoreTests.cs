@@ -74,6 +74,46 @@ public class RestoreTests
         Assert.True(found >= 4, $"{found} tables came to the raise");
     }
 
+    [Fact]
+    public void A_state_whose_history_starts_after_decided_matches_restores_as_the_whole_history()
+    {
+        // One-hand matches: the history is cut after the second match, and both states rebuild one table.
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("GameCounts", 1);
+        var original = HeadlessTable.Create("ihaleoyun", 3, prefs, beforeStart: t => t.ZeroMotion());
+        var human = new ScriptedHuman(3);
+        for (var i = 0; i < 60000 && original.GameInit.State.HandsPlayed < 3; i++)
+        {
+            human.Step(original);
+            original.Engine.Update(original.Engine.FixedStep);
+        }
+        var whole = original.GameInit.State;
+        Assert.True(whole.MatchesPlayed >= 2);
+        var h = whole.History.AsSpan();
+        var cut = 0;
+        for (var (i, seen) = (0, 0); i < h.Length && cut == 0; i++)
+            if (h[i].IsDeal && h[i].Kind == ActionKind.Deal && ++seen == 3) cut = i;
+        var trimmed = TableState.Replay(whole.Setup, h[..cut]);
+        while (trimmed.Phase != Phase.Dealing) Assert.True(trimmed.Undo());
+        var back = trimmed.History.Count;
+        Assert.True(trimmed.ForgetDecidedMatches());
+        foreach (var a in h[back..]) Assert.True(trimmed.Apply(a));
+        Assert.True(trimmed.SameGameAs(whole));
+
+        var fromWhole = HeadlessTable.Create("ihaleoyun", 4, prefs, beforeStart: t => t.ZeroMotion());
+        fromWhole.GameInit.RestoreFrom(TableState.Replay(whole.Setup, whole.History.AsSpan()));
+        var fromTrimmed = HeadlessTable.Create("ihaleoyun", 4, prefs, beforeStart: t => t.ZeroMotion());
+        fromTrimmed.GameInit.RestoreFrom(trimmed);
+        Assert.Null(fromTrimmed.GameInit.CheckState());
+        var lists = fromWhole.CardMemory.MyScoreTable;
+        for (var k = 0; k < lists.Count; k++)
+        {
+            Assert.Equal(lists[k].Value, fromTrimmed.CardMemory.MyScoreTable[k].Value);
+            Assert.Equal(lists[k].RuleLines, fromTrimmed.CardMemory.MyScoreTable[k].RuleLines);
+        }
+        Assert.True(fromWhole.GameInit.State.SameGameAs(fromTrimmed.GameInit.State));
+    }
+
     // A fresh table restored from the state replayed: it shows the same offer, then plays on as the original.
     private static void RestoreAndCompare(HeadlessTable original, string scene, int seed, int scriptSeed, string what)
     {

@@ -110,3 +110,29 @@ public class TableStateTests
         }
     }
 }
+
+/// <summary>A seat given another decider (a robot level) decides through its view of the table's state.</summary>
+public class TableDeciderTests
+{
+    [Theory]
+    [InlineData("ihaleoyun")]
+    [InlineData("eslioyun")]
+    [InlineData("kozmacaoyun")]
+    [InlineData("gommelioyun")]
+    public void Every_robot_seat_plays_whole_hands_with_another_decider(string scene)
+    {
+        var t = HeadlessTable.Create(scene, 4, autoPlay: true, beforeStart: h =>
+        {
+            h.ZeroMotion();
+            for (var s = 0; s < h.Rules.TotalUserCount; s++) h.RobotPlay.Deciders[s] = new EasyRobot();
+        });
+        var g = t.GameInit;
+        for (var i = 0; i < 20000 && g.State.HandsPlayed < 8; i++)
+        {
+            t.Engine.Update(t.Engine.FixedStep);
+            Assert.Null(g.CheckState());
+        }
+        Assert.True(g.State.HandsPlayed >= 8, g.State.ToString());
+        Assert.Equal(0, g.RefusedActions);
+    }
+}

@@ -38,12 +38,17 @@ public class LargeCardsTests
     private static List<(float X, float Y, float W, float H)> HumanCards(HeadlessTable t) =>
         t.Seats[0].UserCardList.Select(c => Box(t.Engine.Screen, t.Engine.Find(RobotPlay.CardObjectName(0, c.Type, c.Value))!)).ToList();
 
+    public static TheoryData<string, int, int> EveryTableAndWindow()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var scene in new[] { "ihaleoyun", "eslioyun", "kozmacaoyun", "gommelioyun" })
+        foreach (var (w, h) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080) })
+            data.Add(scene, w, h);
+        return data;
+    }
+
     [Theory]
-    [InlineData("ihaleoyun", 800, 600)]
-    [InlineData("ihaleoyun", 1280, 720)]
-    [InlineData("kozmacaoyun", 1920, 1080)]
-    [InlineData("eslioyun", 1024, 768)]
-    [InlineData("gommelioyun", 1920, 1080)]
+    [MemberData(nameof(EveryTableAndWindow))]
     public void Large_cards_are_at_least_a_fifth_taller_and_lie_under_no_widget(string scene, int w, int h)
     {
         var normal = Table(scene, w, h, 0);

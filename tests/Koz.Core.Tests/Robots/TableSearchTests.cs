@@ -8,8 +8,17 @@ namespace Koz.Tests.Robots;
 /// a cancelled search's card is never played, and a card is played no earlier than it would be inline.
 /// </summary>
 [Collection(nameof(SearchProbe))]
-public class TableSearchTests
+public sealed class TableSearchTests : IDisposable
 {
+    // Every held robot of the test, let go at its end so that no worker is left waiting.
+    private readonly List<HeldDecider> _held = new();
+
+    public void Dispose()
+    {
+        lock (_held)
+            foreach (var d in _held) d.Go.Set();
+    }
+
     // A Güçlü stand-in that thinks until let go, then answers as the Normal robot would on its copy of the view.
     private sealed class HeldDecider : IRobotDecider
     {
@@ -35,10 +44,10 @@ public class TableSearchTests
         }
     }
 
-    private static (HeadlessTable Table, List<HeldDecider> Held, List<RobotSearchWorker> Taken, List<GameAction> Played) HeldTable(string scene,
+    private (HeadlessTable Table, List<HeldDecider> Held, List<RobotSearchWorker> Taken, List<GameAction> Played) HeldTable(string scene,
         bool autoPlay = true)
     {
-        var held = new List<HeldDecider>();
+        var held = _held;
         var taken = new List<RobotSearchWorker>();
         var played = new List<GameAction>();
         var t = TableLevelTests.Table(scene, RobotLevel.Strong, 9, aside: true, autoPlay: autoPlay, beforeStart: h =>

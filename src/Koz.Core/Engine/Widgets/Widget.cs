@@ -159,8 +159,10 @@ public sealed class TextWidget : Widget
     public int FontSize { get; set; } = 20;
     /// <summary>False for texts that show what the user typed: mark-up in them is drawn as typed.</summary>
     public bool RichText { get; set; } = true;
+    /// <summary>True for a long text read line by line (the rules): its lines start at the left edge.</summary>
+    public bool LeftAligned { get; set; }
     public TextWidget(string name, string text = "") : base(name) => Text = text;
-    protected override Widget CloneSelf() => new TextWidget(Name, Text) { FontSize = FontSize, RichText = RichText };
+    protected override Widget CloneSelf() => new TextWidget(Name, Text) { FontSize = FontSize, RichText = RichText, LeftAligned = LeftAligned };
 }
 
 public sealed class ImageWidget : Widget

@@ -86,7 +86,8 @@ game() {
   [ "${1:-}" = "--" ] && shift
   mkdir -p "$WORK/$name"
   local dll=${GAME_DLL:-$DLL}
-  "${prefix[@]}" dotnet "$dll" --size 1024x768 --seed 7 "$@" >"$WORK/$name/out" 2>&1 &
+  # Each run keeps its saved matches in its own folder, never the user's.
+  "${prefix[@]}" dotnet "$dll" --size 1024x768 --seed 7 --data "$WORK/$name/data" "$@" >"$WORK/$name/out" 2>&1 &
   local pid=$!
   PIDS+=("$pid")
   echo "$pid" >"$WORK/$name/pid"

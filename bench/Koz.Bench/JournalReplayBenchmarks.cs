@@ -4,13 +4,15 @@ namespace Koz.Bench;
 
 /// <summary>
 /// Resuming a 13-hand match at its last card, the journal's share and the game state's: the file's
-/// lines read and checked, then the match replayed with every action checked as legal.
+/// lines read and checked, then the match replayed with every action checked as legal; and the whole
+/// resume, with the headless table rebuilt at that state (hands, trick, panels, history).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class JournalReplayBenchmarks
 {
     private byte[] _bytes = Array.Empty<byte>();
+    private HeadlessTable _table = null!;
 
     private sealed class Seeded(int seed) : IRandom
     {
@@ -38,6 +40,11 @@ public class JournalReplayBenchmarks
         foreach (var a in state.History.AsSpan())
             lines.Add(LineChecksum.Seal(JournalCodec.FormatEntry(++n, GameActionAdapter.ToEntry(a), 4)));
         _bytes = lines.SelectMany(l => l).ToArray();
+
+        var prefs = new Koz.Engine.MemoryPreferences();
+        prefs.SetInt("GameCounts", 13);
+        _table = HeadlessTable.Create("ihaleoyun", new TableOptions { Seed = 7, Preferences = prefs });
+        _table.ZeroMotion();
     }
 
     [Benchmark]
@@ -46,5 +53,14 @@ public class JournalReplayBenchmarks
         var content = JournalReader.Read(_bytes, "ihaleoyun");
         var state = GameActionAdapter.Replay(content.Header!, content.Entries, out _);
         return state!.History.Count;
+    }
+
+    [Benchmark]
+    public int ReadReplayAndRebuildTheTable()
+    {
+        var content = JournalReader.Read(_bytes, "ihaleoyun");
+        var state = GameActionAdapter.Replay(content.Header!, content.Entries, out _);
+        _table.GameInit.RestoreFrom(state!);
+        return _table.GameInit.State.History.Count;
     }
 }

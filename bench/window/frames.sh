@@ -19,7 +19,7 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 
 # The first frame of the main menu, from process start.
-dotnet "$game" --prefs "$work/menu.json" --trace "$work/menu.jsonl" --size 1280x720 >/dev/null 2>&1 &
+dotnet "$game" --prefs "$work/menu.json" --data "$work/data" --trace "$work/menu.jsonl" --size 1280x720 >/dev/null 2>&1 &
 pid=$!
 for _ in $(seq 1 100); do grep -q '"frame"' "$work/menu.jsonl" 2>/dev/null && break; sleep 0.1; done
 kill "$pid" 2>/dev/null || true
@@ -28,7 +28,7 @@ echo "main menu first frame: $(grep -o '"firstFrameMs":[0-9]*' "$work/menu.jsonl
 
 # A whole match of seven hands in self-play, every card moving.
 echo '{"floats":{"GameSpeed":0.2,"WaitSpeed":0.3}}' > "$work/match.json"
-dotnet "$game" --prefs "$work/match.json" --trace "$work/match.jsonl" --size 1280x720 --scene ihaleoyun --autoplay --seed 1 >/dev/null 2>&1 &
+dotnet "$game" --prefs "$work/match.json" --data "$work/data" --trace "$work/match.jsonl" --size 1280x720 --scene ihaleoyun --autoplay --seed 1 >/dev/null 2>&1 &
 pid=$!
 for _ in $(seq 1 2400); do
   hands=$(grep -c '"event":"hand"' "$work/match.jsonl" 2>/dev/null) || hands=0

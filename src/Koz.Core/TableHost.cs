@@ -42,6 +42,57 @@ public sealed class TableHost
     /// <summary>The host of an engine; one with the default options when the engine was made on its own.</summary>
     public static TableHost Of(GameEngine engine) => engine.Host as TableHost ?? new TableHost(engine);
 
+    /// <summary>
+    /// The journal of a table of this run: on disk in the data folder (with its lock), or in memory
+    /// when the run has none (headless tables, tools, tests without a folder).
+    /// </summary>
+    public TableJournal OpenJournal(string table)
+    {
+        var log = Options.Log ?? Engine.Log;
+        return Options.DataFolder is { } folder ? TableJournal.Open(folder, table, log) : TableJournal.InMemory(table, log);
+    }
+
+    /// <summary>Whether a table holds a match to resume; false without a data folder.</summary>
+    public bool HasUnfinished(string table) =>
+        Options.DataFolder is { } folder && TableJournal.HasUnfinished(folder, table);
+
+    /// <summary>A table's figures as its files hold them, for the statistics screen; in memory without a data folder.</summary>
+    public StatisticsStore ReadStatistics(string table)
+    {
+        var log = Options.Log ?? Engine.Log;
+        return Options.DataFolder is { } folder ? StatisticsStore.ReadOnly(folder, table, log) : StatisticsStore.InMemory(table, log);
+    }
+
+    /// <summary>
+    /// "Sıfırla" on the statistics screen: the table's figures start again from nothing (its match
+    /// summaries stay). Taken under the table's lock, so a window playing at the table is not
+    /// written over; what the player is told, or "" when it was done.
+    /// </summary>
+    public string ResetStatistics(string table)
+    {
+        if (Options.DataFolder is not { } folder) return "";
+        var log = Options.Log ?? Engine.Log;
+        var files = new JournalArchive(folder, table);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The statistics of {table} cannot be reset: the data folder {folder} cannot be made ({e.Message}).");
+            return MainMenu.ResetFailedText;
+        }
+        using var held = TableLock.TryTake(files.Lock, out var result, out var problem);
+        if (result == TableLock.Result.HeldElsewhere) return TableJournal.OpenElsewhereText;
+        if (held == null)
+        {
+            log.Error($"The statistics of {table} cannot be reset: the lock cannot be taken ({problem}).");
+            return MainMenu.ResetFailedText;
+        }
+        using var store = StatisticsStore.Open(files, log);
+        return store.Reset(DateTime.UtcNow).Ok ? "" : MainMenu.ResetFailedText;
+    }
+
     /// <summary>Loads a scene by name; see <see cref="GameEngine.LoadScene"/>.</summary>
     public bool LoadScene(string name, Action<GameEngine>? beforeStart = null, Action<GameEngine>? beforeAwake = null) =>
         Engine.LoadScene(name, beforeStart, beforeAwake);

@@ -23,4 +23,6 @@ public sealed record TableOptions
     public bool RobotSearchAside { get; init; }
     /// <summary>How long a Güçlü robot thinks; by default a fixed deal count headless and the default clock in the window.</summary>
     public RobotSearch? StrongSearch { get; init; }
+    /// <summary>The folder of the tables' journals and statistics; none keeps every table's journal in memory.</summary>
+    public string? DataFolder { get; init; }
 }

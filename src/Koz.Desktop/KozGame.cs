@@ -105,7 +105,7 @@ public sealed class KozGame : Game
         _host = new TableHost(new TableOptions
         {
             Seed = seed, Preferences = _prefs, AutoPlay = _options.AutoPlay, Config = config, Addresses = addresses,
-            Log = _log, Sound = _sound, Screen = new Koz.Engine.Screen(vp.Width, vp.Height),
+            Log = _log, Sound = _sound, Screen = new Koz.Engine.Screen(vp.Width, vp.Height), DataFolder = DataFolder,
             // A Güçlü robot thinks off this thread, so the frames keep coming while it searches.
             RobotSearchAside = true,
         });
@@ -223,6 +223,13 @@ public sealed class KozGame : Game
                 _trace.Write("hand", ("scores", lists.Where(t => hands > 0 && t.Value.Count == hands).Select(t => t.Value[^1]).ToArray()));
                 _trace.Write("frames", _frames.Summary());
             };
+        }
+        // Each entry of the saved match once it is on disk, with the match as it then stands.
+        var saved = camera?.GetComponent<SavedMatch>();
+        if (saved != null && init != null)
+        {
+            saved.EntryWritten += (n, entry) => _trace.Write("journal", ("n", n), ("entry", entry.ToString()), ("match", MatchText.Of(init.State)));
+            saved.Resumed += rebuilt => _trace.Write("resumed", ("entries", saved.Journal.Entries.Count), ("match", MatchText.Of(rebuilt)));
         }
         var fnc = camera?.GetComponent<MyFunction>();
         if (fnc != null)
@@ -355,8 +362,9 @@ public sealed class KozGame : Game
         if (!WidgetMirror.TextBoxFocused(_desktop))
         {
             var shift = _keysHeld.Contains(Keys.LeftShift) || _keysHeld.Contains(Keys.RightShift);
+            var ctrl = _keysHeld.Contains(Keys.LeftControl) || _keysHeld.Contains(Keys.RightControl);
             foreach (var k in _keysPressed)
-                if (PlayKey(k, shift) is { } name) input.QueueKey(name);
+                if (PlayKey(k, shift, ctrl) is { } name) input.QueueKey(name);
             if (_keysReleased.Contains(Keys.L)) input.QueueKey("L Up");
         }
         _keysReleased.Clear();
@@ -364,8 +372,9 @@ public sealed class KozGame : Game
     }
 
     // The names the game's keyboard play reads.
-    private static string? PlayKey(Keys k, bool shift) => k switch
+    private static string? PlayKey(Keys k, bool shift, bool ctrl) => k switch
     {
+        Keys.Z when ctrl => "CtrlZ",
         Keys.Left => "Left",
         Keys.Right => "Right",
         Keys.Enter => "Enter",

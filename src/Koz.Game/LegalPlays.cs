@@ -24,18 +24,21 @@ public static class LegalPlays
             return hand - trumps;
         }
 
-        // Following: the led suit when held, else trump when held, and of either one going over when able
-        // (a trick already trumped cannot be beaten with the led suit). The two cases differ only in their
-        // numbers, picked rather than branched to: what a hand holds is as unpredictable as the hand.
         var led = hand.Suit(ledSuit);
-        var onLed = led != 0;
-        var mask = onLed ? led : trumps.Suit(trump);
-        if (mask == 0) return hand;
-        var suit = onLed ? ledSuit : trump;
-        var beat = onLed ? winningValue : highestTrump;
-        var floor = onLed ? highestLed - 1 : highestTrump;
-        var over = CardSet.Highest(mask) > beat ? ~CardSet.AtMost(floor) : -1;
-        return CardSet.FromSuitMask(suit, mask & over);
+        if (led != 0)
+        {
+            // Must go over when able; a trick already trumped cannot be beaten with the led suit.
+            if (CardSet.Highest(led) > winningValue) led &= ~CardSet.AtMost(highestLed - 1);
+            return CardSet.FromSuitMask(ledSuit, led);
+        }
+
+        if (!trumps.IsEmpty)
+        {
+            var mask = trumps.Suit(trump);
+            if (CardSet.Highest(mask) > highestTrump) mask &= ~CardSet.AtMost(highestTrump);
+            return CardSet.FromSuitMask(trump, mask);
+        }
+        return hand;
     }
 
     /// <summary>The cards the seat to play may play now; empty outside trick play.</summary>

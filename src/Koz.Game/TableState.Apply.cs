@@ -231,24 +231,33 @@ public sealed partial class TableState
     private bool ApplyPlay(Card c)
     {
         var seat = ToAct;
-        var legal = _listedAt == History.Count ? _listedPlays : LegalCards();
+        var legal = _listedAt == _applied ? _listedPlays : LegalCards();
         if (!legal.Contains(c)) return false;
         ref var t = ref _trick;
         var suit = c.Suit;
         var v = c.Value;
+        int value;
         if (t.Count == 0)
         {
             t.Leader = seat;
             t.LedSuit = suit;
+            t.HighestLed = v;
+            value = v;
         }
-        // Which way a card goes (led suit, trump, discard) and whether it wins are as unpredictable as the
-        // card: the trick's values are worked out with masks rather than branches.
-        var onLed = suit == t.LedSuit ? -1 : 0;
-        var onTrump = ~onLed & (suit == Trump ? -1 : 0);
-        var ledValue = v & onLed;
-        t.HighestLed = Math.Max(t.HighestLed, ledValue);
-        t.HighestTrump = Math.Max(t.HighestTrump, v & onTrump);
-        var value = ledValue | ((v + 100) & onTrump);
+        else if (suit == t.LedSuit)
+        {
+            if (v > t.HighestLed) t.HighestLed = v;
+            value = v;
+        }
+        else if (suit == Trump)
+        {
+            if (v > t.HighestTrump) t.HighestTrump = v;
+            value = v + 100;
+        }
+        else
+        {
+            value = 0;
+        }
         var bit = 1UL << c.Index;
         ref var hand = ref _hands[seat];
         hand = new CardSet(hand.Bits & ~bit);
@@ -261,9 +270,11 @@ public sealed partial class TableState
         t.Cards[t.Count & 3] = c;
         t.Count++;
         // Strictly greater: on a tie the earlier card keeps the trick.
-        var beats = value > t.WinningValue ? -1 : 0;
-        t.WinningValue = Math.Max(t.WinningValue, value);
-        t.Winner = (seat & beats) | (t.Winner & ~beats);
+        if (value > t.WinningValue)
+        {
+            t.WinningValue = value;
+            t.Winner = seat;
+        }
         if (t.Count < _seats)
         {
             ToAct = seat + 1 == _seats ? 0 : seat + 1;

@@ -18,7 +18,7 @@ public sealed partial class TableState
         {
             var legal = LegalCards();
             _listedPlays = legal;
-            _listedAt = History.Count;
+            _listedAt = _applied;
             return WriteCards(ActionKind.Play, legal.Bits, into);
         }
         return LegalActionsOutsidePlay(into);

@@ -117,9 +117,11 @@ public sealed partial class TableState
 
     private int _humanSeats;
 
-    // The legal cards last listed, valid while the history has the length it had then.
+    // The legal cards last listed, valid while no action was applied since (counted here, not by the
+    // history's length, which a caller may clear).
     private CardSet _listedPlays;
-    private int _listedAt = -1;
+    private long _listedAt = -1;
+    private long _applied;
 
     public CardSet Hand(int seat) => _hands[seat];
 
@@ -239,6 +241,7 @@ public sealed partial class TableState
             if (!ApplyPlay(action.Card)) return false;
         }
         else if (!ApplyCore(action)) return false;
+        _applied++;
         History.Add(action);
         return true;
     }
@@ -274,6 +277,12 @@ public sealed partial class TableState
     /// <summary>Rebuilds a table from its settings and its history; no random source is needed.</summary>
     public static TableState Replay(TableSettings setup, ReadOnlySpan<GameAction> actions) =>
         Replay(setup, HistoryStart.Of(setup), actions);
+
+    /// <summary>
+    /// This table as it was after the first <paramref name="count"/> actions of its history, rebuilt from
+    /// <see cref="Start"/>: right whether or not decided matches were forgotten.
+    /// </summary>
+    public TableState ReplayTo(int count) => Replay(Setup, Start, History.AsSpan()[..count]);
 
     /// <summary>Rebuilds a table whose history starts from <paramref name="start"/> (see <see cref="ForgetDecidedMatches"/>).</summary>
     public static TableState Replay(TableSettings setup, in HistoryStart start, ReadOnlySpan<GameAction> actions)

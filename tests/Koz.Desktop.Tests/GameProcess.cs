@@ -56,7 +56,9 @@ public sealed class GameProcess : IDisposable
         if (prefsJson != null) File.WriteAllText(prefs, prefsJson);
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(GameDll());
-        foreach (var a in new[] { "--prefs", prefs, "--trace", trace, "--size", "1024x768" }.Concat(args)) info.ArgumentList.Add(a);
+        // Every run keeps its saved matches in a folder of its own unless the test gives one.
+        var data = args.Contains("--data") ? Array.Empty<string>() : new[] { "--data", Path.Combine(dir, "data") };
+        foreach (var a in new[] { "--prefs", prefs, "--trace", trace, "--size", "1024x768" }.Concat(data).Concat(args)) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
         var p = new Process { StartInfo = info };
         var game = new GameProcess(display, dir, p, trace, prefs);
@@ -69,6 +71,14 @@ public sealed class GameProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Ends the game with SIGKILL: it gets no chance to write, flush or close anything.</summary>
+    public void Kill()
+    {
+        if (_process.HasExited) return;
+        _process.Kill();
+        _process.WaitForExit(5000);
+    }
 
     public int? ExitCode => _process.HasExited ? _process.ExitCode : null;
 

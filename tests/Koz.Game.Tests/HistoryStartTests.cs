@@ -50,6 +50,10 @@ public class HistoryStartTests
         Assert.True(cut.Start.MatchesPlayed >= 2, "the history never started again");
 
         Assert.True(TableState.Replay(setup, cut.Start, cut.History.AsSpan()).SameAs(cut), "the replay from the start differs");
+        Assert.True(cut.ReplayTo(cut.History.Count).SameAs(cut), "the replay of the whole history differs");
+        // From the setup instead of the start the forgotten matches' opening seat and counts are lost:
+        // the replay is refused or ends elsewhere.
+        Assert.False(ReplaysFromSetup(setup, cut), "a forgotten history replayed from the setup");
         var copy = cut.Clone();
         Assert.True(copy.SameAs(cut));
         Assert.True(copy.Undo());
@@ -58,5 +62,39 @@ public class HistoryStartTests
         // Reset goes back to the table as created.
         cut.Reset();
         Assert.True(cut.SameAs(new TableState(setup)));
+    }
+
+    private static bool ReplaysFromSetup(TableSettings setup, TableState state)
+    {
+        try
+        {
+            return TableState.Replay(setup, state.History.AsSpan()).SameGameAs(state);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    [Fact]
+    public void A_history_cleared_from_outside_leaves_no_stale_legal_cards()
+    {
+        var state = new TableState(TableSettings.Default(Variant.Bidding, autoPlay: true));
+        var driver = new RobotDriver();
+        state.DealFrom(new TestRandom(3));
+        while (state.Phase != Phase.Play)
+        {
+            Assert.True(driver.Next(state, out var a));
+            Assert.True(state.Apply(a));
+        }
+        var buffer = new GameAction[TableState.MaxLegalActions];
+        var listedAt = state.History.Count;
+        var listed = buffer[..state.LegalActions(buffer)].ToArray();
+        state.History.Clear();
+        // Cards played without listing until the history is as long again as when the list was made.
+        while (state.History.Count < listedAt) Assert.True(state.Apply(GameAction.Play(LegalPlays.Of(state).First)));
+        var now = LegalPlays.Of(state);
+        var stale = listed.First(a => !now.Contains(a.Card));
+        Assert.False(state.Apply(stale), $"{stale} was legal only before");
     }
 }

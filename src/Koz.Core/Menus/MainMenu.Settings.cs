@@ -49,6 +49,7 @@ public sealed partial class MainMenu
         ("PartnerMinWinCount", 0), ("PartnerPlay", 0), ("TrumpStyle", 0), ("MaxSideCount", 3),
         ("HandEndScoreShow", 0), ("TrumpStylePartner", 2), (SettingsStore.FourColourDeck, 0), (SettingsStore.CardSize, 0),
         (SettingsStore.RobotLevelKey, (int)RobotLevels.Default),
+        (SettingsStore.Undo, 1),
     };
 
     private const int DefaultGameEntry = 3;
@@ -80,6 +81,8 @@ public sealed partial class MainMenu
         {
             MyGameInıt.SetRules();
             MyGameInıt.SetCustomOption();
+            // A name changed during the match goes into its journal.
+            GetComponent<SavedMatch>()?.RecordNames();
         }
         Engine.Find("Main Camera")?.GetComponent<CardProperties>()?.SetSpeed();
     }
@@ -134,6 +137,7 @@ public sealed partial class MainMenu
         StoreIndex(SettingsStore.FourColourDeck);
         StoreIndex(SettingsStore.CardSize);
         StoreIndex(SettingsStore.RobotLevelKey);
+        StoreIndex(SettingsStore.Undo);
         BackFromOptions();
     }
 

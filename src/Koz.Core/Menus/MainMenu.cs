@@ -61,7 +61,7 @@ public sealed partial class MainMenu : Component, IFrameHandler
         HistoryMenu = Engine.FindWidget("HistoryMenu");
         Hide(HistoryMenu);
         ExitButton = Engine.FindWidget("ExitButton");
-        Hide(NoButton, YesButton, PromptMenu, MainMenuObj, StartMenu, OptionMenu, QuickMenu, InfoMenu);
+        Hide(NoButton, YesButton, PromptMenu, MainMenuObj, StartMenu, OptionMenu, QuickMenu, InfoMenu, StatisticsMenu);
         CurrentSceneName = Engine.ActiveSceneName ?? "";
         GameList = new List<int> { 1, 3, 5, 7, 9, 11, 13 };
         ColorList = new List<string> { "FFFFFFFF", "1A62FFFF", "309500FF" };
@@ -75,10 +75,11 @@ public sealed partial class MainMenu : Component, IFrameHandler
     public void ShowMenuMain()
     {
         Show(MainMenuObj, MainMenuBg);
-        Hide(OptionMenu, InfoMenu);
+        Hide(OptionMenu, InfoMenu, StatisticsMenu);
         Show(StartMenu, QuickMenu);
         Hide(NoButton, YesButton);
         InıtQuickMenu();
+        ShowResumeMarks();
     }
 
     /// <summary>The in-game menu over the table; card taps stop while it is open.</summary>
@@ -165,6 +166,7 @@ public sealed partial class MainMenu : Component, IFrameHandler
     public void ShowPromtMenu()
     {
         if (GoSceneName == ExitTarget) SetPromptText(ExitQuestion);
+        else if (GoSceneName == ResetStatisticsTarget) SetPromptText(ResetStatisticsQuestion);
         else if (GoSceneName != Scenes.MainMenu) SetPromptText(NewGameQuestion);
         Hide(StartMenu, QuickMenu, OptionMenu);
         Show(PromptMenu);
@@ -180,8 +182,15 @@ public sealed partial class MainMenu : Component, IFrameHandler
     public void YesPromt()
     {
         if (GoSceneName == "") return;
-        if (GoSceneName is ExitTarget or Scenes.MainMenu) Engine.Platform.Quit();
-        else Engine.LoadScene(GoSceneName);
+        if (GoSceneName == ResetStatisticsTarget) AnswerReset(true);
+        else if (GoSceneName is ExitTarget or Scenes.MainMenu) Engine.Platform.Quit();
+        else
+        {
+            // A new match at this same table leaves the one under way (counted, kept aside); one
+            // at another table stays in its journal, to be resumed.
+            if (GoSceneName == Engine.ActiveSceneName) Engine.FindComponent<SavedMatch>()?.AbandonMatch();
+            Engine.LoadScene(GoSceneName);
+        }
     }
 
     public void NoPromt()
@@ -192,6 +201,11 @@ public sealed partial class MainMenu : Component, IFrameHandler
 
     public void NoMain()
     {
+        if (GoSceneName == ResetStatisticsTarget)
+        {
+            AnswerReset(false);
+            return;
+        }
         Hide(PromptMenu);
         ShowMenuMain();
     }
@@ -273,6 +287,7 @@ public sealed partial class MainMenu : Component, IFrameHandler
         {
             // The main menu has no table to go back to: Back offers to quit instead of a blank screen.
             if (OptionMenu is { Visible: true }) HideOptionMenu();
+            else if (StatisticsMenu is { Visible: true }) HideStatistics();
             else if (InfoMenu is { Visible: true }) HideInfoMenuMain();
             else ExitGame();
             return;

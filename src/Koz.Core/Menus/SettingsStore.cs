@@ -22,6 +22,7 @@ public sealed class SettingsStore : IPreferences
         [FourColourDeck] = Range(0, 1),
         [CardSize] = Range(0, 1),
         [RobotLevelKey] = Range(0, 2),
+        [Undo] = Range(0, 1),
         ["CustomPlayerGender"] = Range(0, 1),
         ["CustomPlayerGender2"] = Range(0, 1),
         ["CustomPlayerGender3"] = Range(0, 1),
@@ -46,6 +47,8 @@ public sealed class SettingsStore : IPreferences
     public const string CardSize = "CardSize";
     /// <summary>The robots' level ("Robot seviyesi"): 0 "Kolay", 1 "Normal" (the default), 2 "Güçlü", as <see cref="RobotLevel"/>.</summary>
     public const string RobotLevelKey = "RobotLevel";
+    /// <summary>1 (the default): "Geri Al" and Ctrl+Z take back the human's last decision; 0: no undo.</summary>
+    public const string Undo = "Undo";
 
     public IPreferences Inner { get; }
 

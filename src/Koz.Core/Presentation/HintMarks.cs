@@ -56,6 +56,8 @@ public sealed class HintMarks : Component, IFrameHandler
         }
         _pending = task;
         _askedAt = Position;
+        // Counted with the match's statistics.
+        GetComponent<SavedMatch>()?.RecordHint();
         if (!task.IsCompleted) g.MyUIManager.ShowMessage(Thinking, 0);
     }
 

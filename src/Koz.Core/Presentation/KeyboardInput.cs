@@ -7,7 +7,8 @@ namespace Koz;
 /// Play by keys. Tab (Shift+Tab back) goes round the buttons in sight and Enter or Space presses the one
 /// reached. At a table: left and right move a highlight over the cards that may be played and Enter or
 /// Space plays the highlighted one; digits make a bid, shown in the bid field, and Enter gives it; P
-/// passes; H asks for a hint; L shows the last trick while it is held. Every key ends in the entry a tap or press reaches.
+/// passes; H asks for a hint; L shows the last trick while it is held; Ctrl+Z takes back the human's last
+/// decision. Every key ends in the entry a tap or press reaches.
 /// </summary>
 public sealed class KeyboardInput : Component, IFrameHandler
 {
@@ -83,6 +84,9 @@ public sealed class KeyboardInput : Component, IFrameHandler
                 break;
             case "H":
                 GetComponent<HintMarks>()?.Ask();
+                break;
+            case "CtrlZ":
+                GetComponent<SavedMatch>()?.Undo();
                 break;
             case { Length: 1 } when char.IsDigit(key[0]) && BidsOffered:
                 SetDigits((_digits + key).TrimStart('0'));

@@ -42,6 +42,7 @@ public static class MenuWidgets
         BuildQuickMenu(engine, menu);
         BuildOptionMenu(engine, menu);
         BuildInfoMenu(engine, menu, mainMenuScene);
+        if (mainMenuScene) BuildStatisticsMenu(engine, menu);
         BuildPrompt(engine, menu, mainMenuScene);
         if (!mainMenuScene) BuildHistoryMenu(engine, canvas);
     }
@@ -100,9 +101,11 @@ public static class MenuWidgets
             start.Add(Text("StartSubtitle", "Bir oyun seçin", new Vector2(0, 235), new Vector2(380, 36), 20));
             for (var i = 0; i < variants.Length; i++)
                 start.Add(Bound(engine, Button(variants[i].Name, variants[i].Label, new Vector2(0, 170 - i * 66), new Vector2(360, 56)), variants[i].Choose));
+            for (var i = 0; i < variants.Length; i++) AddResumeMark(start.Find(variants[i].Name)!);
             start.Add(Bound(engine, Button("OptionsButton", "Ayarlar", new Vector2(-94, -120), half), m => m.ShowOptionMenu()));
             start.Add(Bound(engine, Button("InfoButton", "Bilgi", new Vector2(94, -120), half), m => m.ShowInfoInGame()));
-            start.Add(Bound(engine, Button("ExitButton", "Çıkış", new Vector2(0, -182), wide), m => m.ExitGame()));
+            start.Add(Bound(engine, Button(MainMenu.StatisticsButtonName, "İstatistikler", new Vector2(-94, -182), half), m => m.ShowStatistics()));
+            start.Add(Bound(engine, Button("ExitButton", "Çıkış", new Vector2(94, -182), half), m => m.ExitGame()));
         }
         else
         {
@@ -124,6 +127,64 @@ public static class MenuWidgets
         fcb.Visible = MenuAddresses.IsOpenable(addresses.Social);
         var rate = start.Add(Bound(engine, Button("RateButton", "Puan Ver", new Vector2(94, -270), half), m => m.RateButton()));
         rate.Visible = MainMenu.IsPhone(engine.Platform.Name) && MenuAddresses.IsOpenable(addresses.StorePage);
+    }
+
+    /// <summary>The mark on a table's button in the main menu while that table holds a match to resume.</summary>
+    public const string ResumeMarkSuffix = "Resume";
+    public const string ResumeMarkText = "Yarım oyun";
+
+    private static void AddResumeMark(Widget button) =>
+        button.Add(new TextWidget(button.Name + ResumeMarkSuffix, ResumeMarkText)
+        {
+            LocalPosition = new Vector2(button.Size.X / 2 - 62, -14), Size = new Vector2(110, 22), FontSize = 15,
+            Color = new Color4(0.98f, 0.82f, 0.35f, 1), Visible = false, RaycastTarget = false,
+        });
+
+    /// <summary>The counters of the statistics screen, top down: caption and how the figures give the value.</summary>
+    public static readonly (string Caption, Func<TableStatistics, string> Value)[] StatisticsRows =
+    {
+        ("Oynanan oyun", s => Number(s.Played)),
+        ("Kazanılan oyun", s => Number(s.Won)),
+        ("Kaybedilen oyun", s => Number(s.Lost)),
+        ("Yarım bırakılan oyun", s => Number(s.Abandoned)),
+        ("King ile kazanılan", s => Number(s.KingWon)),
+        ("King ile kaybedilen", s => Number(s.KingLost)),
+        ("Oynanan el", s => Number(s.Hands)),
+        ("Aldığınız ihale", s => Number(s.ContractsBid)),
+        ("Tutturduğunuz ihale", s => Number(s.ContractsMade)),
+        ("El başına ortalama puan", s => s.AveragePerHand.ToString("0.0", CultureInfo.InvariantCulture).Replace('.', ',')),
+        ("En yüksek toplam", s => s.BestTotal is { } b ? Number(b) : "-"),
+        ("En uzun galibiyet serisi", s => Number(s.LongestRun)),
+        ("Süren galibiyet serisi", s => Number(s.CurrentRun)),
+        ("\"Yeni El\" ile yeniden dağıtım", s => Number(s.Redeals)),
+        ("Alınan ipucu", s => Number(s.Hints)),
+        ("Geri alma", s => Number(s.Undos)),
+    };
+
+    private static string Number(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    public const float StatisticsRowHeight = 27;
+
+    private static void BuildStatisticsMenu(GameEngine engine, Widget menu)
+    {
+        var stats = menu.Add(new Panel(MainMenu.StatisticsMenuName) { Size = new Vector2(780, 700), Color = PanelColour, Visible = false });
+        stats.Add(Text("StatisticsTitle", "İstatistikler", new Vector2(0, 310), new Vector2(700, 50), 30));
+        for (var i = 0; i < RulesText.Tables.Length; i++)
+        {
+            var (gameType, name) = RulesText.Tables[i];
+            stats.Add(Bound(engine, Button(MainMenu.StatisticsTabName + gameType, name, new Vector2(-270 + 180 * i, 255), new Vector2(170, 44)),
+                m => m.ShowStatisticsOf(gameType)));
+        }
+        for (var i = 0; i < StatisticsRows.Length; i++)
+        {
+            var y = 200 - i * StatisticsRowHeight;
+            if (i % 2 == 0) stats.Add(new Panel("StatisticsStripe" + i) { LocalPosition = new Vector2(0, y), Size = new Vector2(640, StatisticsRowHeight), Color = RowColour });
+            stats.Add(Caption(MainMenu.StatisticsCaption + i, StatisticsRows[i].Caption, new Vector2(-110, y), 400, 18));
+            stats.Add(new TextWidget(MainMenu.StatisticsValue + i, "0") { LocalPosition = new Vector2(220, y), Size = new Vector2(180, 30), FontSize = 19, RichText = false });
+        }
+        stats.Add(new TextWidget(MainMenu.StatisticsNotice, "") { LocalPosition = new Vector2(0, -250), Size = new Vector2(700, 28), FontSize = 17, RichText = false });
+        stats.Add(Bound(engine, Button(MainMenu.StatisticsResetName, "Sıfırla", new Vector2(-120, -300), new Vector2(200, 52)), m => m.AskResetStatistics()));
+        stats.Add(Bound(engine, Button("StatisticsClose", "Tamam", new Vector2(120, -300), new Vector2(200, 52)), m => m.HideStatistics()));
     }
 
     private static void BuildQuickMenu(GameEngine engine, Widget menu)
@@ -179,6 +240,7 @@ public static class MenuWidgets
             ("MaxSideCount", "MaxSideCount", "Fazla el sınırı (Koz Maça)", 1, 4),
         };
         foreach (var (name, key, caption, column, row) in rules) AddDropDownRow(game, name, key, caption, column, row);
+        AddDropDownRow(game, SettingsStore.Undo, SettingsStore.Undo, "Geri alma", 0, 2);
 
         // Masa: who sits at the table, how fast the cards move, how loud they sound.
         var table = Page(1);
@@ -323,6 +385,7 @@ public static class MenuWidgets
             SettingsStore.FourColourDeck => new List<string> { "Kapalı", "Açık" },
             SettingsStore.CardSize => new List<string> { "Normal", "Büyük" },
             SettingsStore.RobotLevelKey => values.Select(v => RobotLevels.Name((RobotLevel)v)).ToList(),
+            SettingsStore.Undo => new List<string> { "Kapalı", "Açık" },
             _ => values.Select(v => v.ToString(CultureInfo.InvariantCulture)).ToList(),
         };
     }

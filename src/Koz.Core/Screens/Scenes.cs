@@ -32,6 +32,7 @@ public static class Scenes
         var MeAutoPlay = TableHost.Of(engine).MeAutoPlay;
         TableWidgets.Build(engine, config);
         MenuWidgets.Build(engine, mainMenuScene: false);
+        SavedMatchWidgets.BuildPrompt(engine);
         var camera = engine.CreateObject("Main Camera");
         camera.AddComponent(new AudioSource());
         camera.AddComponent(new Rules { GameType = config.GameType, TotalUserCount = config.TotalUserCount });
@@ -56,6 +57,8 @@ public static class Scenes
         camera.AddComponent(new ScreenClick());
         camera.AddComponent(new PerfectPixel());
         camera.AddComponent(new GameInit { MeAutoPlay = MeAutoPlay });
+        // After the table controller: it writes what the controller's state applies, from the first deal on.
+        camera.AddComponent(new SavedMatch());
         camera.AddComponent(new LastTrickView());
         camera.AddComponent(new HandReview());
         camera.AddComponent(new HintMarks());

@@ -36,6 +36,7 @@ public static class TableWidgets
         TableMessages.Build(root);
         LastTrickView.Build(root);
         HintMarks.Build(root);
+        SavedMatchWidgets.BuildUndo(root);
         ScoreBoardWidgets.Build(root, config);
         BuildTemplates(root, res);
         BuildOpenHandName(root, res, config);
@@ -51,7 +52,7 @@ public static class TableWidgets
         "UserSkin1S", "UserSkin2S", "UserSkin3S", "UserSkin4S", "LeftUpCorner", "RightUpCorner", "LeftDownCorner",
         "RightDownCorner", "BigButtonBg", "ButtonPanel2", "KingPanel", "TrumpButtonPanel", "ChoiceTreeButton", "BottomArrow",
         "RightArrow", "TopArrow", "LeftArrow", "OpenHandName", "PartnerMark", UIManager.MessageStrip, UIManager.RunningScore,
-        LastTrickView.Button, HintMarks.Button,
+        LastTrickView.Button, HintMarks.Button, SavedMatchWidgets.UndoButton,
     };
 
     /// <summary>Boards that cover the table while shown; the cards under them need not be readable.</summary>
@@ -148,6 +149,8 @@ public static class TableWidgets
         // "Son El" under the trump picture's corner.
         Place(root, LastTrickView.Button, new Vector2(r - Margin - 55, t - Margin - 70 - Margin - 20));
         Place(root, HintMarks.Button, new Vector2(r - Margin - 55, t - Margin - 70 - Margin - 20 - 40 - Margin));
+        // "Geri Al" under "İpucu".
+        Place(root, SavedMatchWidgets.UndoButton, new Vector2(r - Margin - 55, t - Margin - 70 - Margin - 20 - 2 * (40 + Margin)));
         Place(root, UIManager.RunningScore, new Vector2(l + Margin + 70, t - 140));
         Place(root, "ChoiceTreeButton", new Vector2(Math.Min(3.3f * u, r - Margin - 80), -0.1f * u));
 

@@ -2,13 +2,11 @@ namespace Koz.Sim;
 
 /// <summary>
 /// The robots' levels as the command line names them (easy, normal, strong; the levels' own names are
-/// taken too), and which seat plays at which level: one level for every seat, one per seat, or at the partnership table two, one per side
-/// (the first for seats 0 and 2).
+/// taken too), and which seat plays at which level: one level for every seat, one per seat, or at the
+/// partnership table two, one per side (the first for seats 0 and 2).
 /// </summary>
 public static class SeatLevels
 {
-    public static readonly IReadOnlyList<string> Names = ["easy", "normal", "strong"];
-
     public static string Name(RobotLevel level) => level switch
     {
         RobotLevel.Easy => "easy",

@@ -149,8 +149,9 @@ public static class SimCommand
                     if (r.GetResult(o) != null) r.AddError($"{o.Name} goes with --duplicate.");
             if (dup && (r.GetResult(hands) != null || r.GetResult(matches) != null || r.GetResult(trace) != null))
                 r.AddError("--duplicate plays boards: give --boards, not --hands, --matches or --trace.");
-            if ((levels != null || dup) && (r.GetResult(motion) != null || r.GetResult(bare) != null || r.GetResult(memory) != null))
-                r.AddError("--robots plays on the game state; --default-motion, --no-card-objects and --memory are for the table.");
+            if ((levels != null || dup) && (r.GetResult(motion) != null || r.GetResult(bare) != null))
+                r.AddError("--robots plays on the game state; --default-motion and --no-card-objects are for the table.");
+            if (dup && r.GetResult(memory) != null) r.AddError("--memory measures hands; --duplicate plays boards.");
             if (dup && r.GetResult(boards)?.GetValueOrDefault<int>() is { } b && r.GetResult(maxBoards)?.GetValueOrDefault<int>() is { } mb && mb < b)
                 r.AddError("--max-boards must be at least --boards.");
             if (r.GetResult(human)?.GetValueOrDefault<string?>() == "random" &&

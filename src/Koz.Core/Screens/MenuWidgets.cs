@@ -234,7 +234,7 @@ public static class MenuWidgets
         var rules = new[]
         {
             ("GameCount", "GameCounts", "El sayısı", 0, 0), ("TrumpStyle", "TrumpStyle", "Koz kuralı", 0, 1),
-            (SettingsStore.RobotLevelKey, SettingsStore.RobotLevelKey, "Robot seviyesi", 0, 2),
+            (SettingsStore.RobotLevelKey, SettingsStore.RobotLevelKey, "Robot seviyesi", 0, 3),
             ("TrumpStylePartner", "TrumpStylePartner", "Koz kuralı (Eşli)", 1, 0), ("PartnerPlay", "PartnerPlay", "Eşin kartları (Eşli)", 1, 1),
             ("PartnerMinWinCount", "PartnerMinWinCount", "En az el (Eşli)", 1, 2), ("NoWinCount", "NoWinCount", "Sıfır teklif (Koz Maça)", 1, 3),
             ("MaxSideCount", "MaxSideCount", "Fazla el sınırı (Koz Maça)", 1, 4),

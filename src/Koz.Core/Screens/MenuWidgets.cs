@@ -240,7 +240,7 @@ public static class MenuWidgets
             ("MaxSideCount", "MaxSideCount", "Fazla el sınırı (Koz Maça)", 1, 4),
         };
         foreach (var (name, key, caption, column, row) in rules) AddDropDownRow(game, name, key, caption, column, row);
-        AddDropDownRow(game, SettingsStore.Undo, SettingsStore.Undo, "Geri alma", 0, 3);
+        AddDropDownRow(game, SettingsStore.Undo, SettingsStore.Undo, "Geri alma", 0, 2);
 
         // Masa: who sits at the table, how fast the cards move, how loud they sound.
         var table = Page(1);

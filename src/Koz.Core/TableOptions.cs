@@ -19,6 +19,10 @@ public sealed record TableOptions
     /// <summary>Sound output; a headless one that counts what it is asked to play when none is given.</summary>
     public ISoundOutput? Sound { get; init; }
     public Screen? Screen { get; init; }
+    /// <summary>Güçlü robots think on a worker thread and the table plays on meanwhile (the window); headless they think inline.</summary>
+    public bool RobotSearchAside { get; init; }
+    /// <summary>How long a Güçlü robot thinks; by default a fixed deal count headless and the default clock in the window.</summary>
+    public RobotSearch? StrongSearch { get; init; }
     /// <summary>The folder of the tables' journals and statistics; none keeps every table's journal in memory.</summary>
     public string? DataFolder { get; init; }
 }

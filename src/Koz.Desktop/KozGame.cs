@@ -106,6 +106,8 @@ public sealed class KozGame : Game
         {
             Seed = seed, Preferences = _prefs, AutoPlay = _options.AutoPlay, Config = config, Addresses = addresses,
             Log = _log, Sound = _sound, Screen = new Koz.Engine.Screen(vp.Width, vp.Height), DataFolder = DataFolder,
+            // A Güçlü robot thinks off this thread, so the frames keep coming while it searches.
+            RobotSearchAside = true,
         });
         _engine = _host.Engine;
         _engine.Screen.FollowWindow(ViewHeight, new System.Numerics.Vector2(WidgetMirror.DesignWidth, WidgetMirror.DesignHeight));
@@ -407,6 +409,8 @@ public sealed class KozGame : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _prefs?.Save();
+        // A robot still thinking stops; its card is not played.
+        _traceState?.Table?.CancelRobotSearch();
         _trace?.Write("frames", _frames.Summary());
         _trace?.Write("quit");
         base.OnExiting(sender, args);

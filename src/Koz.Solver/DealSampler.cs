@@ -32,6 +32,7 @@ public sealed class DealSampler : IDealSource
 
     public DealSampler(HiddenCards hidden)
     {
+        SearchProbe.Enter("sampler");
         _hidden = hidden;
         _holders = hidden.Counts.Length;
         if (_holders > MaxHolders) throw new ArgumentException("Too many holders.");
@@ -84,6 +85,7 @@ public sealed class DealSampler : IDealSource
     /// </summary>
     public double Draw(Random rng, Span<CardMask> hands)
     {
+        SearchProbe.Enter("draw");
         if (!Consistent) throw new InvalidOperationException("No deal agrees with what the seat has seen.");
         if (hands.Length < _holders) throw new ArgumentException("One place per holder.", nameof(hands));
         for (var attempt = 0; attempt < MaxRetries; attempt++)

@@ -67,6 +67,7 @@ public sealed class DoubleDummySolver
     /// <summary>The exact value of <paramref name="p"/>; 0 and <see cref="Completed"/> false past the node limit.</summary>
     public int Solve(DealPosition p)
     {
+        SearchProbe.Enter("solve");
         Load(p);
         var v = Mtd(-1);
         return _aborted ? 0 : v;
@@ -78,6 +79,7 @@ public sealed class DoubleDummySolver
     /// </summary>
     public CardMask CardValues(DealPosition p, Span<int> values)
     {
+        SearchProbe.Enter("values");
         if (values.Length < 64) throw new ArgumentException("One value per card index: 64 places.", nameof(values));
         Load(p);
         ref var f = ref _frames[0];

@@ -21,6 +21,7 @@ public sealed partial class GameInit
         var s = State;
         // The board of the hand before stays up over the bidding it was shown over.
         var board = IsShowScoreTable;
+        CancelRobotSearch();
         RestoreFrom(TableState.Replay(s.Setup, s.Start, s.History.AsSpan()[..at]));
         if (board) ShowScoreTable();
         return true;

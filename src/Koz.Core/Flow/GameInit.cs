@@ -181,6 +181,7 @@ public sealed partial class GameInit : Component
         MyRobotPlayer.AllUser = AllUsers.AllUser;
         MyRobotPlayer.MyGameInit = this;
         MyRobotPlayer.ClearBuryMarks();
+        MyRobotPlayer.TakeLevels();
         UserCard.CardGeneratePos(-1, 1);
 
         if (N == 3)

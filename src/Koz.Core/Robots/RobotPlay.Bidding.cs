@@ -99,15 +99,9 @@ public sealed partial class RobotPlay
         var user = AllUser[player];
         var robot = RobotOf(player);
         var view = MyGameInit.SeatViewOf(player);
-        int bid, trump;
-        if (Deciders[player] == null) (bid, trump) = robot.Bid(view);
-        else
-        {
-            var a = Decide(player);
-            (bid, trump) = (a.Value, a.Suit);
-            view = MyGameInit.SeatViewOf(player);
-        }
-        if (MyRules.GameType == 3 && Deciders[player] == null)
+        var normal = LevelOf(player) == RobotLevel.Normal;
+        var (bid, trump) = normal ? robot.Bid(view) : BidByLevel(player);
+        if (MyRules.GameType == 3 && normal)
         {
             // The four cards it would bury, marked as it bids; the exchange gives up these.
             foreach (var c in robot.Bury(view))

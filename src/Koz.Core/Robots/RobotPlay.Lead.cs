@@ -23,16 +23,21 @@ public sealed partial class RobotPlay
     {
         if (MyGameInit != null)
         {
-            var card = Deciders[Player] == null ? RobotOf(Player).Lead(MyGameInit.SeatViewOf(Player)) : Decide(Player).Card;
-            // A trump led opens trump.
-            if (card.Suit == MyStatic.TrumpCard) MyRules.FirstTrumpThrow = true;
-            var at = MyFnc.GetCardIndex(UserCardList, card.Value, card.Suit);
-            var o = CardObject(Player, card.Suit, card.Value);
-            StartSequence(TweenObj(o?.GetComponent<CardValues>(), UserCardList, at, o, 0));
+            if (LevelOf(Player) != RobotLevel.Normal) PlayByLevel(UserCardList, Player, true);
+            else LeadWith(UserCardList, Player, RobotOf(Player).Lead(MyGameInit.SeatViewOf(Player)));
             return;
         }
         var risk = LeadRisk(UserCardList, ThrowCardList, Player, out var totals, out var partnerHand, out var openHand);
         SelectCard(risk, UserCardList, ThrowCardList, Player, totals, partnerHand, openHand);
+    }
+
+    private void LeadWith(List<MyCard> hand, int player, Card card)
+    {
+        // A trump led opens trump.
+        if (card.Suit == MyStatic.TrumpCard) MyRules.FirstTrumpThrow = true;
+        var at = MyFnc.GetCardIndex(hand, card.Value, card.Suit);
+        var o = CardObject(player, card.Suit, card.Value);
+        StartSequence(TweenObj(o?.GetComponent<CardValues>(), hand, at, o, 0));
     }
 
     /// <summary>

@@ -67,7 +67,12 @@ public sealed partial class RobotPlay
     // The seat's robot follows from its view of the table's state; a card off the led suit trumps or discards.
     private void FollowFromView(List<MyCard> hand, int player)
     {
-        var card = Deciders[player] == null ? RobotOf(player).Follow(MyGameInit.SeatViewOf(player)) : Decide(player).Card;
+        if (LevelOf(player) != RobotLevel.Normal) PlayByLevel(hand, player, false);
+        else FollowWith(hand, player, RobotOf(player).Follow(MyGameInit.SeatViewOf(player)));
+    }
+
+    private void FollowWith(List<MyCard> hand, int player, Card card)
+    {
         var value = card.Value;
         var suit = card.Suit;
         var cardIndex = MyFnc.GetCardIndex(hand, value, suit);

@@ -133,25 +133,33 @@ public sealed class SavedMatchWindowTests : IClassFixture<XDisplay>
         }
     }
 
-    // The partner's open hand, played by the human when the human owns the contract: its cards tried in turn.
+    // The partner's open hand, played by the human when the human owns the contract: its cards tried in
+    // turn, each tapped twice (the first tap only spreads its suit).
     private static void PlayPartnerCard(GameProcess game, Func<bool> done)
     {
         int Played() => game.Events().Count(e => Is(e, "card") && e.GetProperty("seat").GetInt32() == 2);
-        var before = Played();
-        var cards = new Dictionary<string, JsonElement>();
-        foreach (var e in game.Events())
+        Dictionary<string, JsonElement> Cards()
         {
-            var name = GameProcess.NameOf(e);
-            if (!name.StartsWith("user3_", StringComparison.Ordinal)) continue;
-            if (Is(e, "object")) cards[name] = e;
-            else if (Is(e, "objectGone")) cards.Remove(name);
+            var cards = new Dictionary<string, JsonElement>();
+            foreach (var e in game.Events())
+            {
+                var name = GameProcess.NameOf(e);
+                if (!name.StartsWith("user3_", StringComparison.Ordinal)) continue;
+                if (Is(e, "object")) cards[name] = e;
+                else if (Is(e, "objectGone")) cards.Remove(name);
+            }
+            return cards.Where(c => c.Value.GetProperty("role").GetString() == "hand").ToDictionary(c => c.Key, c => c.Value);
         }
-        foreach (var (_, e) in cards.Where(c => c.Value.GetProperty("role").GetString() == "hand"))
+        var before = Played();
+        foreach (var name in Cards().Keys.ToList())
         {
-            if (done() || Played() > before) return;
-            var r = GameProcess.Rect(e);
-            game.ClickAt(r.X + Math.Max(8, r.W / 5), r.Y + r.H / 3);
-            Within(TimeSpan.FromSeconds(3), () => Played() > before);
+            for (var tap = 0; tap < 2; tap++)
+            {
+                if (done() || Played() > before || !Cards().TryGetValue(name, out var e)) return;
+                var r = GameProcess.Rect(e);
+                game.ClickAt(r.X + Math.Max(8, r.W / 5), r.Y + r.H / 3);
+                Within(TimeSpan.FromSeconds(tap == 0 ? 1 : 3), () => Played() > before);
+            }
         }
     }
 

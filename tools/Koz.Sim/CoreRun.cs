@@ -20,7 +20,7 @@ public sealed class CoreRun
     /// <summary>Measure the bytes allocated a hand and the heap retained after a full collection.</summary>
     public bool Memory { get; init; }
 
-    /// <summary>Each seat's robot level (null: every seat at the normal level, the specification's robot).</summary>
+    /// <summary>Each seat's robot level (null: every seat at the normal level, the rule-based robot).</summary>
     public IReadOnlyList<RobotLevel>? Levels { get; init; }
 
     /// <summary>How long the strong robot searches (headless: a fixed number of deals).</summary>

@@ -29,7 +29,7 @@ public sealed class LevelDriver
 
     public RobotLevel Level(int seat) => _levels[seat];
 
-    /// <summary>The seat's robot of the specification's rules: the deciding one at the normal level, else one beside it that only answers questions.</summary>
+    /// <summary>The seat's Normal robot: the deciding one at the normal level, else one beside it that only answers questions.</summary>
     public Robot Robot(int seat) => _seats[seat] as Robot ?? (_rules[seat] ??= new Robot());
 
     private readonly Robot?[] _rules = new Robot?[4];

@@ -45,7 +45,7 @@ public static class SimCommand
         var core = new Option<bool>("--core") { Description = "Play on the game state alone (no table), with the same robots reading each seat's view and the same checks." };
         var robots = new Option<string?>("--robots")
         {
-            Description = "Robot levels, comma-separated, of easy, normal (the specification's robot) and strong: one for every seat, one per seat, " +
+            Description = "Robot levels, comma-separated, of easy, normal (the rule-based robot) and strong: one for every seat, one per seat, " +
                           "or two for the partnership game's sides (the first on seats 0 and 2); with --duplicate the two levels compared, A and B. Plays on the game state (--core).",
         };
         robots.Validators.Add(r =>

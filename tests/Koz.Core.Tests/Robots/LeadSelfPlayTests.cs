@@ -5,30 +5,23 @@ namespace Koz.Tests.Robots;
 
 public class LeadSelfPlayTests
 {
+    // Table, seed and trump style: every table, each with two styles.
+    public static TheoryData<string, int, int> Tables => new()
+    {
+        { "ihaleoyun", 3, 0 }, { "ihaleoyun", 4, 1 }, { "eslioyun", 5, 2 }, { "eslioyun", 6, 1 },
+        { "kozmacaoyun", 8, 0 }, { "kozmacaoyun", 9, 1 }, { "gommelioyun", 13, 1 }, { "gommelioyun", 14, 0 },
+    };
+
     // Robots in every seat play whole hands. Afterwards each hand is replayed from its record: a seat's
     // hand before a trick is every card it plays from that trick on, and trump opens by the lead rule
     // alone. Every lead must be a card the leader held and was allowed to lead.
     [Theory]
-    [InlineData("ihaleoyun", 3, 0)]
-    [InlineData("ihaleoyun", 4, 1)]
-    [InlineData("eslioyun", 5, 2)]
-    [InlineData("eslioyun", 6, 1)]
-    [InlineData("kozmacaoyun", 8, 0)]
-    [InlineData("kozmacaoyun", 9, 1)]
-    [InlineData("gommelioyun", 13, 1)]
-    [InlineData("gommelioyun", 14, 0)]
+    [MemberData(nameof(Tables))]
     public void Every_lead_of_whole_hands_is_legal(string scene, int seed, int style) => Leads(scene, seed, style, 12);
 
     [LongTheory]
     [Trait("Category", "Long")]
-    [InlineData("ihaleoyun", 3, 0)]
-    [InlineData("ihaleoyun", 4, 1)]
-    [InlineData("eslioyun", 5, 2)]
-    [InlineData("eslioyun", 6, 1)]
-    [InlineData("kozmacaoyun", 8, 0)]
-    [InlineData("kozmacaoyun", 9, 1)]
-    [InlineData("gommelioyun", 13, 1)]
-    [InlineData("gommelioyun", 14, 0)]
+    [MemberData(nameof(Tables))]
     public void Every_lead_of_whole_hands_is_legal_long(string scene, int seed, int style) => Leads(scene, seed, style, 40);
 
     private static void Leads(string scene, int seed, int style, int count)

@@ -12,6 +12,7 @@ public static class Program
         else if (args.Length > 0 && args[0] == "strong-figures") StrongFigures.Run(args);
         else if (args.Length > 0 && args[0] == "level-duplicate") LevelDuplicate.Run(args);
         else if (args.Length > 0 && args[0] == "robot-times") RobotTimes.Run(args);
+        else if (args.Length > 0 && args[0] == "close-call-figures") CloseCallFigures.Run(args);
         else if (args.Length > 0 && args[0] == "strong-duplicate") StrongDuplicate.Run(args);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }

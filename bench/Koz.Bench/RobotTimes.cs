@@ -29,7 +29,7 @@ public static class RobotTimes
         };
         Console.WriteLine($"one thread; {hands} hands a table; " + (search.IsFixed ? $"{fixedDeals} deals a card" : $"budget {budget} ms") +
                           "; one Güçlü seat among Normal robots; times in ms over every decision of that seat");
-        Console.WriteLine("table        decisions | med    p95    p99    max | cards searched: med  p99  max | deals med at trick 1 / 5 / 9 | bids med max");
+        Console.WriteLine("table        decisions | med    p95    p99    max | cards searched: med  p99  max | deals med at trick 1 / 5 / 9 | bids med max | close bids: n med max deals med");
         foreach (var variant in variants) Table(variant, hands, search, seed);
     }
 
@@ -42,6 +42,8 @@ public static class RobotTimes
         var all = new List<double>();
         var searched = new List<double>();
         var bids = new List<double>();
+        var closeBids = new List<double>();
+        var closeDeals = new List<double>();
         var dealsAt = new Dictionary<int, List<double>> { [1] = new(), [5] = new(), [9] = new() };
         var state = new TableState(TableSettings.Default(variant, autoPlay: true, seed: seed));
         var random = new DealRandom(seed);
@@ -79,7 +81,15 @@ public static class RobotTimes
                     Console.Error.WriteLine($"slow: {DateTime.UtcNow:HH:mm:ss.fff} {variant} hand {state.HandsPlayed} {phase} trick {trick} " +
                                             $"{ms:F0} ms; deals {last.Deals} estimated {last.Estimated} dropped {last.Dropped}; collections {gcs}");
                 }
-                if (phase == Phase.Bidding) bids.Add(ms);
+                if (phase == Phase.Bidding)
+                {
+                    bids.Add(ms);
+                    if (robot.LastBid.Trumps > 0)
+                    {
+                        closeBids.Add(ms);
+                        closeDeals.Add(robot.LastBid.Deals);
+                    }
+                }
                 if (phase == Phase.Play && robot.LastCard.Searched)
                 {
                     searched.Add(ms);
@@ -92,7 +102,7 @@ public static class RobotTimes
         }
         Console.WriteLine($"{variant,-12} {all.Count,9} | {Q(all, .5),5:F1} {Q(all, .95),6:F1} {Q(all, .99),6:F1} {all.Max(),6:F1} | " +
                           $"{Q(searched, .5),20:F1} {Q(searched, .99),5:F0} {searched.DefaultIfEmpty().Max(),4:F0} | " +
-                          $"{Q(dealsAt[1], .5),10:F0} / {Q(dealsAt[5], .5),5:F0} / {Q(dealsAt[9], .5),5:F0} | {Q(bids, .5),6:F2} {bids.DefaultIfEmpty().Max(),5:F1}");
+                          $"{Q(dealsAt[1], .5),10:F0} / {Q(dealsAt[5], .5),5:F0} / {Q(dealsAt[9], .5),5:F0} | {Q(bids, .5),6:F2} {bids.DefaultIfEmpty().Max(),5:F1} | {closeBids.Count,4} {Q(closeBids, .5),6:F1} {closeBids.DefaultIfEmpty().Max(),6:F1} {Q(closeDeals, .5),5:F0}");
     }
 
     private static void Warm(Variant variant, RobotSearch search)

@@ -69,6 +69,23 @@ public sealed class BidWeights : IDealWeight
         return checks.Count == 0 ? null : new BidWeights(v, checks, strong);
     }
 
+    /// <summary>
+    /// The weights for a seat's own bid: the robots that spoke before it, on the hands a deal gives them;
+    /// null when none did. No trump is known yet, so none is checked.
+    /// </summary>
+    public static BidWeights? ForBidding(SeatView v, IReadOnlyList<RobotLevel?> levels, StrongBidding strong)
+    {
+        if (v.Phase != Phase.Bidding) return null;
+        var checks = new List<(int, int, RobotLevel, int)>();
+        for (var place = 0; place < v.Spoken && place < v.Seats; place++)
+        {
+            var s = (v.OpeningSeat + place) % v.Seats;
+            if (s == v.Seat || s >= levels.Count || levels[s] is not { } level) continue;
+            checks.Add((s, place, level, 0));
+        }
+        return checks.Count == 0 ? null : new BidWeights(v, checks, strong);
+    }
+
     public double Weight(ReadOnlySpan<CardMask> hands)
     {
         var w = 1.0;

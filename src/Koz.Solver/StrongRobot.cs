@@ -60,6 +60,46 @@ public sealed class StrongRobot : IRobotDecider
     /// <summary>How the last card choice went (deals searched, time).</summary>
     public StrongDecision LastCard => _player.Last;
 
+    /// <summary>Whether close bidding calls are checked on sampled deals (null: the variant's default, <see cref="CloseCalls.OnByDefault"/>).</summary>
+    public bool? CheckCloseCalls { get; set; }
+
+    /// <summary>Headless: the deals a close bidding call is checked on.</summary>
+    public int CloseCallDeals { get; set; } = CloseCalls.DefaultDeals;
+
+    /// <summary>How the last bid went: whether it was close and checked, over how many deals.</summary>
+    public CloseBidSearch LastBid { get; private set; }
+
+    private CloseBidSampler? _closeSampler;
+    private readonly SampledTricks _sampled = new();
+
+    // The evaluator's call; when it is close (and the level checks close calls) the tricks of the close
+    // trumps are counted on sampled deals within the decision's budget and the call made again with them.
+    private BidCall BidCall(SeatView view, int tableSeed, int hand, CancellationToken cancel)
+    {
+        LastBid = default;
+        var on = CheckCloseCalls ?? CloseCalls.OnByDefault(view.Variant);
+        var call = _bidding.Call(view, on ? CloseCalls.Margin(view.Variant) : 0);
+        if (!call.IsClose) return call;
+        var sampler = _closeSampler ??= new CloseBidSampler { DealNodeLimit = _search.DealNodeLimit };
+        if (_search.IsFixed)
+        {
+            sampler.FixedDeals = Math.Max(1, CloseCallDeals);
+            sampler.ChoiceNodeLimit = _search.ChoiceNodeLimit;
+        }
+        else
+        {
+            sampler.FixedDeals = 0;
+            sampler.BudgetMs = _search.BudgetMs;
+        }
+        sampler.Cancel = cancel;
+        sampler.Weighting = BidWeights.ForBidding(view, _seatLevels, _bidding);
+        var seed = SeededRandom.Mix(SeededRandom.Mix(SeededRandom.Mix(0x42696421, (ulong)(uint)tableSeed), (ulong)(uint)hand), (ulong)(uint)view.Seat);
+        Func<int, CardSet>? burial = view.Variant == Variant.BuriedCard ? t => _bidding.Burial(view.Hand, t) : null;
+        sampler.Count(view, call.CloseTrumps, seed, _sampled, burial);
+        LastBid = sampler.Last;
+        return sampler.Last.Deals > 0 ? _bidding.Call(view, 0, _sampled) : call;
+    }
+
     public GameAction Choose(SeatView view, int tableSeed, int hand, CancellationToken cancel = default)
     {
         switch (view.Phase)
@@ -68,8 +108,8 @@ public sealed class StrongRobot : IRobotDecider
                 return _rules.Choose(view);
             case Phase.Bidding:
             {
-                var (bid, trump) = _bidding.Bid(view);
-                return GameAction.Bid(bid, trump);
+                var call = BidCall(view, tableSeed, hand, cancel);
+                return GameAction.Bid(call.Bid, call.Trump);
             }
             case Phase.Burying:
             {

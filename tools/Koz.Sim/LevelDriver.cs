@@ -24,6 +24,8 @@ public sealed class LevelDriver
                     ? RobotDeciders.For(l, RobotSearch.Clock(search.BudgetMs), table)
                     : new TrickDealsRobot(search, table))
             .ToArray();
+        foreach (var d in _seats)
+            if (d is StrongRobot strong) strong.CheckCloseCalls = search.CloseCalls;
         _times = times;
     }
 

@@ -92,6 +92,11 @@ public static class SimCommand
         {
             if (GivenInt(r) is < 0) r.AddError("--strong-nodes must be 0 or more.");
         });
+        var closeCalls = IntOption("--strong-close-calls", "1: the strong robot checks a close bid on sampled deals, 0: it bids from its trick evaluator alone (default: as the game does).");
+        closeCalls.Validators.Add(r =>
+        {
+            if (GivenInt(r) is { } x && x is not (0 or 1)) r.AddError($"--strong-close-calls takes 0 or 1; got {x}.");
+        });
         var worker = new Option<bool>("--worker") { Hidden = true };
         var human = new Option<string?>("--human")
         {
@@ -113,7 +118,7 @@ public static class SimCommand
             "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
             "that reproduce it), 2 for bad options.")
         {
-            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, firstBoard, jobs, field, strongDeals, strongBudget, strongNodes, worker, human,
+            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, firstBoard, jobs, field, strongDeals, strongBudget, strongNodes, closeCalls, worker, human,
         };
         var settingOptions = new List<(Option<int> Option, string Key)>();
         foreach (var (name, key, help) in SettingOptions)
@@ -177,11 +182,12 @@ public static class SimCommand
             int? deals = p.GetResult(strongDeals) != null ? p.GetValue(strongDeals) : null;
             int? budget = p.GetResult(strongBudget) != null ? p.GetValue(strongBudget) : null;
             long? nodes = p.GetResult(strongNodes) != null ? p.GetValue(strongNodes) : null;
+            bool? close = p.GetResult(closeCalls) != null ? p.GetValue(closeCalls) == 1 : null;
             StrongDeals SearchFor(Variant v)
             {
-                if (budget is { } ms) return StrongDeals.Clock(ms);
+                if (budget is { } ms) return StrongDeals.Clock(ms).WithCloseCalls(close);
                 var d = deals is { } n ? StrongDeals.Flat(n) : StrongDeals.For(v);
-                return nodes is { } x ? d.WithChoiceNodes(x) : d;
+                return (nodes is { } x ? d.WithChoiceNodes(x) : d).WithCloseCalls(close);
             }
             if (p.GetValue(duplicate))
             {

@@ -47,12 +47,18 @@ public sealed class StrongDeals
         _ => new([238, 203, 395, 160, 96, 304, 821, 3017, 4000, 4000, 4000, 4000, 4000]),
     };
 
-    public StrongDeals WithChoiceNodes(long nodes) => new(_byTrick) { BudgetMs = BudgetMs, ChoiceNodes = nodes };
+    public StrongDeals WithChoiceNodes(long nodes) => new(_byTrick) { BudgetMs = BudgetMs, ChoiceNodes = nodes, CloseCalls = CloseCalls };
+
+    /// <summary>Whether close bids are checked on sampled deals (null: the game's default).</summary>
+    public bool? CloseCalls { get; init; }
+
+    public StrongDeals WithCloseCalls(bool? on) => new(_byTrick) { BudgetMs = BudgetMs, ChoiceNodes = ChoiceNodes, CloseCalls = on };
 
     public override string ToString() => ByClock
         ? $"{BudgetMs} ms a choice (by the clock)"
         : (_byTrick.Length == 1
               ? $"{_byTrick[0].ToString("N0", CultureInfo.InvariantCulture)} deals a card"
               : "deals a card by trick " + string.Join(" ", _byTrick.Select(d => d.ToString(CultureInfo.InvariantCulture)))) +
-          (ChoiceNodes > 0 ? $", at most {ChoiceNodes.ToString("N0", CultureInfo.InvariantCulture)} nodes a choice" : ", no node limit a choice");
+          (ChoiceNodes > 0 ? $", at most {ChoiceNodes.ToString("N0", CultureInfo.InvariantCulture)} nodes a choice" : ", no node limit a choice") +
+          (CloseCalls is { } on ? on ? ", close bids checked on sampled deals" : ", close bids not checked" : "");
 }

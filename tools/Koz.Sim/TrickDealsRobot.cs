@@ -28,6 +28,7 @@ public sealed class TrickDealsRobot : IRobotDecider
         if (_robot == null || n != _count)
         {
             _robot = (StrongRobot)RobotDeciders.For(RobotLevel.Strong, RobotSearch.Fixed(n, RobotSearch.DefaultDealNodeLimit, _deals.ChoiceNodes), _table);
+            _robot.CheckCloseCalls = _deals.CloseCalls;
             _count = n;
         }
         return _robot.Choose(view, tableSeed, hand, cancel);

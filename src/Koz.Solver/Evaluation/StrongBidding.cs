@@ -30,6 +30,18 @@ public sealed class StrongBidding
     /// <summary>The number the seat stores (0 to pass) and the trump it would name (a suit code).</summary>
     public (int Bid, int Trump) Bid(SeatView v)
     {
+        var call = Call(v, 0);
+        return (call.Bid, call.Trump);
+    }
+
+    /// <summary>
+    /// The call, and the trumps whose tricks would be worth counting on sampled deals because the call is
+    /// close: bidding and passing, or two trumps, within <paramref name="margin"/> points of expected score
+    /// (0: none asked). With <paramref name="sampled"/> the trick chances of the trumps it holds are blended
+    /// with the sampled deals' tricks, and the trump is chosen among those trumps only.
+    /// </summary>
+    public BidCall Call(SeatView v, double margin, SampledTricks? sampled = null)
+    {
         var rules = VariantRules.Of(v.Variant);
         var gameType = rules.GameType;
         var hand = SeatViewKnowledge.Mask(v.Hand);
@@ -39,28 +51,37 @@ public sealed class StrongBidding
 
         if (v.Variant == Variant.SpadesTrump)
         {
-            Distribution(_model.ExpectedTricks(gameType, hand, 3), sigma, p);
+            Chances(gameType, hand, 3, 0, sigma, sampled, p);
             var s = v.Settings;
             int best = 1;
             var bestValue = double.NegativeInfinity;
+            var second = double.NegativeInfinity;
             for (var t = 1; t <= n; t++)
             {
                 var score = new SeatScore(t, s.MaxSideCount, s.NoWinCount);
                 var ev = 0.0;
                 for (var c = 0; c <= n; c++) ev += p[c] * score.Of(c);
-                if (ev > bestValue) { bestValue = ev; best = t; }
+                if (ev > bestValue)
+                {
+                    second = bestValue;
+                    bestValue = ev;
+                    best = t;
+                }
+                else if (ev > second) second = ev;
             }
-            return (best, 3);
+            var close = sampled is null && bestValue - second < margin ? 1 << 3 : 0;
+            return new BidCall(best, 3, close);
         }
 
         // The strongest trump, for when the seat ends up owning without a bid of its own.
-        var trumpOf = 1;
+        var trumpOf = 0;
         Span<double> mu = stackalloc double[5];
         var allowance = PlayAllowance(v.Variant);
         for (var t = 1; t <= 4; t++)
         {
-            mu[t] = _model.ExpectedTricks(gameType, hand, t) - allowance;
-            if (mu[t] > mu[trumpOf]) trumpOf = t;
+            if (sampled is not null && !sampled.Has(t)) continue;
+            mu[t] = sampled is null ? _model.ExpectedTricks(gameType, hand, t) - allowance : Mean(gameType, hand, t, allowance, sigma, sampled, p);
+            if (trumpOf == 0 || mu[t] > mu[trumpOf]) trumpOf = t;
         }
 
         var highest = 0;
@@ -68,26 +89,51 @@ public sealed class StrongBidding
         for (var s = 0; s < v.Seats; s++)
             if (v.Bid(s) > highest) { highest = v.Bid(s); highSeat = s; }
         var cheapest = Math.Max(highest, rules.MinWin) + 1;
-        if (cheapest > rules.MaxBid) return (0, trumpOf);
+        if (cheapest > rules.MaxBid) return new BidCall(0, trumpOf, 0);
 
         var minWin = v.Variant == Variant.Partnership ? v.Settings.PartnerMinWinCount : 0;
         var partnerHolds = v.Variant == Variant.Partnership && highest > rules.MinWin && highSeat == VariantRules.PartnerOf(v.Seat);
         var defence = Defence(v.Variant, n, v.Seats, cheapest, highest, partnerHolds, sigma, minWin);
 
-        Distribution(mu[trumpOf], sigma, p);
-        if (Value(v.Variant, cheapest, p, n, minWin) <= defence) return (0, trumpOf);
-
-        // Go above the cheapest bid while the contract stays likely and still beats defending.
-        var bid = cheapest;
-        for (var b = cheapest + 1; b <= rules.MaxBid; b++)
+        Chances(gameType, hand, trumpOf, allowance, sigma, sampled, p);
+        var atCheapest = Value(v.Variant, cheapest, p, n, minWin);
+        var bid = 0;
+        if (atCheapest > defence)
         {
-            var make = 0.0;
-            for (var c = b; c <= n; c++) make += p[c];
-            if (make < PreemptMakeChance || Value(v.Variant, b, p, n, minWin) <= defence) break;
-            bid = b;
+            // Go above the cheapest bid while the contract stays likely and still beats defending.
+            bid = cheapest;
+            for (var b = cheapest + 1; b <= rules.MaxBid; b++)
+            {
+                var make = 0.0;
+                for (var c = b; c <= n; c++) make += p[c];
+                if (make < PreemptMakeChance || Value(v.Variant, b, p, n, minWin) <= defence) break;
+                bid = b;
+            }
         }
-        return (bid, trumpOf);
+        if (sampled is not null || margin <= 0) return new BidCall(bid, trumpOf, 0);
+
+        // Close calls: bidding against passing, and the other trumps against the chosen one at the same bid.
+        var closeTrumps = 0;
+        var passClose = Math.Abs(atCheapest - defence) < margin;
+        if (passClose) closeTrumps |= 1 << trumpOf;
+        if (bid > 0 || passClose)
+        {
+            var at = bid > 0 ? bid : cheapest;
+            var chosen = Value(v.Variant, at, p, n, minWin);
+            for (var t = 1; t <= 4; t++)
+            {
+                if (t == trumpOf) continue;
+                Chances(gameType, hand, t, allowance, sigma, null, p);
+                if (chosen - Value(v.Variant, at, p, n, minWin) < margin) closeTrumps |= 1 << t | 1 << trumpOf;
+            }
+        }
+        return new BidCall(bid, trumpOf, closeTrumps);
     }
+
+    /// <summary>How much of the trick chances the sampled deals give (the rest is the evaluator's spread).</summary>
+    public double SampleShare { get; init; } = DefaultSampleShare;
+
+    public const double DefaultSampleShare = 0.5;
 
     /// <summary>
     /// The four cards the buried-card owner buries, chosen from its sixteen with the named trump: every four
@@ -165,6 +211,26 @@ public sealed class StrongBidding
             ev += p[c] * u;
         }
         return ev;
+    }
+
+    // The trick chances with a trump: the evaluator's spread, blended with the sampled deals' tricks when
+    // they counted this trump (moved down by the same allowance as the evaluator's number).
+    private void Chances(int gameType, CardMask hand, int trump, double allowance, double sigma, SampledTricks? sampled, Span<double> p)
+    {
+        Distribution(_model.ExpectedTricks(gameType, hand, trump) - allowance, sigma, p);
+        if (sampled is null || !sampled.Has(trump)) return;
+        var share = SampleShare;
+        Span<double> q = stackalloc double[p.Length];
+        sampled.Chances(trump, allowance, q);
+        for (var c = 0; c < p.Length; c++) p[c] = (1 - share) * p[c] + share * q[c];
+    }
+
+    private double Mean(int gameType, CardMask hand, int trump, double allowance, double sigma, SampledTricks sampled, Span<double> p)
+    {
+        Chances(gameType, hand, trump, allowance, sigma, sampled, p);
+        var m = 0.0;
+        for (var c = 0; c < p.Length; c++) m += c * p[c];
+        return m;
     }
 
     // Chances of each whole number of tricks 0..n: a normal spread about the mean, the ends taking the tails.

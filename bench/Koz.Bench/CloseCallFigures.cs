@@ -39,6 +39,7 @@ public static class CloseCallFigures
             var signed = new double[Shares.Length];
             var n = 0;
             var ms = 0.0;
+            var pairs = new List<(double Model, double Sampled, int Solved)>();
             var hands = 0;
             foreach (var line in File.ReadLines(path).Skip(1).Take(perGame))
             {
@@ -61,6 +62,7 @@ public static class CloseCallFigures
                     if ((trumps & 1 << t) == 0 || !tricks.Has(t)) continue;
                     var m = model.ExpectedTricks(rules.GameType, mask, t);
                     var s = tricks.Mean(t);
+                    pairs.Add((m, s, solved[t - 1]));
                     for (var i = 0; i < Shares.Length; i++)
                     {
                         var e = (1 - Shares[i]) * m + Shares[i] * s - solved[t - 1];
@@ -71,6 +73,10 @@ public static class CloseCallFigures
                 }
             }
             Console.WriteLine($"{variant,-12} {n,6} | " + string.Join(" | ", abs.Select((a, i) => $"{a / n:0.000} ({signed[i] / n:+0.00;-0.00})")) + $" | {ms / Math.Max(1, hands):0.0}");
+            // The sampled mean moved to the evaluator's level (the horizon's overcount taken off).
+            var shift = pairs.Average(x => x.Sampled - x.Model);
+            Console.WriteLine($"  level-matched (sampled less {shift:0.00}): " + string.Join(" | ",
+                Shares.Select(sh => $"{pairs.Average(x => Math.Abs((1 - sh) * x.Model + sh * (x.Sampled - shift) - x.Solved)):0.000}")));
         }
     }
 }

@@ -214,14 +214,15 @@ public sealed class StrongBidding
     }
 
     // The trick chances with a trump: the evaluator's spread, blended with the sampled deals' tricks when
-    // they counted this trump (moved down by the same allowance as the evaluator's number).
+    // they counted this trump (moved down by the same allowance as the evaluator's number, and by what the
+    // few tricks searched ahead overcount).
     private void Chances(int gameType, CardMask hand, int trump, double allowance, double sigma, SampledTricks? sampled, Span<double> p)
     {
         Distribution(_model.ExpectedTricks(gameType, hand, trump) - allowance, sigma, p);
         if (sampled is null || !sampled.Has(trump)) return;
         var share = SampleShare;
         Span<double> q = stackalloc double[p.Length];
-        sampled.Chances(trump, allowance, q);
+        sampled.Chances(trump, allowance + CloseCalls.HorizonOptimism(gameType), q);
         for (var c = 0; c < p.Length; c++) p[c] = (1 - share) * p[c] + share * q[c];
     }
 

@@ -18,12 +18,15 @@ public sealed class BidWeights : IDealWeight
     private readonly int[] _order;         // the seats in speaking order
     private readonly int[] _bids;          // stored numbers in speaking order
     private readonly (int Seat, int Place, RobotLevel Level, int Trump)[] _checked;
+    // Per check: a strong seat that heard a robot's bid before its own, so that it checked a close call on sampled deals.
+    private readonly bool[] _closeChecked;
     private readonly CardMask[] _played = new CardMask[4];
     private readonly SeatView _view = new();
     private readonly Robot _normal = new();
     private readonly StrongBidding _strong;
 
-    private BidWeights(SeatView v, List<(int, int, RobotLevel, int)> checks, StrongBidding strong)
+    private BidWeights(SeatView v, List<(int, int, RobotLevel, int)> checks, StrongBidding strong, IReadOnlyList<RobotLevel?> levels,
+        bool closeCalls)
     {
         _variant = v.Variant;
         _settings = v.Settings;
@@ -37,6 +40,13 @@ public sealed class BidWeights : IDealWeight
             _bids[k] = v.Bid(_order[k]);
         }
         _checked = checks.ToArray();
+        _closeChecked = new bool[_checked.Length];
+        for (var i = 0; i < _checked.Length && closeCalls; i++)
+        {
+            if (_checked[i].Level != RobotLevel.Strong) continue;
+            for (var k = 0; k < _checked[i].Place; k++)
+                if (_order[k] < levels.Count && levels[_order[k]] is not null) _closeChecked[i] = true;
+        }
         for (var i = 0; i < v.PlayedCount; i++)
             _played[v.PlayedBy(i)] |= 1UL << SeatViewKnowledge.Index(v.PlayedCard(i));
         _strong = strong;
@@ -44,7 +54,9 @@ public sealed class BidWeights : IDealWeight
 
     /// <summary>The weights for a seat's card play, or null when no bid it heard can be weighed.</summary>
     /// <param name="levels">Each seat's robot level, null for a human seat.</param>
-    public static BidWeights? For(SeatView v, IReadOnlyList<RobotLevel?> levels, StrongBidding strong)
+    /// <param name="closeCalls">Whether the strong seats check close bids on sampled deals (then a close call
+    /// of theirs may go either way).</param>
+    public static BidWeights? For(SeatView v, IReadOnlyList<RobotLevel?> levels, StrongBidding strong, bool closeCalls = false)
     {
         if (v.Phase != Phase.Play) return null;
         var rules = VariantRules.Of(v.Variant);
@@ -66,14 +78,14 @@ public sealed class BidWeights : IDealWeight
             var trump = s == v.RealOwner && rules.FixedTrump == 0 ? v.Trump : 0;
             checks.Add((s, place, level, trump));
         }
-        return checks.Count == 0 ? null : new BidWeights(v, checks, strong);
+        return checks.Count == 0 ? null : new BidWeights(v, checks, strong, levels, closeCalls);
     }
 
     /// <summary>
     /// The weights for a seat's own bid: the robots that spoke before it, on the hands a deal gives them;
     /// null when none did. No trump is known yet, so none is checked.
     /// </summary>
-    public static BidWeights? ForBidding(SeatView v, IReadOnlyList<RobotLevel?> levels, StrongBidding strong)
+    public static BidWeights? ForBidding(SeatView v, IReadOnlyList<RobotLevel?> levels, StrongBidding strong, bool closeCalls = false)
     {
         if (v.Phase != Phase.Bidding) return null;
         var checks = new List<(int, int, RobotLevel, int)>();
@@ -83,20 +95,33 @@ public sealed class BidWeights : IDealWeight
             if (s == v.Seat || s >= levels.Count || levels[s] is not { } level) continue;
             checks.Add((s, place, level, 0));
         }
-        return checks.Count == 0 ? null : new BidWeights(v, checks, strong);
+        return checks.Count == 0 ? null : new BidWeights(v, checks, strong, levels, closeCalls);
     }
 
     public double Weight(ReadOnlySpan<CardMask> hands)
     {
         var w = 1.0;
-        foreach (var (seat, place, level, trump) in _checked)
+        for (var i = 0; i < _checked.Length; i++)
         {
+            var (seat, place, level, trump) = _checked[i];
             var hand = SeatViewKnowledge.Set(hands[seat] | _played[seat]);
             var view = _view.FillBidding(_variant, _settings, seat, _openingSeat, hand, _bids.AsSpan(0, place));
-            var (bid, named) = level == RobotLevel.Strong ? _strong.Bid(view) : _normal.Bid(view);
             var said = _bids[place];
-            var fits = level == RobotLevel.Easy ? Math.Abs(bid - said) <= 1 : bid == said;
-            if (trump != 0 && named != trump) fits = false;
+            bool fits;
+            if (_closeChecked[i])
+            {
+                // A close call checked on sampled deals may end a trick's worth either way: passing or not, a
+                // number beside the evaluator's, any of the close trumps.
+                var call = _strong.Call(view, CloseCalls.Margin(_variant));
+                fits = call.Bid == said || (call.IsClose && (Math.Abs(call.Bid - said) <= 1 || call.Bid == 0 || said == 0));
+                if (trump != 0 && call.Trump != trump && !(call.IsClose && (call.CloseTrumps & 1 << trump) != 0)) fits = false;
+            }
+            else
+            {
+                var (bid, named) = level == RobotLevel.Strong ? _strong.Bid(view) : _normal.Bid(view);
+                fits = level == RobotLevel.Easy ? Math.Abs(bid - said) <= 1 : bid == said;
+                if (trump != 0 && named != trump) fits = false;
+            }
             if (!fits) w *= Floor;
         }
         return w;

@@ -63,6 +63,9 @@ public sealed class StrongRobot : IRobotDecider
     /// <summary>Whether close bidding calls are checked on sampled deals (null: the variant's default, <see cref="CloseCalls.OnByDefault"/>).</summary>
     public bool? CheckCloseCalls { get; set; }
 
+    /// <summary>The margin of expected score under which a bid counts as close (null: the variant's, <see cref="CloseCalls.Margin"/>).</summary>
+    public double? CloseCallMargin { get; set; }
+
     /// <summary>Headless: the deals a close bidding call is checked on.</summary>
     public int CloseCallDeals { get; set; } = CloseCalls.DefaultDeals;
 
@@ -78,7 +81,11 @@ public sealed class StrongRobot : IRobotDecider
     {
         LastBid = default;
         var on = CheckCloseCalls ?? CloseCalls.OnByDefault(view.Variant);
-        var call = _bidding.Call(view, on ? CloseCalls.Margin(view.Variant) : 0);
+        if (!on) return _bidding.Call(view, -1);
+        // With no robot's bid heard the sampled deals would tell nothing the evaluator does not.
+        var weighting = BidWeights.ForBidding(view, _seatLevels, _bidding, closeCalls: true);
+        if (weighting is null) return _bidding.Call(view, -1);
+        var call = _bidding.Call(view, CloseCallMargin ?? CloseCalls.Margin(view.Variant));
         if (!call.IsClose) return call;
         var sampler = _closeSampler ??= new CloseBidSampler { DealNodeLimit = _search.DealNodeLimit };
         if (_search.IsFixed)
@@ -92,7 +99,7 @@ public sealed class StrongRobot : IRobotDecider
             sampler.BudgetMs = _search.BudgetMs;
         }
         sampler.Cancel = cancel;
-        sampler.Weighting = BidWeights.ForBidding(view, _seatLevels, _bidding);
+        sampler.Weighting = weighting;
         var seed = SeededRandom.Mix(SeededRandom.Mix(SeededRandom.Mix(0x42696421, (ulong)(uint)tableSeed), (ulong)(uint)hand), (ulong)(uint)view.Seat);
         Func<int, CardSet>? burial = view.Variant == Variant.BuriedCard ? t => _bidding.Burial(view.Hand, t) : null;
         sampler.Count(view, call.CloseTrumps, seed, _sampled, burial);
@@ -121,7 +128,7 @@ public sealed class StrongRobot : IRobotDecider
             {
                 _player.Seed(tableSeed, hand, view.Seat);
                 SeatViewKnowledge.Fill(view, _knowledge);
-                _player.Weighting = BidWeights.For(view, _seatLevels, _bidding);
+                _player.Weighting = BidWeights.For(view, _seatLevels, _bidding, CheckCloseCalls ?? CloseCalls.OnByDefault(view.Variant));
                 _player.Cancel = cancel;
                 var card = _player.Choose(_knowledge, SeatViewKnowledge.Goal(view, DefendOwnScore));
                 return GameAction.Play(SeatViewKnowledge.CardOf(card));

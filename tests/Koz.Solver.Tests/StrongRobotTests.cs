@@ -122,11 +122,19 @@ public class StrongRobotTests
                 if (other != null)
                 {
                     Assert.True(va.Fill(state, seat).SameAs(vb.Fill(other, seat)), "the views differ");
-                    var a = new StrongRobot(Quick, table, tableBits: 14).Choose(va, setup.Seed, state.HandsPlayed);
-                    var b = new StrongRobot(Quick, table, tableBits: 14).Choose(vb, setup.Seed, other.HandsPlayed);
+                    // Every bid after a robot has spoken is checked on sampled deals, so that path is compared too.
+                    var ra = new StrongRobot(Quick, table, tableBits: 14) { CheckCloseCalls = true, CloseCallMargin = 1000, CloseCallDeals = 6 };
+                    var rb = new StrongRobot(Quick, table, tableBits: 14) { CheckCloseCalls = true, CloseCallMargin = 1000, CloseCallDeals = 6 };
+                    var a = ra.Choose(va, setup.Seed, state.HandsPlayed);
+                    var b = rb.Choose(vb, setup.Seed, other.HandsPlayed);
                     var kind = state.Phase == Phase.Play ? state.Trick.Count == 0 ? "lead" : "follow" : state.Phase.ToString();
                     Assert.True(a == b, $"{kind} of seat {seat} at trick {state.TricksDone + 1}: {a} against {b}");
                     kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
+                    if (ra.LastBid.Deals > 0)
+                    {
+                        Assert.Equal(ra.LastBid with { Milliseconds = 0 }, rb.LastBid with { Milliseconds = 0 });
+                        kinds["sampled bid"] = kinds.GetValueOrDefault("sampled bid") + 1;
+                    }
                     if (state.Phase == Phase.Play) tricks.Add(state.TricksDone + 1);
                 }
             }
@@ -136,6 +144,7 @@ public class StrongRobotTests
         Assert.True(kinds.GetValueOrDefault("Bidding") >= hands && kinds.GetValueOrDefault("lead") >= hands &&
                     kinds.GetValueOrDefault("follow") >= 2 * hands, string.Join(", ", kinds));
         if (variant == Variant.BuriedCard) Assert.True(kinds.GetValueOrDefault("Burying") >= 1, string.Join(", ", kinds));
+        Assert.True(kinds.GetValueOrDefault("sampled bid") >= hands / 2, string.Join(", ", kinds));
         // Every trick of the hand was among the checked decisions.
         Assert.Equal(VariantRules.Of(variant).CardsPerSeat, tricks.Count);
     }
@@ -228,7 +237,7 @@ public class StrongRobotTests
                 {
                     var seat = state.ToAct;
                     view.Fill(state, seat);
-                    var w = BidWeights.For(view, table, bidding);
+                    var w = BidWeights.For(view, table, bidding, closeCalls: true);
                     if (w is not null)
                     {
                         for (var s = 0; s < state.Seats; s++) hands[s] = SeatViewKnowledge.Mask(state.Hand(s));

@@ -16,17 +16,5 @@ public static class CloseCalls
         _ => 1.0,
     };
 
-    /// <summary>
-    /// Tricks the sampled deals count over the evaluator on the same hands: the few tricks searched ahead and
-    /// the estimate beyond favour the side on lead (bench close-call-figures, solved deals held out of the fit).
-    /// </summary>
-    public static double HorizonOptimism(int gameType) => gameType switch
-    {
-        1 => 0.75,
-        2 => 0.4,
-        3 => 0.7,
-        _ => 0.75,
-    };
-
     public static bool OnByDefault(Variant variant) => true;
 }

@@ -1,8 +1,9 @@
 namespace Koz;
 
 /// <summary>
-/// The tricks the seat's side took with each trump on sampled deals, each deal with its weight: the
-/// chances of every whole number of tricks, as the bidding reads them beside the evaluator's spread.
+/// The tricks the seat's side took with each trump on sampled deals, each deal with its weight by the bids
+/// heard: the chances of every whole number of tricks, and how far the bids move the mean from that of the
+/// same deals all counted alike (<see cref="BidShift"/>).
 /// </summary>
 public sealed class SampledTricks
 {
@@ -18,6 +19,7 @@ public sealed class SampledTricks
     public int Deals(int trump) => _deals[trump];
 
     private readonly int[] _deals = new int[5];
+    private readonly double[] _plainSum = new double[5];
 
     public void Clear()
     {
@@ -26,6 +28,7 @@ public sealed class SampledTricks
             Array.Clear(_weight[t]);
             _total[t] = 0;
             _deals[t] = 0;
+            _plainSum[t] = 0;
         }
     }
 
@@ -37,6 +40,7 @@ public sealed class SampledTricks
         _weight[trump][tricks] += weight;
         _total[trump] += weight;
         _deals[trump]++;
+        _plainSum[trump] += tricks;
     }
 
     public bool Has(int trump) => trump is >= 1 and <= 4 && _total[trump] > 0;
@@ -48,6 +52,12 @@ public sealed class SampledTricks
         for (var c = 0; c < 17; c++) m += c * _weight[trump][c];
         return m / _total[trump];
     }
+
+    /// <summary>
+    /// Tricks the weights by the bids add to the plain mean of the same deals: what the bids heard tell of
+    /// the hidden hands, free of what the few tricks searched ahead miscount alike with or without them.
+    /// </summary>
+    public double BidShift(int trump) => Mean(trump) - _plainSum[trump] / _deals[trump];
 
     /// <summary>
     /// Chances of 0 .. p.Length-1 tricks with <paramref name="trump"/>, every count moved down by

@@ -30,14 +30,14 @@ public sealed class StrongBidding
     /// <summary>The number the seat stores (0 to pass) and the trump it would name (a suit code).</summary>
     public (int Bid, int Trump) Bid(SeatView v)
     {
-        var call = Call(v, 0);
+        var call = Call(v, -1);
         return (call.Bid, call.Trump);
     }
 
     /// <summary>
     /// The call, and the trumps whose tricks would be worth counting on sampled deals because the call is
     /// close: bidding and passing, or two trumps, within <paramref name="margin"/> points of expected score
-    /// (0: none asked). With <paramref name="sampled"/> the trick chances of the trumps it holds are blended
+    /// (below 0: none asked, nor the gap). With <paramref name="sampled"/> the trick chances of the trumps it holds are blended
     /// with the sampled deals' tricks, and the trump is chosen among those trumps only.
     /// </summary>
     public BidCall Call(SeatView v, double margin, SampledTricks? sampled = null)
@@ -70,7 +70,7 @@ public sealed class StrongBidding
                 else if (ev > second) second = ev;
             }
             var close = sampled is null && bestValue - second < margin ? 1 << 3 : 0;
-            return new BidCall(best, 3, close);
+            return new BidCall(best, 3, close, bestValue - second);
         }
 
         // The strongest trump, for when the seat ends up owning without a bid of its own.
@@ -89,7 +89,7 @@ public sealed class StrongBidding
         for (var s = 0; s < v.Seats; s++)
             if (v.Bid(s) > highest) { highest = v.Bid(s); highSeat = s; }
         var cheapest = Math.Max(highest, rules.MinWin) + 1;
-        if (cheapest > rules.MaxBid) return new BidCall(0, trumpOf, 0);
+        if (cheapest > rules.MaxBid) return new BidCall(0, trumpOf, 0, double.PositiveInfinity);
 
         var minWin = v.Variant == Variant.Partnership ? v.Settings.PartnerMinWinCount : 0;
         var partnerHolds = v.Variant == Variant.Partnership && highest > rules.MinWin && highSeat == VariantRules.PartnerOf(v.Seat);
@@ -110,11 +110,12 @@ public sealed class StrongBidding
                 bid = b;
             }
         }
-        if (sampled is not null || margin <= 0) return new BidCall(bid, trumpOf, 0);
+        if (sampled is not null || margin < 0) return new BidCall(bid, trumpOf, 0, double.NaN);
 
         // Close calls: bidding against passing, and the other trumps against the chosen one at the same bid.
         var closeTrumps = 0;
-        var passClose = Math.Abs(atCheapest - defence) < margin;
+        var gap = Math.Abs(atCheapest - defence);
+        var passClose = gap < margin;
         if (passClose) closeTrumps |= 1 << trumpOf;
         if (bid > 0 || passClose)
         {
@@ -124,16 +125,18 @@ public sealed class StrongBidding
             {
                 if (t == trumpOf) continue;
                 Chances(gameType, hand, t, allowance, sigma, null, p);
-                if (chosen - Value(v.Variant, at, p, n, minWin) < margin) closeTrumps |= 1 << t | 1 << trumpOf;
+                var d = chosen - Value(v.Variant, at, p, n, minWin);
+                if (bid > 0) gap = Math.Min(gap, d);
+                if (d < margin) closeTrumps |= 1 << t | 1 << trumpOf;
             }
         }
-        return new BidCall(bid, trumpOf, closeTrumps);
+        return new BidCall(bid, trumpOf, closeTrumps, gap);
     }
 
-    /// <summary>How much of the trick chances the sampled deals give (the rest is the evaluator's spread).</summary>
+    /// <summary>How much of the sampled deals' shift by the bids heard moves the evaluator's number (1: all of it).</summary>
     public double SampleShare { get; init; } = DefaultSampleShare;
 
-    public const double DefaultSampleShare = 0.5;
+    public const double DefaultSampleShare = 1.0;
 
     /// <summary>
     /// The four cards the buried-card owner buries, chosen from its sixteen with the named trump: every four
@@ -213,17 +216,13 @@ public sealed class StrongBidding
         return ev;
     }
 
-    // The trick chances with a trump: the evaluator's spread, blended with the sampled deals' tricks when
-    // they counted this trump (moved down by the same allowance as the evaluator's number, and by what the
-    // few tricks searched ahead overcount).
+    // The trick chances with a trump: the evaluator's spread about its number, moved by what the bids heard
+    // shift the tricks on the sampled deals when they counted this trump.
     private void Chances(int gameType, CardMask hand, int trump, double allowance, double sigma, SampledTricks? sampled, Span<double> p)
     {
-        Distribution(_model.ExpectedTricks(gameType, hand, trump) - allowance, sigma, p);
-        if (sampled is null || !sampled.Has(trump)) return;
-        var share = SampleShare;
-        Span<double> q = stackalloc double[p.Length];
-        sampled.Chances(trump, allowance + CloseCalls.HorizonOptimism(gameType), q);
-        for (var c = 0; c < p.Length; c++) p[c] = (1 - share) * p[c] + share * q[c];
+        var mean = _model.ExpectedTricks(gameType, hand, trump) - allowance;
+        if (sampled is not null && sampled.Has(trump)) mean += SampleShare * sampled.BidShift(trump);
+        Distribution(mean, sigma, p);
     }
 
     private double Mean(int gameType, CardMask hand, int trump, double allowance, double sigma, SampledTricks sampled, Span<double> p)

@@ -80,13 +80,8 @@ public sealed class StrongRobot : IRobotDecider
     private BidCall BidCall(SeatView view, int tableSeed, int hand, CancellationToken cancel)
     {
         LastBid = default;
-        var on = CheckCloseCalls ?? CloseCalls.OnByDefault(view.Variant);
-        if (!on) return _bidding.Call(view, -1);
-        // With no robot's bid heard the sampled deals would tell nothing the evaluator does not.
-        var weighting = BidWeights.ForBidding(view, _seatLevels, _bidding, closeCalls: true);
-        if (weighting is null) return _bidding.Call(view, -1);
-        var call = _bidding.Call(view, CloseCallMargin ?? CloseCalls.Margin(view.Variant));
-        if (!call.IsClose) return call;
+        var (call, weighting) = CloseCall(view);
+        if (weighting is null) return call;
         var sampler = _closeSampler ??= new CloseBidSampler { DealNodeLimit = _search.DealNodeLimit };
         if (_search.IsFixed)
         {
@@ -105,6 +100,24 @@ public sealed class StrongRobot : IRobotDecider
         sampler.Count(view, call.CloseTrumps, seed, _sampled, burial);
         LastBid = sampler.Last;
         return sampler.Last.Deals > 0 ? _bidding.Call(view, 0, _sampled) : call;
+    }
+
+    /// <summary>
+    /// Whether the seat's bid now is a close call that the level checks on sampled deals: the evaluator's
+    /// work alone, so that a table can send only such bids to a worker.
+    /// </summary>
+    public bool BidSearches(SeatView view) => view.Phase == Phase.Bidding && !RulesBidding && CloseCall(view).Weighting is not null;
+
+    // The evaluator's call, with the bids heard when it is close and the level checks it (else null).
+    private (BidCall Call, BidWeights? Weighting) CloseCall(SeatView view)
+    {
+        var on = CheckCloseCalls ?? CloseCalls.OnByDefault(view.Variant);
+        if (!on) return (_bidding.Call(view, -1), null);
+        // With no robot's bid heard the sampled deals would tell nothing the evaluator does not.
+        var weighting = BidWeights.ForBidding(view, _seatLevels, _bidding, closeCalls: true);
+        if (weighting is null) return (_bidding.Call(view, -1), null);
+        var call = _bidding.Call(view, CloseCallMargin ?? CloseCalls.Margin(view.Variant));
+        return (call, call.IsClose ? weighting : null);
     }
 
     public GameAction Choose(SeatView view, int tableSeed, int hand, CancellationToken cancel = default)

@@ -25,6 +25,19 @@ public sealed partial class GameInit
                 MyUIManager.ShowArrow(0);
                 return;
             }
+            if (MyRobotPlayer.BidsAside(Player))
+            {
+                // Thought out on a worker: the bidding goes on from the next seat once this one has spoken.
+                var seat = Player;
+                MyRobotPlayer.BidAside(seat, () =>
+                {
+                    BidSpoken?.Invoke(seat);
+                    TellBid(seat, MyRobotPlayer.SpokePass(seat));
+                    ThinkUserQueueContinue++;
+                    RobotPlayerThink(seat + 1);
+                });
+                return;
+            }
             var a = MyRobotPlayer.GetThinkGenerate(Player);
             BidSpoken?.Invoke(Player);
             TellBid(Player, MyRobotPlayer.SpokePass(Player));

@@ -93,14 +93,15 @@ public sealed partial class RobotPlay
         return (int)e;
     }
 
-    // The seat's robot bids from its view of the table's state; the state hears the bid before the bubble shows it.
-    private int BidFromView(int player)
+    // The seat's robot bids from its view of the table's state (or with the bid its search gave); the state
+    // hears the bid before the bubble shows it.
+    private int BidFromView(int player, (int Bid, int Trump)? given = null)
     {
         var user = AllUser[player];
         var robot = RobotOf(player);
         var view = MyGameInit.SeatViewOf(player);
         var normal = LevelOf(player) == RobotLevel.Normal;
-        var (bid, trump) = normal ? robot.Bid(view) : BidByLevel(player);
+        var (bid, trump) = given ?? (normal ? robot.Bid(view) : BidByLevel(player));
         if (MyRules.GameType == 3 && normal)
         {
             // The four cards it would bury, marked as it bids; the exchange gives up these.

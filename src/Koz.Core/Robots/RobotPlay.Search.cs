@@ -5,6 +5,7 @@ namespace Koz;
 // A robot card at a level other than Normal. In the window a Güçlü search runs on a worker on a copy of
 // the seat's view, and its card is played at the later of the card motion under way (the robot's
 // usual wait) and the end of the search; a new deal, an undo, leaving the table or quitting cancels it.
+// A Güçlü bid that it checks on sampled deals goes the same way, the bidding going on once it is spoken.
 public sealed partial class RobotPlay
 {
     private RobotSearchWorker? _search;
@@ -53,6 +54,36 @@ public sealed partial class RobotPlay
             return;
         }
         PlayCard(hand, seat, lead, decider.Choose(view, seed, handNo).Card);
+    }
+
+    /// <summary>Whether the seat's bid now is thought out aside: a Güçlü close call checked on sampled deals, in the window.</summary>
+    internal bool BidsAside(int seat) =>
+        MyGameInit != null && SearchAside && DeciderOf(seat) is StrongRobot strong && strong.BidSearches(MyGameInit.SeatViewOf(seat));
+
+    /// <summary>
+    /// Starts the seat's bid on a worker; once it ends the bid is spoken on the table's thread and
+    /// <paramref name="spoken"/> goes on with the bidding. Cancelled like a card's search.
+    /// </summary>
+    internal void BidAside(int seat, Action spoken)
+    {
+        CancelRobotSearch();
+        var (seed, handNo) = RobotSeeds();
+        var w = _search = new RobotSearchWorker(DeciderOf(seat), MyGameInit.SeatViewOf(seat), seed, handNo);
+        StartSequence(AwaitBid(w, spoken));
+    }
+
+    private IEnumerator AwaitBid(RobotSearchWorker w, Action spoken)
+    {
+        while (!w.IsDone)
+        {
+            if (w.IsCancelled) yield break;
+            yield return null;
+        }
+        if (!ReferenceEquals(_search, w) || !w.TryTake(out var a)) yield break;
+        _search = null;
+        SearchTaken?.Invoke(w);
+        BidFromView(w.Seat, (a.Value, a.Suit));
+        spoken();
     }
 
     private IEnumerator AwaitSearch(RobotSearchWorker w, List<MyCard> hand, bool lead)

@@ -133,11 +133,6 @@ public sealed class StrongBidding
         return new BidCall(bid, trumpOf, closeTrumps, gap);
     }
 
-    /// <summary>How much of the sampled deals' shift by the bids heard moves the evaluator's number (1: all of it).</summary>
-    public double SampleShare { get; init; } = DefaultSampleShare;
-
-    public const double DefaultSampleShare = 1.0;
-
     /// <summary>
     /// The four cards the buried-card owner buries, chosen from its sixteen with the named trump: every four
     /// side cards below the ace are tried and the evaluator's own burial kept unless another is clearly better.
@@ -221,7 +216,7 @@ public sealed class StrongBidding
     private void Chances(int gameType, CardMask hand, int trump, double allowance, double sigma, SampledTricks? sampled, Span<double> p)
     {
         var mean = _model.ExpectedTricks(gameType, hand, trump) - allowance;
-        if (sampled is not null && sampled.Has(trump)) mean += SampleShare * sampled.BidShift(trump);
+        if (sampled is not null && sampled.Has(trump)) mean += CloseCalls.Share(gameType) * sampled.BidShift(trump);
         Distribution(mean, sigma, p);
     }
 

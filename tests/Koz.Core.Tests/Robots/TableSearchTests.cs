@@ -202,6 +202,44 @@ public sealed class TableSearchTests : IDisposable
         for (var i = 0; i < inline.Count; i++) Assert.True(aside[i].Time >= inline[i].Time - 1e-6, $"card {i}: {aside[i].Time} < {inline[i].Time}");
     }
 
+    [Fact]
+    public void Aside_the_bids_are_the_same_as_inline_and_the_close_ones_are_thought_out_on_a_worker()
+    {
+        var main = Environment.CurrentManagedThreadId;
+        var bidsAside = 0;
+        foreach (var scene in new[] { "ihaleoyun", "eslioyun", "gommelioyun" })
+        {
+            List<GameAction> Bids(bool aside)
+            {
+                var bids = new List<GameAction>();
+                var t = TableLevelTests.Table(scene, RobotLevel.Strong, 5, aside, h =>
+                {
+                    h.GameInit.ActionApplied += a =>
+                    {
+                        if (a.Kind == ActionKind.Bid) bids.Add(a);
+                    };
+                    h.RobotPlay.SearchTaken += w =>
+                    {
+                        if (h.GameInit.State.Phase != Phase.Bidding) return;
+                        Assert.NotEqual(main, w.ThreadId);
+                        bidsAside++;
+                    };
+                });
+                Assert.True(t.AdvanceUntil(() =>
+                {
+                    if (aside) Thread.Yield();
+                    return t.CardMemory.MyScoreTable[0].Value.Count >= 3;
+                }, 300_000));
+                Assert.Equal(0, t.GameInit.RefusedActions);
+                return bids;
+            }
+
+            var inline = Bids(false);
+            Assert.Equal(inline, Bids(true));
+        }
+        Assert.True(bidsAside > 0);
+    }
+
     private static void SpinUntil(Func<bool> done)
     {
         Assert.True(SpinWait.SpinUntil(done, 10_000));

@@ -5,7 +5,8 @@ namespace Koz.Bench;
 
 /// <summary>
 /// Güçlü's decision times at a budget, one thread: self-played hands with one strong seat (moving round
-/// the table hand by hand) among Normal robots; every decision of the strong seat is timed, bids, burying and
+/// the table hand by hand, and each round one place further from the opening seat, so that it also bids
+/// after others have spoken) among Normal robots; every decision of the strong seat is timed, bids, burying and
 /// forced cards included, and the deals searched are noted at the tricks asked for.
 /// Run: Koz.Bench robot-times [variant: bidding|partnership|buried|spades|all] [hands] [budget ms, or fixed:N] [seed].
 /// </summary>
@@ -54,7 +55,7 @@ public static class RobotTimes
         for (var s = 0; s < rules.Seats; s++) levels[s] = RobotLevel.Normal;
         while (state.HandsPlayed < hands)
         {
-            var strongSeat = state.HandsPlayed % rules.Seats;
+            var strongSeat = (state.HandsPlayed + state.HandsPlayed / rules.Seats) % rules.Seats;
             for (var s = 0; s < rules.Seats; s++) levels[s] = s == strongSeat ? RobotLevel.Strong : RobotLevel.Normal;
             if (state.Phase == Phase.Dealing)
             {

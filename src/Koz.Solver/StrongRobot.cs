@@ -3,7 +3,8 @@ namespace Koz;
 /// <summary>
 /// "Güçlü": the strong robot of one seat. It reads the seat's <see cref="SeatView"/> alone: card play by
 /// sampling the unseen cards and solving each deal (<see cref="StrongPlayer"/>), bidding, trump and
-/// burying from the trick evaluator. Seeded per (table seed, hand, seat).
+/// burying from the trick evaluator, a close bid checked on sampled deals (<see cref="CloseBidSampler"/>).
+/// Seeded per (table seed, hand, seat).
 /// </summary>
 public sealed class StrongRobot : IRobotDecider
 {

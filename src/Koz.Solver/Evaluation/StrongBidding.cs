@@ -2,10 +2,10 @@ namespace Koz;
 
 /// <summary>
 /// Güçlü's bid, trump and burial, from the trick evaluator: the tricks its side takes with each trump
-/// are taken as spread normally about the evaluator's number, and every bid is valued by the hand score it
-/// would give over that spread. It bids the contract worth more than defending (or, in the spades-trump
-/// game, the number of tricks with the best expected score) and buries the four cards that leave the
-/// evaluator the most tricks. Reads the seat's hand, the bids spoken and the settings; nothing else.
+/// are taken as spread normally about the evaluator's number (moved, on a close call, by what the bids heard
+/// shift the tricks on sampled deals), and every bid is valued by the hand score it would give over that
+/// spread. It bids the contract worth more than defending (or, in the spades-trump game, the number of tricks
+/// with the best expected score) and buries the four cards that leave the evaluator the most tricks. Reads the seat's hand, the bids spoken and the settings; nothing else.
 /// Immutable; one instance may serve every seat.
 /// </summary>
 public sealed class StrongBidding
@@ -37,8 +37,8 @@ public sealed class StrongBidding
     /// <summary>
     /// The call, and the trumps whose tricks would be worth counting on sampled deals because the call is
     /// close: bidding and passing, or two trumps, within <paramref name="margin"/> points of expected score
-    /// (below 0: none asked, nor the gap). With <paramref name="sampled"/> the trick chances of the trumps it holds are blended
-    /// with the sampled deals' tricks, and the trump is chosen among those trumps only.
+    /// (below 0: none asked, nor the gap). With <paramref name="sampled"/> the evaluator's number for each trump it
+    /// counted moves by the sampled deals' shift by the bids heard, and the trump is chosen among those trumps only.
     /// </summary>
     public BidCall Call(SeatView v, double margin, SampledTricks? sampled = null)
     {
@@ -83,6 +83,7 @@ public sealed class StrongBidding
             mu[t] = sampled is null ? _model.ExpectedTricks(gameType, hand, t) - allowance : Mean(gameType, hand, t, allowance, sigma, sampled, p);
             if (trumpOf == 0 || mu[t] > mu[trumpOf]) trumpOf = t;
         }
+        if (trumpOf == 0) return Call(v, -1);
 
         var highest = 0;
         var highSeat = -1;

@@ -97,6 +97,10 @@ public static class SimCommand
         {
             if (GivenInt(r) is { } x && x is not (0 or 1)) r.AddError($"--strong-close-calls takes 0 or 1; got {x}.");
         });
+        var boardResults = new Option<FileInfo?>("--board-results")
+        {
+            Description = "With --duplicate: write every board's result to this file, one line a board (variant, board, A less B), so that two runs on the same boards can be paired.",
+        };
         var worker = new Option<bool>("--worker") { Hidden = true };
         var human = new Option<string?>("--human")
         {
@@ -118,7 +122,7 @@ public static class SimCommand
             "seat and the match lengths. Exit code 0 when every check held, 1 at the first breach (with the seed and hand " +
             "that reproduce it), 2 for bad options.")
         {
-            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, firstBoard, jobs, field, strongDeals, strongBudget, strongNodes, closeCalls, worker, human,
+            variants, hands, matches, seed, trace, sequential, motion, memory, bare, core, robots, duplicate, boards, maxBoards, firstBoard, jobs, field, strongDeals, strongBudget, strongNodes, closeCalls, boardResults, worker, human,
         };
         var settingOptions = new List<(Option<int> Option, string Key)>();
         foreach (var (name, key, help) in SettingOptions)
@@ -150,7 +154,7 @@ public static class SimCommand
             if (r.GetResult(strongDeals) != null && r.GetResult(strongBudget) != null) r.AddError("Give --strong-deals or --strong-budget, not both.");
             if (r.GetResult(strongNodes) != null && r.GetResult(strongBudget) != null) r.AddError("--strong-nodes is for the fixed search; --strong-budget searches by the clock.");
             if (!dup)
-                foreach (var o in new Option[] { boards, maxBoards, firstBoard, jobs, field })
+                foreach (var o in new Option[] { boards, maxBoards, firstBoard, jobs, field, boardResults })
                     if (r.GetResult(o) != null) r.AddError($"{o.Name} goes with --duplicate.");
             if (dup && (r.GetResult(hands) != null || r.GetResult(matches) != null || r.GetResult(trace) != null))
                 r.AddError("--duplicate plays boards: give --boards, not --hands, --matches or --trace.");
@@ -195,7 +199,7 @@ public static class SimCommand
                 var n0 = p.GetResult(boards) != null ? p.GetValue(boards) : 1000;
                 code = Duplicate(chosen, runSeed, settings, SearchFor, ab[0], ab[1], SeatLevels.Parse(p.GetValue(field)!, out _)![0], n0,
                     Math.Max(n0, p.GetResult(maxBoards) != null ? p.GetValue(maxBoards) : n0), p.GetResult(jobs) != null ? p.GetValue(jobs) : 1,
-                    p.GetValue(worker), args, stdout, stderr, p.GetResult(firstBoard) != null ? p.GetValue(firstBoard) : 0);
+                    p.GetValue(worker), args, stdout, stderr, p.GetResult(firstBoard) != null ? p.GetValue(firstBoard) : 0, p.GetValue(boardResults));
                 return;
             }
             var levelsGiven = p.GetValue(robots) is { } lt ? SeatLevels.Parse(lt, out _) : null;
@@ -317,7 +321,7 @@ public static class SimCommand
     private static string Describe(StrongDeals? s) => s?.ToString() ?? "";
 
     private static int Duplicate(List<Variant> chosen, int seed, SimSettings settings, Func<Variant, StrongDeals> search, RobotLevel a, RobotLevel b, RobotLevel field, int boards,
-        int maxBoards, int jobs, bool worker, string[] args, TextWriter stdout, TextWriter stderr, int firstBoard = 0)
+        int maxBoards, int jobs, bool worker, string[] args, TextWriter stdout, TextWriter stderr, int firstBoard = 0, FileInfo? boardResults = null)
     {
         if (worker)
         {
@@ -341,6 +345,19 @@ public static class SimCommand
             stderr.WriteLine($"{v.Title}:");
             jobRun.Execute();
             DuplicateReport.Write(stdout, run, jobRun);
+            if (boardResults != null)
+            {
+                try
+                {
+                    File.AppendAllLines(boardResults.FullName, jobRun.Results.Select(r =>
+                        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{v.Name} {r.Key} {r.Value:R}")));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"Koz.Sim: cannot write the board results to {boardResults.FullName}: {e.Message}");
+                    code = BadOptions;
+                }
+            }
             if (jobRun.Breach != null)
             {
                 stderr.WriteLine($"BREACH in the {v.Title}: {jobRun.Breach}");

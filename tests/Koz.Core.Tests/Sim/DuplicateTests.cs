@@ -36,6 +36,8 @@ public class DuplicateTests
     [InlineData("--robots", "strong", "--strong-budget", "2000")]
     [InlineData("--robots", "easy", "--default-motion")]
     [InlineData("--robots", "strong", "--human", "random")]
+    [InlineData("--robots", "strong", "--strong-close-calls", "2")]
+    [InlineData("--robots", "normal", "--board-results", "results.txt")]
     public void Bad_robot_and_board_options_get_a_message_and_exit_code_2(params string[] args)
     {
         var (code, _, err) = Run(args);
@@ -49,7 +51,8 @@ public class DuplicateTests
     {
         var (_, output, _) = Run("--help");
 
-        foreach (var o in new[] { "--robots", "--duplicate", "--boards", "--max-boards", "--jobs", "--field", "--strong-deals", "--strong-budget" })
+        foreach (var o in new[] { "--robots", "--duplicate", "--boards", "--max-boards", "--jobs", "--field", "--strong-deals", "--strong-budget",
+                     "--strong-close-calls", "--board-results" })
             Assert.Contains(o, output);
         Assert.DoesNotContain("--worker", output);
     }
@@ -138,6 +141,27 @@ public class DuplicateTests
 
         Assert.Equal([5, 6, 7], later.Results.Keys);
         Assert.All(later.Results, r => Assert.Equal(whole.Results[r.Key], r.Value));
+    }
+
+    [Fact]
+    public void The_board_results_are_the_boards_the_run_counted()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"koz-board-results-{Guid.NewGuid():N}.txt");
+        try
+        {
+            var (code, output, _) = Run("--duplicate", "--robots", "normal,easy", "--variant", "bidding", "--boards", "12", "--seed", "5",
+                "--board-results", path);
+            Assert.Equal(0, code);
+            var lines = File.ReadAllLines(path).Select(l => l.Split(' ')).ToArray();
+            Assert.Equal(Enumerable.Range(0, 12).Select(b => b.ToString()), lines.Select(l => l[1]));
+            Assert.All(lines, l => Assert.Equal("bidding", l[0]));
+            var mean = lines.Average(l => double.Parse(l[2], System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"mean {mean:+0.000;-0.000;0.000} points a board"), output);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]

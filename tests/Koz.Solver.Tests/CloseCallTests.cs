@@ -130,7 +130,7 @@ public class CloseCallTests
                 if (state.Phase == Phase.Bidding)
                 {
                     view.Fill(state, state.ToAct);
-                    var w = BidWeights.ForBidding(view, table, bidding, closeCalls: true);
+                    var w = BidWeights.ForBidding(view, table, bidding, CloseCalls.OnByDefault(variant));
                     Assert.Equal(state.Spoken == 0, w is null);
                     if (w is not null)
                     {

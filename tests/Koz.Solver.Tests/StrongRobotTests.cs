@@ -237,7 +237,7 @@ public class StrongRobotTests
                 {
                     var seat = state.ToAct;
                     view.Fill(state, seat);
-                    var w = BidWeights.For(view, table, bidding, closeCalls: true);
+                    var w = BidWeights.For(view, table, bidding, CloseCalls.OnByDefault(variant));
                     if (w is not null)
                     {
                         for (var s = 0; s < state.Seats; s++) hands[s] = SeatViewKnowledge.Mask(state.Hand(s));

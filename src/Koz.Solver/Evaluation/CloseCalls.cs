@@ -28,5 +28,10 @@ public static class CloseCalls
         _ => 0.5,
     };
 
-    public static bool OnByDefault(Variant variant) => true;
+    /// <summary>
+    /// Off in the buried-card game only: there the check came out no better on 300 duplicate boards against the
+    /// Normal field (checked less unchecked, paired, -0.004 points a board [-0.066, +0.057]); bidding +0.048
+    /// [+0.003, +0.094], partnership +0.007 [-0.229, +0.243].
+    /// </summary>
+    public static bool OnByDefault(Variant variant) => variant != Variant.BuriedCard;
 }

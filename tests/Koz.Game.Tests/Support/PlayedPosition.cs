@@ -1,0 +1,327 @@
+namespace Koz.Game.Tests;
+
+/// <summary>
+/// A robot's position reached by real play: "deal these hands, play these cards". The hands named are the
+/// cards the seats hold at the position (padded from the suits in <see cref="Pad"/> up to the size the
+/// play leaves); every other card goes to the seats not named, so that each play of the script is legal.
+/// The tricks and the trick under way are written "leader:card card ..." in the short notation ("0:hA
+/// h2 s5 h3"); "*" lets the builder play the seat's lowest legal card (from the cards it was given beyond
+/// its named hand), and a card ending in "!" is asked of the robot first, which must choose it (so the
+/// robot's own records, such as its ducks, are made as in play).
+/// </summary>
+public sealed record PlayedPosition(
+    int Me,
+    string Hand,
+    char Trump = 's',
+    int Owner = 0,
+    Variant Variant = Variant.Bidding,
+    string Current = "",
+    string Tricks = "",
+    string Seats = "",
+    string Pad = "",
+    int Style = -1,
+    bool RobotsPlayPartner = false,
+    bool Human = false,
+    string Bids = "")
+{
+    /// <summary>The robot asked at this position (and at the "!" cards on the way).</summary>
+    public Robot Robot { get; } = new();
+
+    private static readonly string SuitLetters = "_chsd";
+    private const string ValueLetters = "__23456789TJQKA";
+
+    public static int Suit(char letter) => SuitLetters.IndexOf(letter);
+
+    public static Card ParseCard(string text)
+    {
+        var s = Suit(text[0]);
+        var v = ValueLetters.IndexOf(text[1]);
+        if (s < 1 || v < 2 || text.Length != 2) throw new ArgumentException($"bad card \"{text}\"");
+        return new Card(s, v);
+    }
+
+    /// <summary>"hAQJ s5": the ace, queen and jack of Kupa and the five of Maça.</summary>
+    public static CardSet Parse(string? text)
+    {
+        var set = CardSet.Empty;
+        if (string.IsNullOrWhiteSpace(text)) return set;
+        foreach (var group in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var suit = Suit(group[0]);
+            if (suit < 1) throw new ArgumentException("bad suit in " + group);
+            foreach (var ch in group[1..])
+            {
+                var c = ParseCard(new string([group[0], ch]));
+                if (set.Contains(c)) throw new ArgumentException($"{group} twice");
+                set = set.With(c);
+            }
+        }
+        return set;
+    }
+
+    public static string Show(Card c) =>
+        c.Suit is >= 1 and <= 4 && c.Value is >= 2 and <= 14 ? $"{SuitLetters[c.Suit]}{ValueLetters[c.Value]}" : $"?{c.Suit}/{c.Value}";
+
+    public static string Show(CardSet set) => string.Join(' ', Cards(set).Select(Show));
+
+    private static CardSet Above(int suit, int value)
+    {
+        var set = CardSet.Empty;
+        for (var v = value + 1; v <= 14; v++) set = set.With(new Card(suit, v));
+        return set;
+    }
+
+    public static List<Card> Cards(CardSet set)
+    {
+        var list = new List<Card>();
+        foreach (var c in set) list.Add(c);
+        return list;
+    }
+
+    private readonly record struct Step(int Seat, Card Card, bool Star, bool Ask);
+
+    private TableState? _state;
+
+    /// <summary>The table at the position, the robot's seat to play.</summary>
+    public TableState State => _state ??= Build();
+
+    public SeatView View => new SeatView().Fill(State, Me);
+
+    /// <summary>The robot's card here: a lead on an empty trick, else a follow.</summary>
+    public Card Ask()
+    {
+        var v = View;
+        return v.Trick.Count == 0 ? Robot.Lead(v) : Robot.Follow(v);
+    }
+
+    private TableState Build()
+    {
+        var rules = VariantRules.Of(Variant);
+        var n = rules.Seats;
+        var size = rules.CardsPerSeat;
+        var trump = Variant == Variant.SpadesTrump ? 3 : Suit(Trump);
+        var tricks = new List<(int Leader, List<Step> Plays)>();
+        foreach (var t in Tricks.Split('|', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            tricks.Add(ParseTrick(t, n));
+        if (Current.Trim().Length > 0) tricks.Add(ParseTrick(Current, n));
+
+        var named = new CardSet?[4];
+        var seatPad = new string?[4];
+        named[Me] = Parse(Hand);
+        // "1=hA9 s2/c": seat 1 holds these, padded from clubs rather than the position's suits.
+        foreach (var entry in Seats.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = entry.Split('=');
+            var slash = parts[1].IndexOf('/');
+            var seat = int.Parse(parts[0]);
+            named[seat] = Parse(slash < 0 ? parts[1] : parts[1][..slash]);
+            if (slash >= 0) seatPad[seat] = parts[1][(slash + 1)..];
+        }
+
+        var explicitCards = CardSet.Empty;
+        var ownPlays = new CardSet[4];
+        var plays = new int[4];
+        var stars = new int[4];
+        foreach (var (_, ps) in tricks)
+            foreach (var p in ps)
+            {
+                plays[p.Seat]++;
+                if (p.Star) stars[p.Seat]++;
+                else
+                {
+                    if (explicitCards.Contains(p.Card)) throw new ArgumentException($"{Show(p.Card)} played twice");
+                    explicitCards = explicitCards.With(p.Card);
+                    ownPlays[p.Seat] = ownPlays[p.Seat].With(p.Card);
+                }
+            }
+
+        var used = explicitCards;
+        for (var s = 0; s < n; s++)
+            if (named[s] is { } h)
+            {
+                if (!(used & h).IsEmpty) throw new ArgumentException($"seat {s} holds a card already used: {Show(used & h)}");
+                used |= h;
+            }
+
+        string? why = null;
+        for (var attempt = 0; attempt < 400; attempt++)
+        {
+            var rng = new Random(attempt);
+            var pool = Cards(CardSet.Deck - used).OrderBy(_ => rng.Next()).ToList();
+            var dealt = new CardSet[4];
+            var extra = new CardSet[4];
+            var held = (CardSet?[])named.Clone();
+            var ok = true;
+            // The named hands padded, then each seat's own plays.
+            for (var s = 0; s < n && ok; s++)
+            {
+                var left = size - plays[s];
+                if (held[s] is not { } h) continue;
+                var pad = left - h.Size;
+                if (pad < 0) throw new ArgumentException($"seat {s} holds {h.Size} cards, only {left} are left to it");
+                var padded = h;
+                var pads = seatPad[s] ?? Pad;
+                var candidates = pool.Where(c => pads.Contains(SuitLetters[c.Suit]))
+                    .OrderBy(c => pads.IndexOf(SuitLetters[c.Suit])).ThenBy(c => c.Value).ToList();
+                var chosen = candidates.Take(pad).ToList();
+                // A hand with no card above ten is dealt again: give it the highest card it may have instead.
+                if (pad > 0 && !Dealer.HasHighCard(h | ownPlays[s]) && !chosen.Any(c => c.Value > 10) &&
+                    candidates.Where(c => c.Value > 10).OrderByDescending(c => c.Value).FirstOrDefault() is { Suit: > 0 } high)
+                    chosen[^1] = high;
+                foreach (var c in chosen)
+                {
+                    padded = padded.With(c);
+                    pool.Remove(c);
+                }
+                if (padded.Size != left) throw new ArgumentException($"seat {s}: not enough cards of \"{Pad}\" to pad");
+                held[s] = padded;
+                dealt[s] = padded;
+            }
+            foreach (var (_, ps) in tricks)
+                foreach (var p in ps)
+                    if (!p.Star) dealt[p.Seat] = dealt[p.Seat].With(p.Card);
+
+            // What each seat's plays show it lacks: a void, or a card that would have had to go over.
+            var lacks = new CardSet[4];
+            foreach (var (_, ps) in tricks)
+            {
+                if (ps[0].Star) continue;
+                var led = ps[0].Card.Suit;
+                int win = ps[0].Card.Value, highLed = win, highTrump = 0;
+                foreach (var p in ps.Skip(1))
+                {
+                    if (p.Star) break;
+                    var c = p.Card;
+                    if (c.Suit == led)
+                    {
+                        if (c.Value < highLed && win < 100) lacks[p.Seat] |= Above(led, win);
+                        highLed = Math.Max(highLed, c.Value);
+                        if (win < 100) win = Math.Max(win, c.Value);
+                        continue;
+                    }
+                    lacks[p.Seat] |= CardSet.Deck.OfSuit(led);
+                    if (c.Suit != trump)
+                    {
+                        lacks[p.Seat] |= CardSet.Deck.OfSuit(trump);
+                        continue;
+                    }
+                    if (c.Value < highTrump) lacks[p.Seat] |= Above(trump, highTrump);
+                    highTrump = Math.Max(highTrump, c.Value);
+                    win = Math.Max(win, 100 + c.Value);
+                }
+            }
+            for (var s = 0; s < n && ok; s++)
+            {
+                var need = held[s] is null ? size - dealt[s].Size : stars[s];
+                var take = pool.Where(c => !lacks[s].Contains(c)).Take(need).ToList();
+                if (take.Count < need) ok = false;
+                foreach (var c in take)
+                {
+                    pool.Remove(c);
+                    dealt[s] = dealt[s].With(c);
+                    if (held[s] is not null) extra[s] = extra[s].With(c);
+                }
+            }
+            if (!ok)
+            {
+                why = "no cards left for the seats' voids";
+                continue;
+            }
+            var state = Play(n, trump, dealt, extra, tricks, out why);
+            if (state != null) return state;
+        }
+        throw new InvalidOperationException($"no legal deal for the position: {why}");
+    }
+
+    private TableState? Play(int n, int trump, CardSet[] dealt, CardSet[] extra,
+        List<(int Leader, List<Step> Plays)> tricks, out string? why)
+    {
+        var settings = MatchSettings.Default(Variant) with { RobotsPlayPartner = RobotsPlayPartner };
+        if (Style >= 0) settings = settings with { TrumpStyle = Style };
+        var state = new TableState(new TableSettings(Variant, settings, !Human, 0));
+        var hands = dealt[..n];
+        if (n == 4 && (hands[0] | hands[1] | hands[2] | hands[3]) != CardSet.Deck)
+            throw new InvalidOperationException($"the deal holds {Show(hands[0] | hands[1] | hands[2] | hands[3])}");
+        if (!Dealer.Stands(hands))
+        {
+            why = "the deal would be dealt again";
+            return null;
+        }
+        var stock = n == 3 ? CardSet.Deck - (hands[0] | hands[1] | hands[2]) : CardSet.Empty;
+        if (!state.Apply(GameAction.Dealt(true, hands))) throw new InvalidOperationException("deal refused");
+
+        var bids = Bids.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        for (var s = 0; s < n; s++)
+        {
+            var seat = state.ToAct;
+            var v = bids.Length > 0 ? bids[seat] : seat == Owner ? 8 : 0;
+            var human = Human && seat == 0;
+            var a = human ? GameAction.Bid(v) : GameAction.Bid(v, trump);
+            if (!state.Apply(a)) throw new InvalidOperationException($"seat {seat} may not bid {v}");
+        }
+        if (state.Phase == Phase.Raise) Must(state, GameAction.Raise(0));
+        if (state.Phase == Phase.KingOrNormal) Must(state, GameAction.Normal);
+        if (state.Phase == Phase.TrumpNaming) Must(state, GameAction.NameTrump(trump));
+        // The owner buries the four cards it took, keeping the hand it was dealt.
+        if (state.Phase == Phase.Burying)
+            foreach (var c in Cards(stock)) Must(state, GameAction.Bury(c));
+        if (state.Phase != Phase.Play || state.Trump != trump)
+            throw new InvalidOperationException($"the bidding ended in {state.Phase}, trump {state.Trump}");
+
+        var view = new SeatView();
+        foreach (var (leader, ps) in tricks)
+        {
+            if (state.ToAct != leader) throw new InvalidOperationException($"seat {state.ToAct} leads, not {leader}");
+            foreach (var p in ps)
+            {
+                var card = p.Card;
+                if (p.Star)
+                {
+                    var legal = state.LegalCards();
+                    if (!extra[p.Seat].IsEmpty) legal &= extra[p.Seat];
+                    if (legal.IsEmpty)
+                    {
+                        why = $"seat {p.Seat} has no card to play";
+                        return null;
+                    }
+                    card = Cards(legal).OrderBy(c => c.Value).ThenBy(c => c.Suit).First();
+                }
+                if (p.Ask)
+                {
+                    var v = view.Fill(state, p.Seat);
+                    var chosen = v.Trick.Count == 0 ? Robot.Lead(v) : Robot.Follow(v);
+                    if (chosen != card) throw new InvalidOperationException($"the robot chose {Show(chosen)} on the way, not {Show(card)}");
+                }
+                if (!state.Apply(GameAction.Play(card)))
+                {
+                    why = $"seat {p.Seat} may not play {Show(card)}";
+                    return null;
+                }
+            }
+        }
+        if (state.ToAct != Me) throw new InvalidOperationException($"seat {state.ToAct} is to play, not {Me}");
+        why = null;
+        return state;
+    }
+
+    private static void Must(TableState s, GameAction a)
+    {
+        if (!s.Apply(a)) throw new InvalidOperationException($"{a} refused in {s.Phase}");
+    }
+
+    private static (int, List<Step>) ParseTrick(string text, int n)
+    {
+        var colon = text.IndexOf(':');
+        var leader = int.Parse(text[..colon]);
+        var plays = new List<Step>();
+        var seat = leader;
+        foreach (var w in text[(colon + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var ask = w.EndsWith('!');
+            var t = ask ? w[..^1] : w;
+            plays.Add(t == "*" ? new Step(seat, default, true, false) : new Step(seat, ParseCard(t), false, ask));
+            seat = (seat + 1) % n;
+        }
+        return (leader, plays);
+    }
+}

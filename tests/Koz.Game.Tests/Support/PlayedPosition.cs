@@ -210,10 +210,14 @@ public sealed record PlayedPosition(
                     win = Math.Max(win, 100 + c.Value);
                 }
             }
-            for (var s = 0; s < n && ok; s++)
+            // The seats that lack most choose first; each takes first the cards most other seats may not hold.
+            foreach (var s in Enumerable.Range(0, n).OrderByDescending(x => lacks[x].Size).ThenBy(x => x))
             {
+                if (!ok) break;
                 var need = held[s] is null ? size - dealt[s].Size : stars[s];
-                var take = pool.Where(c => !lacks[s].Contains(c)).Take(need).ToList();
+                var take = pool.Where(c => !lacks[s].Contains(c))
+                    .OrderByDescending(c => Enumerable.Range(0, n).Count(o => o != s && lacks[o].Contains(c)))
+                    .Take(need).ToList();
                 if (take.Count < need) ok = false;
                 foreach (var c in take)
                 {

@@ -49,7 +49,7 @@ public sealed partial class Robot
         return chosen;
     }
 
-    private static void WhatThrowCard(ref CardSet chosen, ref int count, ReadOnlySpan<int> order, CardSet hand,
+    internal static void WhatThrowCard(ref CardSet chosen, ref int count, ReadOnlySpan<int> order, CardSet hand,
         ReadOnlySpan<int> n, int ThinkTrump, int MinCardCount, int MaxCardCount, int ProtectCard)
     {
         if (count >= 4) return;

@@ -275,7 +275,11 @@ public sealed record PlayedPosition(
         var view = new SeatView();
         foreach (var (leader, ps) in tricks)
         {
-            if (state.ToAct != leader) throw new InvalidOperationException($"seat {state.ToAct} leads, not {leader}");
+            if (state.ToAct != leader)
+            {
+                why = $"seat {state.ToAct} leads, not {leader}";
+                return null;
+            }
             foreach (var p in ps)
             {
                 var card = p.Card;

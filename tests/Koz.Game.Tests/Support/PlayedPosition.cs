@@ -7,7 +7,9 @@ namespace Koz.Game.Tests;
 /// The tricks and the trick under way are written "leader:card card ..." in the short notation ("0:hA
 /// h2 s5 h3"); "*" lets the builder play the seat's lowest legal card (from the cards it was given beyond
 /// its named hand), and a card ending in "!" is asked of the robot first, which must choose it (so the
-/// robot's own records, such as its ducks, are made as in play).
+/// robot's own records, such as its ducks, are made as in play). With <see cref="BurnSuits"/>, after the
+/// tricks written the robot leads and wins as many more as its hand needs, each with the highest card
+/// left of one of those suits, the others following with the lowest ones (so no seat shows a void).
 /// </summary>
 public sealed record PlayedPosition(
     int Me,
@@ -22,7 +24,8 @@ public sealed record PlayedPosition(
     int Style = -1,
     bool RobotsPlayPartner = false,
     bool Human = false,
-    string Bids = "")
+    string Bids = "",
+    string BurnSuits = "")
 {
     /// <summary>The robot asked at this position (and at the "!" cards on the way).</summary>
     public Robot Robot { get; } = new();
@@ -103,8 +106,6 @@ public sealed record PlayedPosition(
         var tricks = new List<(int Leader, List<Step> Plays)>();
         foreach (var t in Tricks.Split('|', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             tricks.Add(ParseTrick(t, n));
-        if (Current.Trim().Length > 0) tricks.Add(ParseTrick(Current, n));
-
         var named = new CardSet?[4];
         var seatPad = new string?[4];
         named[Me] = Parse(Hand);
@@ -117,6 +118,10 @@ public sealed record PlayedPosition(
             named[seat] = Parse(slash < 0 ? parts[1] : parts[1][..slash]);
             if (slash >= 0) seatPad[seat] = parts[1][(slash + 1)..];
         }
+        var current = Current.Trim().Length > 0 ? ParseTrick(Current, n) : default;
+        if (BurnSuits.Length > 0) Burn(tricks, current.Item2, named, n, size);
+        if (current.Item2 != null) tricks.Add(current);
+
 
         var explicitCards = CardSet.Empty;
         var ownPlays = new CardSet[4];
@@ -310,6 +315,45 @@ public sealed record PlayedPosition(
         if (state.ToAct != Me) throw new InvalidOperationException($"seat {state.ToAct} is to play, not {Me}");
         why = null;
         return state;
+    }
+
+    // The robot's winning leads that bring its hand down to the one named.
+    private void Burn(List<(int Leader, List<Step> Plays)> tricks, List<Step>? current, CardSet?[] named, int n, int size)
+    {
+        var held = CardSet.Empty;
+        foreach (var h in named)
+            if (h is { } x) held |= x;
+        var played = CardSet.Empty;
+        var mine = 0;
+        foreach (var (_, ps) in tricks.Append((0, current ?? [])))
+            foreach (var p in ps)
+            {
+                if (!p.Star) played = played.With(p.Card);
+                if (p.Seat == Me) mine++;
+            }
+        var burns = size - mine - named[Me]!.Value.Size;
+        for (var t = 0; t < burns; t++)
+        {
+            List<Card>? cards = null;
+            // The suits in the order given, each as long as it lasts.
+            for (var k = 0; k < BurnSuits.Length && cards == null; k++)
+            {
+                var letter = BurnSuits[k];
+                var free = Cards((CardSet.Deck - held - played).OfSuit(Suit(letter)));
+                // The lead must be the highest card of the suit still out, so that nobody can go over it.
+                if (free.Count < n || free.Max(c => c.Value) != Cards(CardSet.Deck.OfSuit(Suit(letter)) - played).Max(c => c.Value))
+                    continue;
+                cards = [free.MaxBy(c => c.Value), .. free.OrderBy(c => c.Value).Take(n - 1)];
+            }
+            if (cards == null) throw new ArgumentException($"no suit of \"{BurnSuits}\" left to burn trick {t + 1} of {burns}");
+            var plays = new List<Step>();
+            for (var i = 0; i < n; i++)
+            {
+                plays.Add(new Step((Me + i) % n, cards[i], false, false));
+                played = played.With(cards[i]);
+            }
+            tricks.Add((Me, plays));
+        }
     }
 
     private static void Must(TableState s, GameAction a)

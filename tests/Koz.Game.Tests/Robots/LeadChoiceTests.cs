@@ -5,13 +5,22 @@ namespace Koz.Game.Tests.Robots;
 public class LeadChoiceTests
 {
     private static PlayedPosition L(string hand, char trump = 's', int style = 0, Variant variant = Variant.Bidding,
-        int me = 1, int owner = 1, string tricks = "", string seats = "", string? burn = null, string bids = "")
+        int me = 1, int owner = 1, string tricks = "", string seats = "", string? burn = null, string bids = "", int maxSide = -1)
     {
         // Suits the robot does not hold first, then its own side suits; never the trump.
         var held = PlayedPosition.Parse(hand);
         var suits = "chsd".Where(c => c != trump).OrderBy(c => held.Count(PlayedPosition.Suit(c)) > 0).ToArray();
         return new PlayedPosition(me, hand, trump, owner, variant, Tricks: tricks, Seats: seats, Style: style, Bids: bids,
-            BurnSuits: burn ?? new string(suits));
+            BurnSuits: burn ?? new string(suits), MaxSide: maxSide);
+    }
+
+    // Seat 0 wins all but the robot's tricks, the last of them by the robot over seat 0's lead.
+    private static PlayedPosition Spades(string hand, int bid, int won, int maxSide = -1, int style = 2, string burn = "chds")
+    {
+        var tricks = 13 - PlayedPosition.Parse(hand).Size;
+        var runs = $"#0>0:{burn}:{tricks - won} | #0>1:{burn}:1" + (won > 1 ? $" | #1>1:{burn}:{won - 1}" : "");
+        return new PlayedPosition(1, hand, Owner: 0, Variant: Variant.SpadesTrump, Tricks: runs, Style: style,
+            Bids: $"3 {bid} 1 1", MaxSide: maxSide);
     }
 
     public static TheoryData<LeadRow> Leads => new()
@@ -41,6 +50,19 @@ public class LeadChoiceTests
         new("ace-king doubleton, no void: the search declines trump, a low club", "c2", L("sAK h985 d7 c2", style: 2)),
         new("a top-ranked trump entry is passed over while trump is closed", "d7", L("sAK h985 d7"), OpenAfter: false),
         new("singleton master trump and a void: bonus, the ace", "sA", L("sA h985 d7", style: 2)),
+        new("every suit refused softly: second pass, ties in suit order", "cQ",
+            L("cAQ hAQ dAQ", style: 2, owner: 0,
+                tricks: "0:h2 hJ h3 h4 | 1:d3 d4 d5 d6 | 0:s2 sA s3 s4 | 1:sK s5 s6 s7 | 1:sQ s8 s9 sT | 1:d7 d8 d9 dT | 0:h8 hT h5 h6")),
+
+        // The spades-trump game: seat 0 bid 3 and led; the robot bid and won as the row says.
+        new("spades game, bid not made: strongest suit first", "c8", Spades("hK d9 c8", bid: 2, won: 1)),
+        new("spades game, bid made exactly: weakest suit first, searched hard", "hK", Spades("hK d9 c8", bid: 2, won: 2)),
+        new("spades game, overtricks reach MaxSideCount: strongest again", "c8", Spades("hK d9 c8", bid: 2, won: 5, maxSide: 3)),
+        new("spades game, MaxSideCount 0: weakest first whatever the overtricks", "hK",
+            Spades("hK d9 c8", bid: 2, won: 4, maxSide: 0)),
+        new("spades game, one overtrick with MaxSideCount 1: strongest", "c8", Spades("hK d9 c8", bid: 2, won: 3, maxSide: 1)),
+        new("spades game, bid made: a deeply negative trump entry stays first but is passed over", "h8",
+            Spades("s953 h8 d7", bid: 1, won: 1, burn: "chd")),
         new("open trump, only low trumps: passed over first, led in the second pass", "s5", L("s53", style: 2, burn: "chds")),
     };
 

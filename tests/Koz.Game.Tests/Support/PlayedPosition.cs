@@ -25,7 +25,8 @@ public sealed record PlayedPosition(
     bool RobotsPlayPartner = false,
     bool Human = false,
     string Bids = "",
-    string BurnSuits = "")
+    string BurnSuits = "",
+    int MaxSide = -1)
 {
     /// <summary>The robot asked at this position (and at the "!" cards on the way).</summary>
     public Robot Robot { get; } = new();
@@ -104,8 +105,14 @@ public sealed record PlayedPosition(
         var size = rules.CardsPerSeat;
         var trump = Variant == Variant.SpadesTrump ? 3 : Suit(Trump);
         var tricks = new List<(int Leader, List<Step> Plays)>();
+        var runs = new List<(int At, int Leader, int Winner, string Suits, int Count)>();
         foreach (var t in Tricks.Split('|', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            tricks.Add(ParseTrick(t, n));
+        {
+            // "#0>1:chd:2": two tricks seat 0 leads and seat 1 wins with the highest card left of one of those suits.
+            if (t[0] == '#' && t.Split(':') is [var seats, var suits, var count])
+                runs.Add((tricks.Count, seats[1] - '0', seats[3] - '0', suits, int.Parse(count)));
+            else tricks.Add(ParseTrick(t, n));
+        }
         var named = new CardSet?[4];
         var seatPad = new string?[4];
         named[Me] = Parse(Hand);
@@ -119,7 +126,7 @@ public sealed record PlayedPosition(
             if (slash >= 0) seatPad[seat] = parts[1][(slash + 1)..];
         }
         var current = Current.Trim().Length > 0 ? ParseTrick(Current, n) : default;
-        if (BurnSuits.Length > 0) Burn(tricks, current.Item2, named, n, size);
+        Burn(tricks, runs, current.Item2, named, n, size);
         if (current.Item2 != null) tricks.Add(current);
 
 
@@ -247,6 +254,7 @@ public sealed record PlayedPosition(
     {
         var settings = MatchSettings.Default(Variant) with { RobotsPlayPartner = RobotsPlayPartner };
         if (Style >= 0) settings = settings with { TrumpStyle = Style };
+        if (MaxSide >= 0) settings = settings with { MaxSideCount = MaxSide };
         var state = new TableState(new TableSettings(Variant, settings, !Human, 0));
         var hands = dealt[..n];
         if (n == 4 && (hands[0] | hands[1] | hands[2] | hands[3]) != CardSet.Deck)
@@ -317,43 +325,71 @@ public sealed record PlayedPosition(
         return state;
     }
 
-    // The robot's winning leads that bring its hand down to the one named.
-    private void Burn(List<(int Leader, List<Step> Plays)> tricks, List<Step>? current, CardSet?[] named, int n, int size)
+    // The tricks of the runs written, then the robot's winning leads that bring its hand down to the one named.
+    private void Burn(List<(int Leader, List<Step> Plays)> tricks, List<(int At, int Leader, int Winner, string Suits, int Count)> runs,
+        List<Step>? current, CardSet?[] named, int n, int size)
     {
         var held = CardSet.Empty;
         foreach (var h in named)
             if (h is { } x) held |= x;
         var played = CardSet.Empty;
-        var mine = 0;
         foreach (var (_, ps) in tricks.Append((0, current ?? [])))
             foreach (var p in ps)
-            {
                 if (!p.Star) played = played.With(p.Card);
-                if (p.Seat == Me) mine++;
-            }
-        var burns = size - mine - named[Me]!.Value.Size;
-        for (var t = 0; t < burns; t++)
+
+        var soFar = CardSet.Empty;
+        List<(int, List<Step>)> Run(int leader, int winner, string suits, int count)
         {
-            List<Card>? cards = null;
-            // The suits in the order given, each as long as it lasts.
-            for (var k = 0; k < BurnSuits.Length && cards == null; k++)
+            var made = new List<(int, List<Step>)>();
+            for (var t = 0; t < count; t++)
             {
-                var letter = BurnSuits[k];
-                var free = Cards((CardSet.Deck - held - played).OfSuit(Suit(letter)));
-                // The lead must be the highest card of the suit still out, so that nobody can go over it.
-                if (free.Count < n || free.Max(c => c.Value) != Cards(CardSet.Deck.OfSuit(Suit(letter)) - played).Max(c => c.Value))
-                    continue;
-                cards = [free.MaxBy(c => c.Value), .. free.OrderBy(c => c.Value).Take(n - 1)];
+                List<Card>? cards = null;
+                // The suits in the order given, each as long as it lasts.
+                foreach (var letter in suits)
+                {
+                    var free = Cards((CardSet.Deck - held - played).OfSuit(Suit(letter)));
+                    // The winner's card must be the highest of the suit still out, so that nobody can go over it.
+                    if (free.Count < n || free.Max(c => c.Value) != Cards(CardSet.Deck.OfSuit(Suit(letter)) - soFar).Max(c => c.Value))
+                        continue;
+                    cards = free.OrderBy(c => c.Value).Take(n - 1).ToList();
+                    cards.Insert((winner - leader + n) % n, free.MaxBy(c => c.Value));
+                    break;
+                }
+                if (cards == null) throw new ArgumentException($"no suit of \"{suits}\" left for trick {t + 1} of {count}");
+                var plays = new List<Step>();
+                for (var i = 0; i < n; i++)
+                {
+                    plays.Add(new Step((leader + i) % n, cards[i], false, false));
+                    played = played.With(cards[i]);
+                    soFar = soFar.With(cards[i]);
+                }
+                made.Add((leader, plays));
+                leader = winner;
             }
-            if (cards == null) throw new ArgumentException($"no suit of \"{BurnSuits}\" left to burn trick {t + 1} of {burns}");
-            var plays = new List<Step>();
-            for (var i = 0; i < n; i++)
-            {
-                plays.Add(new Step((Me + i) % n, cards[i], false, false));
-                played = played.With(cards[i]);
-            }
-            tricks.Add((Me, plays));
+            return made;
         }
+
+        var expanded = new List<(int Leader, List<Step> Plays)>();
+        var next = 0;
+        for (var i = 0; i <= tricks.Count; i++)
+        {
+            while (next < runs.Count && runs[next].At == i)
+            {
+                var (_, leader, winner, suits, count) = runs[next++];
+                expanded.AddRange(Run(leader, winner, suits, count));
+            }
+            if (i >= tricks.Count) continue;
+            expanded.Add(tricks[i]);
+            foreach (var p in tricks[i].Plays)
+                if (!p.Star) soFar = soFar.With(p.Card);
+        }
+        if (BurnSuits.Length > 0)
+        {
+            var mine = expanded.Append((0, current ?? [])).Sum(t => t.Item2.Count(p => p.Seat == Me));
+            expanded.AddRange(Run(Me, Me, BurnSuits, size - mine - named[Me]!.Value.Size));
+        }
+        tricks.Clear();
+        tricks.AddRange(expanded);
     }
 
     private static void Must(TableState s, GameAction a)

@@ -26,14 +26,40 @@ public sealed partial class Robot
     {
         ReadPlayed(v);
         RankSuits(v, out var partnerGiven, out var partner, out var openGiven, out var open);
-        OrderRisk(v);
+        return Walk(v, partnerGiven, partner, openGiven, open);
+    }
 
+    // The ranked entries in order, asked suit by suit in up to three passes; the last resort after them.
+    private Card Walk(SeatView v, bool partnerGiven, CardSet partner, bool openGiven, CardSet open)
+    {
+        OrderRisk(v);
         for (var pass = 1; pass <= 3; pass++)
         {
             var lead = LeadPass(v, pass, partnerGiven, partner, openGiven, open);
             if (lead >= 0) return new Card(lead >> 8, lead & 0xFF);
         }
         return LastResortLead(v);
+    }
+
+    /// <summary>The lead walked from the entries given in place of the ranked ones.</summary>
+    internal Card LeadWith(SeatView v, ReadOnlySpan<(int Suit, int Value)> entries)
+    {
+        ReadPlayed(v);
+        RankSuits(v, out var partnerGiven, out var partner, out var openGiven, out var open);
+        _risks = 0;
+        foreach (var (suit, value) in entries) AddRisk(suit, value);
+        return Walk(v, partnerGiven, partner, openGiven, open);
+    }
+
+    /// <summary>The entries given, in the order the lead tries them (at most 24).</summary>
+    internal List<(int Suit, int Value)> Ordered(SeatView v, ReadOnlySpan<(int Suit, int Value)> entries)
+    {
+        _risks = 0;
+        foreach (var (suit, value) in entries) AddRisk(suit, value);
+        OrderRisk(v);
+        var list = new List<(int, int)>();
+        for (var i = 0; i < _risks; i++) list.Add((_riskId[i], _riskValue[i]));
+        return list;
     }
 
     /// <summary>The ranked entries of a lead before they are ordered: (suit, value) in the order added.</summary>

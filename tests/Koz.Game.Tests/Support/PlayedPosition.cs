@@ -264,7 +264,16 @@ public sealed record PlayedPosition(
             why = "the deal would be dealt again";
             return null;
         }
+        // The buried-card owner is dealt four of its cards in the stock and four others it buries, so
+        // that after the exchange it holds the hand written.
         var stock = n == 3 ? CardSet.Deck - (hands[0] | hands[1] | hands[2]) : CardSet.Empty;
+        if (n == 3)
+        {
+            hands = (CardSet[])hands.Clone();
+            var q = CardSet.Empty;
+            foreach (var c in Cards(hands[Owner]).Take(4)) q = q.With(c);
+            hands[Owner] = hands[Owner] - q | stock;
+        }
         if (!state.Apply(GameAction.Dealt(true, hands))) throw new InvalidOperationException("deal refused");
 
         var bids = Bids.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();

@@ -14,16 +14,36 @@ public class RandomPositionTests
     [InlineData(Variant.BuriedCard)]
     public void Every_robot_answer_is_a_legal_card_of_its_hand(Variant variant)
     {
-        var rng = new Random(7100 + (int)variant);
+        var (follows, kinds, leads, refusals, _) = Play(variant, 300, 7100);
+        Assert.True(follows > 3000, $"follows {follows}");
+        Assert.All(kinds, k => Assert.True(k > 100, $"kinds {string.Join(',', kinds)}"));
+        Assert.True(leads > 1000 && refusals > 100, $"leads {leads}/{refusals}");
+    }
+
+    [Fact]
+    public void The_rare_doors_of_the_lead_rule_are_tried()
+    {
+        var doors = new int[3];
+        foreach (var v in Enum.GetValues<Variant>())
+        {
+            var d = Play(v, 600, 7200).Doors;
+            for (var i = 0; i < 3; i++) doors[i] += d[i];
+        }
+        Assert.True(doors.All(d => d > 0), $"only trumps {doors[0]}, AKQ led {doors[1]}, declined {doors[2]}");
+    }
+
+    private static (int Follows, int[] Kinds, int Leads, int Refusals, int[] Doors) Play(Variant variant, int hands, int seed)
+    {
+        var rng = new Random(seed + (int)variant);
         var kinds = new int[3];
-        int follows = 0, leads = 0, refusals = 0;
-        for (var i = 0; i < 300; i++)
+        var robot = new Robot();
+        int follows = 0, leads = 0, refusals = 0, onlyTrumps = 0, akq = 0, akqDeclined = 0;
+        for (var i = 0; i < hands; i++)
         {
             var settings = MatchSettings.Default(variant) with { TrumpStyle = rng.Next(3), RobotsPlayPartner = rng.Next(2) == 0 };
             var state = new TableState(new TableSettings(variant, settings, true, rng.Next(4), i));
             var driver = new RobotDriver();
             var random = new TestRandom(rng.Next());
-            var robot = new Robot();
             var view = new SeatView();
             var randomSeats = rng.Next(16);
             while (state.HandsPlayed == 0)
@@ -60,6 +80,14 @@ public class RandomPositionTests
                         }
                         card = robot.Lead(v);
                         leads++;
+                        // The rare doors of the lead rule: only trumps, or the trump ace, king and queen at style 1.
+                        var trumps = hand.OfSuit(state.Trump);
+                        if (!state.TrumpOpen && !trumps.IsEmpty)
+                        {
+                            if (trumps == hand) onlyTrumps++;
+                            else if (v.TrumpStyle == 1 && hand.HasAllAbove(state.Trump, 11))
+                                _ = card.Suit == state.Trump ? akq++ : akqDeclined++;
+                        }
                     }
                     else
                     {
@@ -76,8 +104,7 @@ public class RandomPositionTests
                 Assert.True(state.Apply(GameAction.Play(card)));
             }
         }
-        Assert.True(follows > 3000, $"follows {follows}");
-        Assert.All(kinds, k => Assert.True(k > 100, $"kinds {string.Join(',', kinds)}"));
-        Assert.True(leads > 1000 && refusals > 100, $"leads {leads}/{refusals}");
+        Assert.Equal(0, robot.LeadFallBacks);
+        return (follows, kinds, leads, refusals, [onlyTrumps, akq, akqDeclined]);
     }
 }

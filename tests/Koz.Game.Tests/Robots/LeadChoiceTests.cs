@@ -29,6 +29,10 @@ public class LeadChoiceTests
         L(hand, variant: Variant.Partnership, style: 2,
             tricks: "1:h2 h3 h6 hQ | #0>1:s:1 | 1:h7 h9 hT hJ | #0>1:s:1", seats: "3=" + partner, burn: "c");
 
+    // Declaring on the first lead, the partner's hand (seat 3) open.
+    private static PlayedPosition Declaring13(string hand, string partner) =>
+        L(hand, variant: Variant.Partnership, style: 2, seats: "3=" + partner, burn: "");
+
     // Defending: seat 1 owns, its open hand (seat 3) plays right after the robot (seat 2); seat 0 wins a
     // low heart and the robot wins the rest.
     private static PlayedPosition Defending(string hand, string open) =>
@@ -113,6 +117,18 @@ public class LeadChoiceTests
             L("sJ5 h9", style: 2, tricks: "1:sA s2 s3 c2 | 1:sK s4 s6 c3 | 1:sQ s7 s8 c4")),
         new("partnership: master entries, then suits", "h1000 d1000 c85 h200 s-765 d200",
             Declaring("hK84 dK3 c7 s2", "hA5 dA2 c9 s53")),
+        new("partnership: the partner ruffs clubs", "h1000 d1000 c120 c85 h200 s-765 d200",
+            L("hK84 dK3 c7 s2", variant: Variant.Partnership, style: 2, seats: "3=hA5 dA42 s53", burn: "",
+                tricks: "1:h2 h3 h6 hQ | #0>1:s:1 | 1:d5 d6 d7 dQ | #0>1:s:1 | 1:cA c2 s4 c3 | 3:d8 d9 dJ dT")),
+        // On the first lead: the partner's lone ace and its master the robot can follow only once.
+        new("partnership: lone partner ace and a partner master the robot cannot follow", "c100 d900 c85 h50 s-815 d85",
+            Declaring13("c7 d83 hQ98765 s7642", "cAK5432 dA h432 s853")),
+        new("partnership: the partner's trumps count, seven is not enough", "h100 c120 d120 c35 h35 s20 d35",
+            Declaring13("sAK5 h432 c987 d9876", "s9876 hAKQJT9876")),
+        new("partnership: eight accounted for with the partner's", "h100 c120 d120 c35 h85 s4020 d35",
+            Declaring13("sAK5 h32 c987 d98765", "s98764 hAKQJT987")),
+        new("partnership: the first trump entry is the partnership one", "s600 c35 h35 s40 d35",
+            Declaring13("sK5 h6542 c876 d8765", "sA2 h9873 c5432 d432")),
         new("partnership defender: the open king can be caught", "h13000 c-49915 h30 s-765 d85",
             Defending("hQ5 d7 s2", "hK9 c5 s4")),
         new("partnership defender: the robot holds the master", "c-49915 h30 s-765 d85", Defending("hA5 d7 s2", "hK9 c5 s4")),

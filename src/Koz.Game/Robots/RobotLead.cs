@@ -41,8 +41,11 @@ public sealed partial class Robot
         return LastResortLead(v);
     }
 
-    /// <summary>The lead walked from the entries given in place of the ranked ones.</summary>
-    internal Card LeadWith(SeatView v, ReadOnlySpan<(int Suit, int Value)> entries)
+    /// <summary>
+    /// The lead walked from the entries given (suit, value) in place of the ranked ones: in order of
+    /// value, suit by suit in up to three passes, then the last resort.
+    /// </summary>
+    public Card LeadWith(SeatView v, ReadOnlySpan<(int Suit, int Value)> entries)
     {
         ReadPlayed(v);
         RankSuits(v, out var partnerGiven, out var partner, out var openGiven, out var open);

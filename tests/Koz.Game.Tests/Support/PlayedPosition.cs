@@ -347,6 +347,19 @@ public sealed record PlayedPosition(
                 if (!p.Star) played = played.With(p.Card);
 
         var soFar = CardSet.Empty;
+        // The cards each seat holds or plays as written: a winner's own later cards cannot go over it.
+        var own = new CardSet[4];
+        for (var seat = 0; seat < n; seat++)
+            if (named[seat] is { } h) own[seat] = h;
+        foreach (var (_, ps) in tricks.Append((0, current ?? [])))
+            foreach (var p in ps)
+                if (!p.Star) own[p.Seat] = own[p.Seat].With(p.Card);
+        var highCard = new bool[4];
+        for (var seat = 0; seat < n; seat++)
+            highCard[seat] = named[seat] is { } h && Dealer.HasHighCard(h);
+        foreach (var (_, ps) in tricks)
+            foreach (var p in ps)
+                if (!p.Star && p.Card.Value > 10) highCard[p.Seat] = true;
         List<(int, List<Step>)> Run(int leader, int winner, string suits, int count)
         {
             var made = new List<(int, List<Step>)>();
@@ -358,17 +371,34 @@ public sealed record PlayedPosition(
                 {
                     var free = Cards((CardSet.Deck - held - played).OfSuit(Suit(letter)));
                     // The winner's card must be the highest of the suit still out, so that nobody can go over it.
-                    if (free.Count < n || free.Max(c => c.Value) != Cards(CardSet.Deck.OfSuit(Suit(letter)) - soFar).Max(c => c.Value))
-                        continue;
-                    cards = free.OrderBy(c => c.Value).Take(n - 1).ToList();
-                    cards.Insert((winner - leader + n) % n, free.MaxBy(c => c.Value));
+                    if (free.Count < n) continue;
+                    var others = Cards(CardSet.Deck.OfSuit(Suit(letter)) - soFar - own[winner]);
+                    if (free.Max(c => c.Value) != others.Max(c => c.Value)) continue;
+                    var top = free.MaxBy(c => c.Value);
+                    var lows = free.Where(c => c != top).OrderBy(c => c.Value).ToList();
+                    cards = new List<Card>();
+                    for (var i = 0; i < n; i++)
+                    {
+                        var seat = (leader + i) % n;
+                        if (seat == winner)
+                        {
+                            cards.Add(top);
+                            continue;
+                        }
+                        // A seat that would hold no card above ten is given one, as every hand dealt has.
+                        var high = highCard[seat] ? -1 : lows.FindLastIndex(c => c.Value > 10);
+                        var pick = high >= 0 ? lows[high] : lows[0];
+                        lows.Remove(pick);
+                        cards.Add(pick);
+                    }
                     break;
                 }
-                if (cards == null) throw new ArgumentException($"no suit of \"{suits}\" left for trick {t + 1} of {count}");
+                if (cards == null) throw new ArgumentException($"no suit of \"{suits}\" left for trick {t + 1} of {count}; played {Show(soFar)}");
                 var plays = new List<Step>();
                 for (var i = 0; i < n; i++)
                 {
                     plays.Add(new Step((leader + i) % n, cards[i], false, false));
+                    if (cards[i].Value > 10) highCard[(leader + i) % n] = true;
                     played = played.With(cards[i]);
                     soFar = soFar.With(cards[i]);
                 }

@@ -19,6 +19,25 @@ public class DiscardTests
         new("nothing fits: lowest of the longest suit", "dK",
             At("cA dAK", "0:c2 c3 c4 c5 | #3>0:h:1 | 0:c6 c7 c8 c9 | #3>0:h:1 | 0:cT cJ cQ cK | #3>0:h:1 | " +
                          "0:d2 d3 d4 d5 | #3>0:s:1 | #0>0:s:2")),
+        // The owner (seat 3) trumped a diamond; clubs six to ace are gone but for the king.
+        new("two low cards under one card out are kept", "d2",
+            At("c54 dA2", "#3>0:h:1 | 0:d6 d7 d8 d9 | #3>0:h:1 | 0:d3 d4 d5 s2 | #3>0:h:1 | 0:cA c6 c7 c8 | 0:cQ c9 cT cJ | #0>0:s:2",
+                owner: 3)),
+        // The robot at seat 2; the owner (seat 1) trumped clubs twice and leads.
+        new("trumps nearly gone: a suit the bidder trumped", "cQ",
+            At("dAKQ cKQ", "1:c6 c7 c8 c9 | 0:c2 s9 c3 sT | #3>1:s:1 | 1:d2 d6 d7 d8 | 0:c4 sJ c5 sQ | #3>1:h:1 | #1>1:sh:2",
+                owner: 1, me: 2, current: "1:h9")),
+        new("trumps still out: longest suit", "dQ",
+            At("dAKQ cKQ", "1:d2 d6 d7 d8 | 0:c2 s2 c3 c4 | 1:d3 d9 dT dJ | 0:c5 s3 c6 c7 | #1>1:hs:4",
+                owner: 1, me: 2, current: "1:h9")),
+
+        // Defending, every trump gone: the owner (seat 0), its open hand (seat 2).
+        new("all trumps gone, the open hand led: under its high card", "dQ",
+            At("cAK dKQ", "#0>0:h:2 | 0:c2 c3 c4 c5 | #3>0:s:1 | 0:d2 d3 d4 d5 | #3>0:s:1 | #0>0:s:1 | 0:s2 * * * | #0>2:h:1",
+                me: 3, current: "2:h9", seats: "2=cQ dA/cd", variant: Variant.Partnership)),
+        new("all trumps gone, the bidder led: longest suit", "cK",
+            At("cAK dKQ", "#0>0:h:2 | 0:c2 c3 c4 c5 | #3>0:s:1 | 0:d2 d3 d4 d5 | #3>0:s:1 | #0>0:s:1 | 0:s2 * * * | #0>0:h:1",
+                seats: "2=cQ dA/cd", variant: Variant.Partnership)),
     };
 
     [Theory]

@@ -16,6 +16,13 @@ public class DiscardTests
         new("equal lengths go in suit order", "c3", At("d94 c83", "#0>0:hscd:9")),
         new("a master suit is kept", "d9",
             At("c98 d9", "#0>0:s:3 | 0:cA c2 cT c3 | 0:cK c4 cJ c5 | 0:cQ c6 c7 h2 | #0>0:hd:4")),
+        new("escape throws the longest suit's master", "dA",
+            At("dA32 cK4", "#0>1:s:1 | #1>0:s:1 | 0:c5 c6 c7 c8 | #3>0:h:1 | #0>0:hsc:4", variant: Variant.SpadesTrump)
+                with { Bids = "2 1 1 1" }),
+        // The owner (seat 0) trumped a diamond seat 3 led; its open hand (seat 2) holds no diamond and one trump.
+        new("open hand: a suit the bidder lacks and the open hand ruffs", "d5",
+            At("c987 dQ5", "#0>3:h:1 | 3:d6 d7 d8 d9 | #2>3:h:1 | 3:d2 s4 d3 d4 | #0>0:sc:4", seats: "2=h2 s3/hc",
+                variant: Variant.Partnership)),
         new("nothing fits: lowest of the longest suit", "dK",
             At("cA dAK", "0:c2 c3 c4 c5 | #3>0:h:1 | 0:c6 c7 c8 c9 | #3>0:h:1 | 0:cT cJ cQ cK | #3>0:h:1 | " +
                          "0:d2 d3 d4 d5 | #3>0:s:1 | #0>0:s:2")),
@@ -30,6 +37,11 @@ public class DiscardTests
         new("trumps still out: longest suit", "dQ",
             At("dAKQ cKQ", "1:d2 d6 d7 d8 | 0:c2 s2 c3 c4 | 1:d3 d9 dT dJ | 0:c5 s3 c6 c7 | #1>1:hs:4",
                 owner: 1, me: 2, current: "1:h9")),
+
+        // Declaring (seat 1 owns), the partner's hand (seat 3) open: clubs six to ace are gone but for the king.
+        new("declaring side: no ruff guesses, any low card", "c4",
+            At("c54 dA2", "#1>0:s:1 | 0:c6 c7 c8 c9 | 3:cT cJ cQ cA | #2>0:h:1 | 0:d3 d4 d5 d6 | 3:d7 d8 d9 dT | #2>0:h:1 | #0>0:s:2",
+                owner: 1, seats: "3=h3 s4/d", variant: Variant.Partnership)),
 
         // Defending, every trump gone: the owner (seat 0), its open hand (seat 2).
         new("all trumps gone, the open hand led: under its high card", "dQ",

@@ -47,4 +47,43 @@ public class TrumpWhenVoidTests
     [Theory]
     [MemberData(nameof(Rows))]
     public void Trumps(FollowRow row) => row.Check();
+
+    // The last trick: a seat still to play has trumped the suit led and not every trump is accounted for,
+    // yet with one card left there is nothing to choose. Found in seeded random play of the bidding game.
+    [Fact]
+    public void Ruff_ahead_with_a_single_card()
+    {
+        var found = 0;
+        for (var seed = 1; seed <= 2000 && found < 5; seed++)
+        {
+            var rng = new Random(seed);
+            var state = new TableState(TableSettings.Default(Variant.Bidding, autoPlay: true, seed: seed));
+            var driver = new RobotDriver();
+            var random = new TestRandom(seed);
+            while (state.Phase != Phase.Play) Assert.True(driver.Step(state, random));
+            var crossed = new int[4]; // suits each seat trumped since it last threw a card away
+            while (state.Phase == Phase.Play)
+            {
+                var seat = state.ToAct;
+                var hand = state.Hand(seat);
+                var t = state.Trick;
+                if (hand.Size == 1 && t.Count > 0 && hand.Count(t.LedSuit) == 0 && hand.Count(state.Trump) == 1)
+                {
+                    var stillToPlay = Enumerable.Range(1, 3 - t.Count).Select(k => (seat + k) % 4);
+                    var accounted = state.Played.Count(state.Trump) + 1;
+                    if (accounted != 13 && stillToPlay.Any(s => (crossed[s] & (1 << t.LedSuit)) != 0))
+                    {
+                        Assert.Equal(hand.ElementAt(0), new Robot().Follow(new SeatView().Fill(state, seat)));
+                        found++;
+                    }
+                }
+                var legal = state.LegalCards();
+                var card = legal.ElementAt(rng.Next(legal.Size));
+                if (t.Count > 0 && card.Suit != t.LedSuit)
+                    crossed[seat] = card.Suit == state.Trump ? crossed[seat] | 1 << t.LedSuit : 0;
+                Assert.True(state.Apply(GameAction.Play(card)));
+            }
+        }
+        Assert.True(found >= 5, $"{found} positions found");
+    }
 }

@@ -79,6 +79,8 @@ public class LeadChoiceTests
         new("spades game, one overtrick with MaxSideCount 1: strongest", "c8", Spades("hK d9 c8", bid: 2, won: 3, maxSide: 1)),
         new("spades game, bid made: a deeply negative trump entry stays first but is passed over", "h8",
             Spades("s953 h8 d7", bid: 1, won: 1, burn: "chd")),
+        new("defender before an open hand without trump honours, only trumps: third pass", "s9",
+            L("s95", variant: Variant.Partnership, style: 2, me: 2, owner: 1, tricks: "1:c2 cA c3 c4", seats: "3=s87", burn: "chds")),
         new("partnership, declaring: low heart towards the partner's ace", "h8", Declaring("hK84 dK3 c7 s2", "hA5 dA2 c9 s53")),
         new("partnership, defender right before the open hand: under its king", "h5", Defending("hQ5 d7 s2", "hK9 c5 s4")),
         new("partnership, defender not before the open hand: no catch entry", "d7",

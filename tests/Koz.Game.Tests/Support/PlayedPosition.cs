@@ -7,9 +7,12 @@ namespace Koz.Game.Tests;
 /// The tricks and the trick under way are written "leader:card card ..." in the short notation ("0:hA
 /// h2 s5 h3"); "*" lets the builder play the seat's lowest legal card (from the cards it was given beyond
 /// its named hand), and a card ending in "!" is asked of the robot first, which must choose it (so the
-/// robot's own records, such as its ducks, are made as in play). With <see cref="BurnSuits"/>, after the
-/// tricks written the robot leads and wins as many more as its hand needs, each with the highest card
-/// left of one of those suits, the others following with the lowest ones (so no seat shows a void).
+/// robot's own records, such as its ducks, are made as in play). "#0>3:hs:2" are two tricks seat 0
+/// leads and seat 3 wins with the highest card left of the first of those suits that still has four,
+/// the others following with low ones (so no seat shows a void); each seat is given a card above ten
+/// somewhere, as every hand dealt has. With <see cref="BurnSuits"/>, after the tricks written the robot
+/// leads and wins as many more as its hand needs. The seats named in <see cref="Seats"/> ("2=hA9 s2/c")
+/// may name their own suits to pad from. The buried-card owner buries the cards of the stock it took.
 /// </summary>
 public sealed record PlayedPosition(
     int Me,

@@ -12,7 +12,8 @@ namespace Koz.Game.Tests;
 /// the others following with low ones (so no seat shows a void); each seat is given a card above ten
 /// somewhere, as every hand dealt has. With <see cref="BurnSuits"/>, after the tricks written the robot
 /// leads and wins as many more as its hand needs. The seats named in <see cref="Seats"/> ("2=hA9 s2/c")
-/// may name their own suits to pad from. The buried-card owner buries the cards of the stock it took.
+/// may name their own suits to pad from. The buried-card owner is dealt so that it holds the named hand
+/// after burying and taking the stock.
 /// </summary>
 public sealed record PlayedPosition(
     int Me,

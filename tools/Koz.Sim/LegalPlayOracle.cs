@@ -12,16 +12,52 @@ public static class LegalPlayOracle
 
     /// <summary>
     /// The cards of <paramref name="hand"/> that may be played now, one bit per card (bit
-    /// (suit - 1) * 16 + value), judged one by one.
+    /// (suit - 1) * 16 + value): the same answer as judging each card, from one look at the hand.
     /// </summary>
     public static ulong LegalMask(IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, int trump, int trumpStyle, bool trumpOpen)
     {
-        ulong mask = 0;
+        // The hand's cards by suit, one 16-bit row a suit; cards outside the mask's range are never legal.
+        ulong held = 0;
+        var offSuit = false;
         foreach (var c in Each(hand))
-            if (Judge(hand, trick, c, trump, trumpStyle, trumpOpen, false).Legal && c.Type is >= 1 and <= 4 && c.Value is >= 0 and <= 15)
-                mask |= 1UL << ((c.Type - 1) * 16 + c.Value);
-        return mask;
+        {
+            if (c.Type != trump) offSuit = true;
+            if (c.Type is >= 1 and <= 4 && c.Value is >= 0 and <= 15) held |= 1UL << ((c.Type - 1) * 16 + c.Value);
+        }
+        if (trick.Count == 0)
+        {
+            if (trumpOpen || !offSuit || (trumpStyle == 1 && HoldsCard(hand, trump, 14) && HoldsCard(hand, trump, 13) && HoldsCard(hand, trump, 12)))
+                return held;
+            return held & ~SuitRow(trump);
+        }
+        var led = trick[0].Type;
+        if (HoldsSuit(hand, led))
+        {
+            var highestLed = 0;
+            foreach (var c in Each(trick))
+                if (c.Type == led && c.Value > highestLed) highestLed = c.Value;
+            var ledCards = held & SuitRow(led);
+            // Going over is owed when the hand can beat the winning card; then no card under the highest led.
+            if (HighestOf(hand, led) > WinningPlayValue(trick, trump))
+                ledCards &= ~BelowInSuit(led, highestLed);
+            return ledCards;
+        }
+        if (HoldsSuit(hand, trump))
+        {
+            var highestTrump = HighestRuff(trick, trump);
+            var trumps = held & SuitRow(trump);
+            if (HighestOf(hand, trump) > highestTrump) trumps &= ~BelowInSuit(trump, highestTrump + 1);
+            return trumps;
+        }
+        return held;
     }
+
+    // The mask's bits of one suit, none for a suit outside 1..4.
+    private static ulong SuitRow(int suit) => suit is >= 1 and <= 4 ? 0xFFFFUL << ((suit - 1) * 16) : 0;
+
+    // The mask's bits of a suit's values below this one.
+    private static ulong BelowInSuit(int suit, int value) =>
+        suit is >= 1 and <= 4 ? ((1UL << Math.Clamp(value, 0, 16)) - 1) << ((suit - 1) * 16) : 0;
 
     // Without an explanation no fault text is made: the mask asks of every card of every hand.
     private static Verdict Judge(IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, MyCard card,

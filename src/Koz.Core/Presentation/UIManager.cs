@@ -53,6 +53,7 @@ public sealed class UIManager : Component, IFrameHandler
     private SliderWidget? _scrollbar;
     private double _messageUntil;
     private readonly List<string> _newsLog = new();
+    private Func<string>? _joinNewsLog;
     private readonly Queue<string> _newsQueue = new();
     private bool _newsShown;
     private double _newsShownAt;
@@ -474,7 +475,8 @@ public sealed class UIManager : Component, IFrameHandler
     {
         var text = Find<TextWidget>(NewsLogText);
         if (text == null) return;
-        text.Text = string.Join("\n", _newsLog);
+        // Joined only when read: every line told changes the log, which is read far less often.
+        text.SetTextSource(_joinNewsLog ??= () => string.Join("\n", _newsLog));
         // The content grows with its lines so the view scrolls over all of them, the first at the top.
         var height = Math.Max(1, _newsLog.Count) * NewsLogLineHeight;
         text.Size = new Vector2(text.Size.X, height);

@@ -22,13 +22,19 @@ public sealed class TableArrangement : Component, IFrameHandler
 
     private void OnSizeChanged() => _pending = true;
 
+    // Looked at every frame: the table's own components are found once.
+    private GetUserCard? _cards;
+    private CardProperties? _places;
+
     public void OnFrame(float dt)
     {
+        _cards ??= GetComponent<GetUserCard>();
+        _places ??= GetComponent<CardProperties>();
         var buttons = Engine.FindWidget("ButtonPanel")?.Children.Count ?? 0;
         // A hand dealt with another card size moves the widgets above the hand.
-        var scale = GetComponent<GetUserCard>()?.HumanCardScale ?? 1;
+        var scale = _cards?.HumanCardScale ?? 1;
         // So does the top hand laid open, which lowers the human's place in the trick.
-        var trickY = GetComponent<CardProperties>()?.zPos[0].Y ?? 0;
+        var trickY = _places?.zPos[0].Y ?? 0;
         var burying = Engine.FindWidget(TableWidgets.Root) is { } root && TableWidgets.Burying(root);
         // "Pas" and "Yeni Oyun" up or down: the message strip keeps off them.
         var bidding = Engine.FindWidget("ButtonPanel2") is { VisibleInHierarchy: true };

@@ -150,7 +150,7 @@ public class Widget
     {
         // The tables look widgets up by name at every event; the answer holds until the tree changes.
         var root = Root;
-        if (_found == null) _found = new Dictionary<(string, Type), Widget?>();
+        if (_found == null) _found = new Dictionary<(string, Type), Widget?>(LookupComparer.Instance);
         else if (_foundRoot != root || _foundVersion != root._treeVersion) _found.Clear();
         _foundRoot = root;
         _foundVersion = root._treeVersion;
@@ -214,7 +214,33 @@ public sealed class Panel : Widget
 /// <summary>Text with the game's colour and size mark-up.</summary>
 public sealed class TextWidget : Widget
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+    private Func<string>? _source;
+
+    public string Text
+    {
+        get
+        {
+            if (_source != null)
+            {
+                _text = _source();
+                _source = null;
+            }
+            return _text;
+        }
+        set
+        {
+            _source = null;
+            _text = value;
+        }
+    }
+
+    /// <summary>
+    /// The text is made by <paramref name="source"/> when it is next read, for a long text rebuilt at
+    /// every event and read far less often; the source must give what the text would be now.
+    /// </summary>
+    public void SetTextSource(Func<string> source) => _source = source;
+
     public int FontSize { get; set; } = 20;
     /// <summary>False for texts that show what the user typed: mark-up in them is drawn as typed.</summary>
     public bool RichText { get; set; } = true;

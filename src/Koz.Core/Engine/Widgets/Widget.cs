@@ -161,6 +161,22 @@ public class Widget
         return found;
     }
 
+    // Names are mostly the same constant strings: compared by reference first, hashed cheaply.
+    private sealed class LookupComparer : IEqualityComparer<(string, Type)>
+    {
+        public static readonly LookupComparer Instance = new();
+
+        public bool Equals((string, Type) a, (string, Type) b) =>
+            a.Item2 == b.Item2 && (ReferenceEquals(a.Item1, b.Item1) || string.Equals(a.Item1, b.Item1));
+
+        public int GetHashCode((string, Type) k)
+        {
+            var s = k.Item1;
+            var h = s.Length * 31 + k.Item2.GetHashCode();
+            return s.Length == 0 ? h : h ^ (s[0] << 8) ^ (s[^1] << 16) ^ (s[s.Length / 2] << 4);
+        }
+    }
+
     private T? Walk<T>(string name) where T : Widget
     {
         if (Name == name && this is T self) return self;

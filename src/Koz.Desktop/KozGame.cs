@@ -224,11 +224,12 @@ public sealed class KozGame : Game
                 _trace.Write("frames", _frames.Summary());
             };
         }
-        // Each entry of the saved match once it is on disk, with the match as it then stands.
+        // Each entry of the match once it is on disk (or, for a table playing unsaved, kept in memory), with the match as it then stands.
         var saved = camera?.GetComponent<SavedMatch>();
         if (saved != null && init != null)
         {
-            saved.EntryWritten += (n, entry) => _trace.Write("journal", ("n", n), ("entry", entry.ToString()), ("match", MatchText.Of(init.State)));
+            saved.EntryWritten += (n, entry) => _trace.Write("journal", ("n", n), ("entry", entry.ToString()), ("saved", saved.Journal.Saved),
+                ("match", MatchText.Of(init.State)));
             saved.Resumed += rebuilt => _trace.Write("resumed", ("entries", saved.Journal.Entries.Count), ("match", MatchText.Of(rebuilt)));
         }
         var fnc = camera?.GetComponent<MyFunction>();

@@ -28,8 +28,6 @@ public sealed class SavedMatchWindowTests : IClassFixture<XDisplay>
     [SkippableFact]
     public void Killed_at_twenty_moments_the_game_comes_back_to_the_match_its_journal_holds()
     {
-        Skip.If(Environment.GetEnvironmentVariable("KOZ_KILL_TEST") != "1",
-            "Opt-in until seen green (KOZ_KILL_TEST=1): twenty kill rounds, minutes each on a loaded machine.");
         var random = new Random(2026);
         var inFlight = 0;
         var kills = 0;
@@ -81,6 +79,7 @@ public sealed class SavedMatchWindowTests : IClassFixture<XDisplay>
         foreach (var e in traced)
         {
             var n = e.GetProperty("n").GetInt32();
+            Assert.True(e.GetProperty("saved").GetBoolean(), $"{table}: entry {n} traced as kept in memory only");
             Assert.True(n <= entries.Count, $"{table}: entry {n} traced, {entries.Count} in the journal");
             Assert.Equal(e.GetProperty("entry").GetString(), entries[n - 1].ToString());
         }

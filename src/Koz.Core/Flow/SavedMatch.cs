@@ -43,7 +43,7 @@ public sealed class SavedMatch : Component, IFrameHandler
         _game = GetComponent<GameInit>();
         var host = TableHost.Of(Engine);
         _journal = host.OpenJournal(Engine.ActiveSceneName ?? "");
-        _recorder = new MatchRecorder(_journal, SeatNames);
+        _recorder = new MatchRecorder(_journal, SeatNames, () => (int)RobotPlay.StoredLevel(Engine));
         if (_journal.Unfinished != null) CheckUnfinished();
         _asking = _journal.Unfinished != null;
         if (_game != null) _game.ActionApplied += OnActionApplied;

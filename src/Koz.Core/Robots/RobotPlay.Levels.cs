@@ -35,8 +35,7 @@ public sealed partial class RobotPlay
     {
         CancelRobotSearch();
         _levelsTaken = true;
-        var stored = Engine.Preferences.GetInt(SettingsStore.RobotLevelKey, (int)RobotLevels.Default);
-        var level = Enum.IsDefined(typeof(RobotLevel), stored) ? (RobotLevel)stored : RobotLevels.Default;
+        var level = StoredLevel(Engine);
         for (var s = 0; s < 4; s++)
         {
             if (Deciders[s] != null && !ReferenceEquals(Deciders[s], _made[s])) continue;
@@ -52,6 +51,10 @@ public sealed partial class RobotPlay
         foreach (var d in Deciders)
             if (d is StrongRobot strong) strong.SeatLevels = heard;
     }
+
+    /// <summary>The level chosen in the options.</summary>
+    public static RobotLevel StoredLevel(Koz.Engine.GameEngine engine) =>
+        RobotLevels.FromStored(engine.Preferences.GetInt(SettingsStore.RobotLevelKey, (int)RobotLevels.Default));
 
     private IRobotDecider Make(int seat, RobotLevel level) =>
         DeciderFactory?.Invoke(seat, level) ?? RobotDeciders.For(level, StrongSearch, SeatLevels());

@@ -26,6 +26,10 @@ public static class RobotLevels
         _ => "Normal",
     };
 
+    /// <summary>The level a stored number names; the default for a number that names none.</summary>
+    public static RobotLevel FromStored(int stored) =>
+        Enum.IsDefined(typeof(RobotLevel), stored) ? (RobotLevel)stored : Default;
+
     /// <summary>Reads "easy", "normal", "strong" or the level's own name, in any case; false for anything else.</summary>
     public static bool TryParse(string? text, out RobotLevel level)
     {

@@ -263,4 +263,18 @@ public sealed class SavedMatchScreenTests : IDisposable
         Press(table, "ContinueButton");
         Assert.Single(saved.Journal.Entries, e => e.Kind == JournalEntryKind.Names);
     }
+
+    [Theory]
+    [InlineData(null, RobotLevel.Normal)]
+    [InlineData(0, RobotLevel.Easy)]
+    [InlineData(2, RobotLevel.Strong)]
+    [InlineData(9, RobotLevel.Normal)]
+    public void The_matchs_header_holds_the_robot_level_chosen_in_the_options(int? stored, RobotLevel expected)
+    {
+        var prefs = new MemoryPreferences();
+        if (stored is { } level) prefs.SetInt(SettingsStore.RobotLevelKey, level);
+        var table = Open("ihaleoyun", prefs);
+        table.Advance(0.5);
+        Assert.Equal((int)expected, table.Get<SavedMatch>().Journal.Header!.RobotLevel);
+    }
 }

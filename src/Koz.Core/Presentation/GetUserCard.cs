@@ -224,9 +224,13 @@ public sealed partial class GetUserCard : Component, IFrameHandler
 
     public static int SuitCount(IEnumerable<MyCard> cards)
     {
-        var seen = new HashSet<int>();
-        foreach (var c in cards) seen.Add(c.Type);
-        return seen.Count;
+        // The four suits (and any odd value up to 31) counted in a mask; a set only for stranger values.
+        var mask = 0u;
+        HashSet<int>? others = null;
+        foreach (var c in cards)
+            if (c.Type is >= 0 and < 32) mask |= 1u << c.Type;
+            else (others ??= new HashSet<int>()).Add(c.Type);
+        return System.Numerics.BitOperations.PopCount(mask) + (others?.Count ?? 0);
     }
 
     // The same count for a sorted list: suits come in runs.

@@ -64,7 +64,7 @@ public sealed class GameEngine
         var o = new SceneObject(this, name);
         AddName(o, name);
         if (parent != null) o.SetParent(parent, worldPositionStays: false);
-        else _roots.Add(o);
+        else AddRoot(o);
         return o;
     }
 
@@ -72,8 +72,8 @@ public sealed class GameEngine
     {
         var wasRoot = obj.Parent == null;
         obj.SetParent(parent, worldPositionStays);
-        if (wasRoot && parent != null) _roots.Remove(obj);
-        if (!wasRoot && parent == null) _roots.Add(obj);
+        if (wasRoot && parent != null) RemoveRoot(obj);
+        if (!wasRoot && parent == null) AddRoot(obj);
     }
 
     public IEnumerable<SceneObject> AllObjects() => _roots.ToArray().SelectMany(r => r.SelfAndDescendants());
@@ -106,7 +106,20 @@ public sealed class GameEngine
     {
         var root = o;
         while (root.Parent != null) root = root.Parent;
-        return _roots.Contains(root);
+        return root.RootEntries > 0;
+    }
+
+    // The scene's roots, each counting its own entries, so that asking whether an object is one
+    // does not search the list.
+    private void AddRoot(SceneObject o)
+    {
+        _roots.Add(o);
+        o.RootEntries++;
+    }
+
+    private void RemoveRoot(SceneObject o)
+    {
+        if (_roots.Remove(o)) o.RootEntries--;
     }
 
     private void AddName(SceneObject o, string name)
@@ -138,7 +151,7 @@ public sealed class GameEngine
     public void PutAway(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        if (obj.Parent == null) _roots.Remove(obj);
+        if (obj.Parent == null) RemoveRoot(obj);
         else obj.DetachFromParent();
         obj.PutAway();
     }
@@ -146,8 +159,8 @@ public sealed class GameEngine
     /// <summary>An object put away comes back as the last root of the scene, found by its name again.</summary>
     public void BringBack(SceneObject obj)
     {
-        if (obj.IsDestroyed || obj.Parent != null || _roots.Contains(obj)) return;
-        _roots.Add(obj);
+        if (obj.IsDestroyed || obj.Parent != null || obj.RootEntries > 0) return;
+        AddRoot(obj);
         obj.BringBack();
     }
 
@@ -155,7 +168,7 @@ public sealed class GameEngine
     {
         if (obj == null || obj.IsDestroyed) return;
         obj.MarkDestroyed();
-        if (obj.Parent == null) _roots.Remove(obj);
+        if (obj.Parent == null) RemoveRoot(obj);
         else obj.DetachFromParent();
     }
 

@@ -53,6 +53,8 @@ public sealed class SceneObject
     /// <summary>Kept when another scene loads.</summary>
     public bool KeepAcrossScenes { get; set; }
     public bool IsDestroyed { get; private set; }
+    /// <summary>How often the engine's list of scene roots holds this object (0 or 1).</summary>
+    internal int RootEntries;
 
     internal SceneObject(GameEngine engine, string name)
     {

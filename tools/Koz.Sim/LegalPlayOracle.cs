@@ -16,41 +16,59 @@ public static class LegalPlayOracle
     /// </summary>
     public static ulong LegalMask(IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, int trump, int trumpStyle, bool trumpOpen)
     {
-        // The hand's cards by suit, one 16-bit row a suit; cards outside the mask's range are never legal.
+        // The hand's cards by suit, one 16-bit row a suit; a card off the deck's suits and values
+        // (never, at a sound table) is judged the long way.
         ulong held = 0;
         var offSuit = false;
-        foreach (var c in Each(hand))
+        for (int i = 0, n = hand.Count; i < n; i++)
         {
+            var c = hand[i];
+            if (c.Type is < 1 or > 4 || c.Value is < 0 or > 15) return JudgedMask(hand, trick, trump, trumpStyle, trumpOpen);
             if (c.Type != trump) offSuit = true;
-            if (c.Type is >= 1 and <= 4 && c.Value is >= 0 and <= 15) held |= 1UL << ((c.Type - 1) * 16 + c.Value);
+            held |= 1UL << ((c.Type - 1) * 16 + c.Value);
         }
         if (trick.Count == 0)
         {
-            if (trumpOpen || !offSuit || (trumpStyle == 1 && HoldsCard(hand, trump, 14) && HoldsCard(hand, trump, 13) && HoldsCard(hand, trump, 12)))
+            if (trumpOpen || !offSuit || (trumpStyle == 1 && (held & AceKingQueen(trump)) == AceKingQueen(trump) && AceKingQueen(trump) != 0))
                 return held;
             return held & ~SuitRow(trump);
         }
         var led = trick[0].Type;
-        if (HoldsSuit(hand, led))
+        var ledCards = held & SuitRow(led);
+        if (ledCards != 0)
         {
             var highestLed = 0;
             foreach (var c in Each(trick))
                 if (c.Type == led && c.Value > highestLed) highestLed = c.Value;
-            var ledCards = held & SuitRow(led);
             // Going over is owed when the hand can beat the winning card; then no card under the highest led.
-            if (HighestOf(hand, led) > WinningPlayValue(trick, trump))
+            if (Highest(ledCards, led) > WinningPlayValue(trick, trump))
                 ledCards &= ~BelowInSuit(led, highestLed);
             return ledCards;
         }
-        if (HoldsSuit(hand, trump))
+        var trumps = held & SuitRow(trump);
+        if (trumps != 0)
         {
             var highestTrump = HighestRuff(trick, trump);
-            var trumps = held & SuitRow(trump);
-            if (HighestOf(hand, trump) > highestTrump) trumps &= ~BelowInSuit(trump, highestTrump + 1);
+            if (Highest(trumps, trump) > highestTrump) trumps &= ~BelowInSuit(trump, highestTrump + 1);
             return trumps;
         }
         return held;
     }
+
+    // Each card judged on its own: the rule as it reads.
+    private static ulong JudgedMask(IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, int trump, int trumpStyle, bool trumpOpen)
+    {
+        ulong mask = 0;
+        foreach (var c in Each(hand))
+            if (Judge(hand, trick, c, trump, trumpStyle, trumpOpen, false).Legal && c.Type is >= 1 and <= 4 && c.Value is >= 0 and <= 15)
+                mask |= 1UL << ((c.Type - 1) * 16 + c.Value);
+        return mask;
+    }
+
+    // The highest value among a suit's bits of the mask (which holds some).
+    private static int Highest(ulong cards, int suit) => System.Numerics.BitOperations.Log2(cards) - (suit - 1) * 16;
+
+    private static ulong AceKingQueen(int suit) => suit is >= 1 and <= 4 ? 0b111UL << ((suit - 1) * 16 + 12) : 0;
 
     // The mask's bits of one suit, none for a suit outside 1..4.
     private static ulong SuitRow(int suit) => suit is >= 1 and <= 4 ? 0xFFFFUL << ((suit - 1) * 16) : 0;

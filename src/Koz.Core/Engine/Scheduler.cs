@@ -76,7 +76,13 @@ public sealed class Scheduler
             else if (_engine.Time + TimeEpsilon < seq.ResumeAt) continue;
             Step(seq);
         }
-        _sequences.RemoveAll(IsOver);
+        // Ended sequences are dropped; in most updates every one is still waiting.
+        for (var i = 0; i < _sequences.Count; i++)
+            if (!_sequences[i].IsRunning)
+            {
+                _sequences.RemoveAll(IsOver);
+                break;
+            }
     }
 
     private static readonly Predicate<Sequence> IsOver = s => !s.IsRunning;

@@ -20,9 +20,10 @@ public static class LegalPlayOracle
         // (never, at a sound table) is judged the long way.
         ulong held = 0;
         var offSuit = false;
-        for (int i = 0, n = hand.Count; i < n; i++)
+        // The table's hands are lists: walked in place, without a copy of each card.
+        var cards = hand is List<MyCard> list ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list) : hand.ToArray();
+        foreach (ref readonly var c in cards)
         {
-            var c = hand[i];
             if (c.Type is < 1 or > 4 || c.Value is < 0 or > 15) return JudgedMask(hand, trick, trump, trumpStyle, trumpOpen);
             if (c.Type != trump) offSuit = true;
             held |= 1UL << ((c.Type - 1) * 16 + c.Value);

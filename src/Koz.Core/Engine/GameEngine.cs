@@ -119,7 +119,13 @@ public sealed class GameEngine
 
     private void RemoveRoot(SceneObject o)
     {
-        if (_roots.Remove(o)) o.RootEntries--;
+        if (o.RootEntries == 0) return;
+        // An object held once is looked for from the end, where the newest roots are (a card placed
+        // again is a root only until it joins its seat).
+        var at = o.RootEntries == 1 ? _roots.LastIndexOf(o) : _roots.IndexOf(o);
+        if (at < 0) return;
+        _roots.RemoveAt(at);
+        o.RootEntries--;
     }
 
     private void AddName(SceneObject o, string name)

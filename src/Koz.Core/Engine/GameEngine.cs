@@ -12,8 +12,9 @@ public sealed class GameEngine
     private readonly List<SceneObject> _roots = new();
     // Live objects by name, so that a lookup by name does not walk the scene.
     private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
-    private readonly List<IFrameHandler> _frameHandlers = new();
-    private IFrameHandler[] _frameBuffer = new IFrameHandler[16];
+    // Every frame handler is a component: kept with both faces, so an update needs no type test.
+    private readonly List<(Component Component, IFrameHandler Handler)> _frameHandlers = new();
+    private (Component Component, IFrameHandler Handler)[] _frameBuffer = new (Component, IFrameHandler)[16];
     private readonly List<Component> _pendingStart = new();
     private readonly Dictionary<string, Action<GameEngine>> _scenes = new(StringComparer.Ordinal);
     private readonly Queue<Action> _mainThreadQueue = new();
@@ -221,13 +222,13 @@ public sealed class GameEngine
 
     internal void OnComponentAdded(Component c)
     {
-        if (c is IFrameHandler f) _frameHandlers.Add(f);
+        if (c is IFrameHandler f) _frameHandlers.Add((c, f));
         _pendingStart.Add(c);
     }
 
     internal void OnComponentRemoved(Component c)
     {
-        if (c is IFrameHandler f) _frameHandlers.Remove(f);
+        if (c is IFrameHandler f) _frameHandlers.Remove((c, f));
         _pendingStart.Remove(c);
     }
 
@@ -326,13 +327,13 @@ public sealed class GameEngine
         if (held) Input.UsePointerEvents();
         // The handlers as they are now; one added or removed by a handler counts from the next update.
         var count = _frameHandlers.Count;
-        if (_frameBuffer.Length < count) _frameBuffer = new IFrameHandler[Math.Max(count, 2 * _frameBuffer.Length)];
+        if (_frameBuffer.Length < count) _frameBuffer = new (Component, IFrameHandler)[Math.Max(count, 2 * _frameBuffer.Length)];
         _frameHandlers.CopyTo(_frameBuffer);
         for (var i = 0; i < count; i++)
         {
-            var f = _frameBuffer[i];
-            _frameBuffer[i] = null!;
-            if (f is not Component c || (c.Enabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed))
+            var (c, f) = _frameBuffer[i];
+            _frameBuffer[i] = default;
+            if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed)
                 f.OnFrame(dt);
         }
         if (!held)

@@ -80,6 +80,12 @@ public class Widget
 
     private void TreeChanged() => Root._treeVersion++;
 
+    /// <summary>
+    /// Moves on whenever a name or a child changes anywhere in this widget's tree: while it stays,
+    /// a widget found by name from the tree's root is still the one found.
+    /// </summary>
+    public long TreeVersion => Root._treeVersion;
+
     public T Add<T>(T child) where T : Widget
     {
         if (child.Parent is { } old)

@@ -267,14 +267,15 @@ public sealed class HandChecker
             return;
         }
 
-        var verdict = LegalPlayOracle.Judge(hand, _trick, card, h.Trump, _trumpStyle, _trumpOpen);
+        var legal = LegalPlayOracle.LegalMask(hand, _trick, h.Trump, _trumpStyle, _trumpOpen);
+        var verdict = LegalPlayOracle.Judge(legal, hand, _trick, card, h.Trump, _trumpStyle, _trumpOpen);
         if (!verdict.Legal)
         {
             Fail($"illegal play by seat {seat} in trick {h.Tricks.Count + (_trick.Count == 0 ? 1 : 0)}: {verdict.Fault}" +
                  $" (hand {Codes(hand)}, trick {Codes(_trick)}, trump {h.Trump}, trump open {_trumpOpen})");
             return;
         }
-        _state.Played(card, LegalPlayOracle.LegalMask(hand, _trick, h.Trump, _trumpStyle, _trumpOpen));
+        _state.Played(card, legal);
         if (Breach != null) return;
         if (verdict.OpensTrump) _trumpOpen = true;
         _held[seat].RemoveAt(IndexOf(_held[seat], card));

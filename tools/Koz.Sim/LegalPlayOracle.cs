@@ -56,6 +56,24 @@ public static class LegalPlayOracle
         return held;
     }
 
+    /// <summary>
+    /// Judges <paramref name="card"/> as <see cref="Judge(IReadOnlyList{MyCard}, IReadOnlyList{MyCard}, MyCard, int, int, bool)"/>
+    /// does, given the hand's <see cref="LegalMask"/>: a card the mask holds is told how it plays
+    /// from its suit alone; any other card is judged in full, with the reason.
+    /// </summary>
+    public static Verdict Judge(ulong legalMask, IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, MyCard card,
+        int trump, int trumpStyle, bool trumpOpen)
+    {
+        if (card.Type is < 1 or > 4 || card.Value is < 0 or > 15 || (legalMask & (1UL << ((card.Type - 1) * 16 + card.Value))) == 0)
+            return Judge(hand, trick, card, trump, trumpStyle, trumpOpen);
+        // A legal lead opens trump when it is a trump before trump is open; a legal card off the led
+        // suit is a trump only when the hand must trump.
+        if (trick.Count == 0) return new Verdict(true, null, PlayKind.Led, card.Value, card.Type == trump && !trumpOpen);
+        if (card.Type == trick[0].Type) return new Verdict(true, null, PlayKind.Followed, card.Value, false);
+        if (card.Type == trump) return new Verdict(true, null, PlayKind.Trumped, card.Value + 100, true);
+        return new Verdict(true, null, PlayKind.Discarded, 0, false);
+    }
+
     // Each card judged on its own: the rule as it reads.
     private static ulong JudgedMask(IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, int trump, int trumpStyle, bool trumpOpen)
     {

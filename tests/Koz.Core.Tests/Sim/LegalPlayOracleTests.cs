@@ -62,7 +62,7 @@ public class LegalPlayOracleTests
         Assert.Equal(position, LegalPlayOracle.WinningPosition(Hand(trick), Spades));
 
     [Fact]
-    public void The_legal_mask_is_each_card_judged_on_its_own()
+    public void The_legal_mask_and_the_judgement_with_it_are_each_card_judged_on_its_own()
     {
         var random = new Random(5);
         for (var n = 0; n < 20_000; n++)
@@ -77,7 +77,11 @@ public class LegalPlayOracleTests
             foreach (var c in hand)
                 if (LegalPlayOracle.Judge(hand, trick, c, trump, style, open).Legal)
                     expected |= 1UL << ((c.Type - 1) * 16 + c.Value);
-            Assert.Equal(expected, LegalPlayOracle.LegalMask(hand, trick, trump, style, open));
+            var mask = LegalPlayOracle.LegalMask(hand, trick, trump, style, open);
+            Assert.Equal(expected, mask);
+            // Judged with the mask, every card of the hand (and one it lacks) gets the full judgement.
+            foreach (var c in hand.Append(deck[51]))
+                Assert.Equal(LegalPlayOracle.Judge(hand, trick, c, trump, style, open), LegalPlayOracle.Judge(mask, hand, trick, c, trump, style, open));
         }
     }
 }

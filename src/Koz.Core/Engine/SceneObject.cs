@@ -42,7 +42,7 @@ public sealed class SceneObject
         set
         {
             _localPosition = value;
-            _localMatrixKnown = false;
+            _localMatrixKnown = _inverseKnown = false;
         }
     }
 
@@ -53,7 +53,7 @@ public sealed class SceneObject
         set
         {
             _localEulerAngles = value;
-            _localMatrixKnown = false;
+            _localMatrixKnown = _inverseKnown = false;
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class SceneObject
         set
         {
             _localScale = value;
-            _localMatrixKnown = false;
+            _localMatrixKnown = _inverseKnown = false;
         }
     }
 
@@ -201,10 +201,30 @@ public sealed class SceneObject
                 LocalPosition = value;
                 return;
             }
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, Parent.WorldInverse);
         }
     }
+
+    // The inverse of the world matrix; a root keeps it with its placement matrix, since the cards
+    // of a seat are placed one after another under the same anchor.
+    private Matrix4x4 WorldInverse
+    {
+        get
+        {
+            if (Parent != null)
+            {
+                Matrix4x4.Invert(WorldMatrix, out var inv);
+                return inv;
+            }
+            if (_inverseKnown && _localMatrixKnown) return _inverse;
+            Matrix4x4.Invert(LocalMatrix, out _inverse);
+            _inverseKnown = true;
+            return _inverse;
+        }
+    }
+
+    private Matrix4x4 _inverse;
+    private bool _inverseKnown;
 
     /// <summary>World euler angles; X and Y are taken as local.</summary>
     public Vector3 EulerAngles

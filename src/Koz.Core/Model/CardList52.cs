@@ -20,7 +20,8 @@ public sealed class CardList52 : Component
     /// <summary>Builds the deck in order (suits 1..4, each ace then 2..king) and shuffles it.</summary>
     public bool Init()
     {
-        CardList = new List<MyCard>(TotalCard);
+        // The ordered deck is only a step of the shuffle (it is empty afterwards): its list is reused.
+        if (CardList.Count != 0 || CardList.Capacity < TotalCard) CardList = new List<MyCard>(TotalCard);
         var p = 0;
         var lastName = "";
         for (var id = 0; id < TotalCard; id++)

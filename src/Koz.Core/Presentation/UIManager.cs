@@ -252,8 +252,15 @@ public sealed class UIManager : Component, IFrameHandler
     {
         if (ButtonPanel == null) return;
         ButtonPanel.Visible = false;
-        foreach (var w in ButtonPanel.SelfAndDescendants())
-            if (w is ButtonWidget b) b.Interactable = true;
+        MakePressable(ButtonPanel);
+    }
+
+    // Every button of the tree pressable again; walked in place at every deal.
+    private static void MakePressable(Widget w)
+    {
+        if (w is ButtonWidget b) b.Interactable = true;
+        var children = w.Children;
+        for (var i = 0; i < children.Count; i++) MakePressable(children[i]);
     }
 
     public void HideThinkButton() => Hide(ButtonPanel2, ButtonPanel, BigButtonBg);

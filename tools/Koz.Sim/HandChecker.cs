@@ -129,7 +129,7 @@ public sealed class HandChecker
         };
         _playBegun = false;
         _trumpOpen = _trumpStyle == 2;
-        _trick = new List<MyCard>();
+        _trick = new List<MyCard>(4);
         _trickRecord = null;
         _credited = new int[N];
         CheckDeal(_hand);
@@ -297,7 +297,7 @@ public sealed class HandChecker
         var credit = _variant.GameType == 2 && h.Owner >= 0 && Partner(winner) == h.Owner ? h.Owner : winner;
         _credited[credit]++;
         _toPlay = winner;
-        _trick = new List<MyCard>();
+        _trick = new List<MyCard>(4);
     }
 
     private static int Partner(int seat) => (seat + 2) % 4;

@@ -208,7 +208,14 @@ public sealed class HandChecker
         h.RealOwner = rules.RealGameOwner;
         h.Trump = _table.MyStatic.TrumpCard;
         h.King = Seats[0].IsKing;
-        _held = Seats.Select(u => u.UserCardList.ToList()).ToList();
+        // The cards each seat holds as play begins, in lists kept from hand to hand.
+        while (_held.Count < Seats.Count) _held.Add(new List<MyCard>(16));
+        if (_held.Count > Seats.Count) _held.RemoveRange(Seats.Count, _held.Count - Seats.Count);
+        for (var s = 0; s < Seats.Count; s++)
+        {
+            _held[s].Clear();
+            _held[s].AddRange(Seats[s].UserCardList);
+        }
         CheckContract(h);
         CheckExchange(h);
         _toPlay = h.RealOwner;

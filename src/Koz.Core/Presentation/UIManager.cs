@@ -496,12 +496,25 @@ public sealed class UIManager : Component, IFrameHandler
         RefreshStrip();
     }
 
+    // The strip's widgets, looked up again only after the canvas has changed: the strip changes at
+    // every line told.
+    private Widget? _strip;
+    private TextWidget? _stripLine, _stripNews;
+    private long _stripFoundIn = -1;
+
     // One line in sight: a reason or instruction over the latest event; no strip when neither.
     private void RefreshStrip()
     {
-        var strip = Find(MessageStrip);
-        var line = Find<TextWidget>(MessageText);
-        var news = Find<TextWidget>(NewsText);
+        if (_stripFoundIn != Engine.Canvas.TreeVersion)
+        {
+            _strip = Find(MessageStrip);
+            _stripLine = Find<TextWidget>(MessageText);
+            _stripNews = Find<TextWidget>(NewsText);
+            _stripFoundIn = Engine.Canvas.TreeVersion;
+        }
+        var strip = _strip;
+        var line = _stripLine;
+        var news = _stripNews;
         if (strip == null) return;
         var message = line is { Visible: true };
         if (news != null) news.Visible = _newsShown && !message;

@@ -120,6 +120,62 @@ public sealed class MatchRecorderTests : IDisposable
         Assert.Equal(Math.Min(decided, JournalArchive.KeptFinished), Directory.GetFiles(_folder.Dir, table + ".done-*.journal").Length);
         Assert.Equal(Math.Min(left, JournalArchive.KeptAside), Directory.GetFiles(_folder.Dir, table + ".aside-*.journal").Length);
     }
+
+    [Fact]
+    public void A_King_won_and_a_King_lost_are_counted_and_made_again_from_the_summaries()
+    {
+        const string table = "ihaleoyun";
+        var journal = _folder.Open(table);
+        var recorder = new MatchRecorder(journal, () => new[] { "Siz", "Selin", "Rıfkı", "Yeliz" });
+        // Every card of the trump suit takes every trick; low cards and one queen (a hand must hold a card above ten) cannot make the bid.
+        PlayKing(journal, recorder, CardNotation.ParseSet("S2 S3 S4 S5 S6 S7 S8 S9 S10 S11 S12 S13 S14"), 1);
+        PlayKing(journal, recorder, CardNotation.ParseSet("S2 S3 S4 S5 S6 S7 K2 K3 K4 K5 K6 K7 K12"), 2);
+        var figures = journal.Statistics.Figures;
+        Assert.Equal((2, 1, 1, 1, 1), (figures.Played, figures.Won, figures.Lost, figures.KingWon, figures.KingLost));
+        journal.Dispose();
+
+        File.Delete(_folder.PathOf(table + ".stats"));
+        using var again = _folder.Open(table);
+        Assert.Equal(figures, again.Statistics.Figures);
+    }
+
+    // One match of one hand: the human takes the contract at the top, declares King with this hand and trump.
+    private static void PlayKing(TableJournal journal, MatchRecorder recorder, CardSet human, int trump)
+    {
+        var state = new TableState(new TableSettings(Variant.Bidding, MatchSettings.Default(Variant.Bidding), false, 0, 5));
+        var rest = CardSet.Deck - human;
+        var hands = new CardSet[4];
+        hands[0] = human;
+        var seat = 1;
+        foreach (var c in rest)
+        {
+            if (hands[seat].Size == 13) seat++;
+            hands[seat] = hands[seat].With(c);
+        }
+        var buffer = new GameAction[TableState.MaxLegalActions];
+        void Apply(in GameAction a)
+        {
+            Assert.True(state.Apply(a), $"{a} in {state}");
+            recorder.Record(state, a);
+        }
+        Apply(GameAction.Dealt(true, hands));
+        while (state.Phase != Phase.MatchOver)
+        {
+            var n = state.LegalActions(buffer);
+            var legal = buffer.AsSpan(0, n).ToArray();
+            GameAction? pick = state.Phase switch
+            {
+                Phase.Bidding when state.ToAct == 0 => legal.Where(a => a.Kind == ActionKind.Bid).MaxBy(a => a.Value),
+                Phase.Bidding => legal.Where(a => a.Kind == ActionKind.Bid).MinBy(a => a.Value),
+                Phase.KingOrNormal => GameAction.King,
+                Phase.TrumpNaming => GameAction.NameTrump(trump),
+                _ => null,
+            };
+            Apply(pick is { Kind: not ActionKind.None } p ? p : legal[0]);
+        }
+        Assert.True(state.IsKing, $"no King in {state}");
+        Assert.Null(journal.Header);
+    }
 }
 
 public static class SameMatch

@@ -1,74 +1,54 @@
 using BenchmarkDotNet.Attributes;
-using Koz.Engine;
 
 namespace Koz.Bench;
 
 /// <summary>
-/// One robot follow choice and one lead-within-suit choice on a mid-hand position of the partnership
-/// game (six tricks played, the robot defending with the open hand in view).
+/// One robot follow choice and one lead choice on mid-hand positions of the partnership game (six
+/// tricks played, the robot defending with the open hand in view), reached by seeded self-play.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class RobotChoiceBenchmarks
 {
-    private MyFunction fn = null!;
-    private CardMemory memory = null!;
-    private List<MyCard> hand = null!;
-    private List<MyCard> open = null!;
+    private readonly Robot robot = new();
+    private SeatView follow = null!;
+    private SeatView lead = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        var engine = new GameEngine();
-        var obj = engine.CreateObject("Main Camera");
-        fn = obj.AddComponent(new MyFunction());
-        memory = obj.AddComponent(new CardMemory());
-        fn.XMyCardMemory = memory;
-
-        // Six tricks played and two cards of the seventh (Kupa 9 led by seat 0, seat 3 ruffed earlier).
-        memory.ThrowCardList = Cards("c2 c5 cK c7 d3 dQ d4 d9 s2 s5 s9 s3 h2 h5 hK h3 c9 cT c3 cJ d5 d6 dA d2 h9");
-        memory.UserCrossList = new List<List<int>> { new(), new(), new(), new() { 4 } };
-        memory.UserNoCardType = new List<List<int>> { new(), new(), new(), new() { 4 } };
-        memory.UserYawnList = new List<string>();
-        hand = Cards("hA hQ hJ h4 c4 c8 d8");
-        open = Cards("h7 h6 c6 dT s4 sJ");
-        SeatRobot();
+        follow = Position(trickCount: 1);
+        lead = Position(trickCount: 0);
     }
 
-    // The robot's seat in the table values of its run.
-    private void SeatRobot()
+    // The first seeded hand in which a defender is to play after six tricks with that many cards in the seventh.
+    private static SeatView Position(int trickCount)
     {
-        fn.MyStatic.TrumpCard = 3;
-        fn.MyStatic.UserQueue = 1;
-        fn.MyStatic.ThrowCardNumberQueue = 1;
-    }
-
-    [Benchmark]
-    public int[] Follow()
-    {
-        SeatRobot();
-        return fn.GetNextCardRobot(2, 9, hand, memory.ThrowCardList, 4, 0, memory.UserCrossList, 0,
-            memory.UserYawnList, null, open, 0, false);
-    }
-
-    [Benchmark]
-    public int LeadWithinSuit()
-    {
-        SeatRobot();
-        fn.MyStatic.ThrowCardNumberQueue = 0;
-        return fn.GetMyCardBiggerThan(2, hand, memory.ThrowCardList, 4, memory.UserCrossList, true, null, open,
-            false, 0);
-    }
-
-    private static List<MyCard> Cards(string text)
-    {
-        var list = new List<MyCard>();
-        foreach (var token in text.Split(' '))
+        for (var seed = 1; ; seed++)
         {
-            var type = "_chsd".IndexOf(token[0]);
-            var value = "__23456789TJQKA".IndexOf(token[1]);
-            list.Add(new MyCard(list.Count, "", value, null, type));
+            var state = new TableState(TableSettings.Default(Variant.Partnership, autoPlay: true, seed: seed));
+            var driver = new RobotDriver();
+            var random = new DealRandom(seed);
+            while (state.HandsPlayed == 0 && driver.Step(state, random))
+            {
+                if (state.Phase != Phase.Play || state.TricksDone != 6 || state.Trick.Count != trickCount) continue;
+                var seat = state.ToAct;
+                if (seat == state.Owner || seat == VariantRules.PartnerOf(state.Owner)) continue;
+                return new SeatView().Fill(state, seat);
+            }
         }
-        return list;
     }
+
+    private sealed class DealRandom(int seed) : IRandom
+    {
+        private readonly Random _random = new(seed);
+        public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
+        public int Next(int maxExclusive) => _random.Next(maxExclusive);
+    }
+
+    [Benchmark]
+    public Card Follow() => robot.Follow(follow);
+
+    [Benchmark]
+    public Card Lead() => robot.Lead(lead);
 }

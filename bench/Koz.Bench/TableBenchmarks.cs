@@ -16,23 +16,22 @@ public class TableBenchmarks
     public void Setup()
     {
         table = HeadlessTable.Create(Scene, 7, autoPlay: true, beforeStart: t => t.ZeroMotion());
+        // The first lead of the first hand: the table is run up to it and the leading seat noted.
+        var engine = table.Engine;
+        while (!(table.GameInit.State is { Phase: Phase.Play, TricksDone: 0 } s && s.Trick.Count == 0))
+            engine.Update(engine.FixedStep);
+        leader = table.GameInit.State.ToAct;
     }
+
+    private int leader;
 
     // The seat's robot on its view of the table's state, as the table asks it for a bid.
     [Benchmark]
     public int RobotBid() => table.RobotPlay.RobotOf(1).Bid(table.GameInit.SeatViewOf(1)).Bid;
 
+    // The leading seat's robot on its view of the table's state, as the table asks it for the first lead.
     [Benchmark]
-    public (int Suit, int Value) RobotLead()
-    {
-        var robots = table.RobotPlay;
-        var hand = table.Seats[1].UserCardList;
-        var played = table.CardMemory.ThrowCardList;
-        table.MyStatic.UserQueue = 1;
-        table.MyStatic.ThrowCardNumberQueue = 0;
-        var risk = robots.LeadRisk(hand, played, 1, out var counts, out var partner, out var open);
-        return robots.LeadCard(robots.OrderRisk(risk, 1), hand, played, 1, counts, partner, open);
-    }
+    public Card RobotLead() => table.RobotPlay.RobotOf(leader).Lead(table.GameInit.SeatViewOf(leader));
 
     [Benchmark]
     public int WholeHand()

@@ -21,6 +21,10 @@ public sealed class HeadlessTable
             // Kept until its scene goes: tools ask for the table's components at every card.
             if (_camera is { IsDestroyed: false }) return _camera;
             _components.Clear();
+            _gameInit = null;
+            _cardMemory = null;
+            _uiManager = null;
+            _playerRandom = null;
             return _camera = Engine.Find("Main Camera");
         }
     }
@@ -51,6 +55,18 @@ public sealed class HeadlessTable
         return table;
     }
 
+    // The components tools ask for at every update and every card, kept beside the table object.
+    private GameInit? _gameInit;
+    private CardMemory? _cardMemory;
+    private UIManager? _uiManager;
+    private PlayerRandom? _playerRandom;
+
+    private T Kept<T>(ref T? kept) where T : Component
+    {
+        if (kept != null && _camera is { IsDestroyed: false }) return kept;
+        return kept = Get<T>();
+    }
+
     public T Get<T>() where T : Component
     {
         var camera = Camera;
@@ -60,17 +76,17 @@ public sealed class HeadlessTable
         return c;
     }
 
-    public GameInit GameInit => Get<GameInit>();
+    public GameInit GameInit => Kept(ref _gameInit);
     public Rules Rules => Get<Rules>();
     public RobotPlay RobotPlay => Get<RobotPlay>();
     public MyFunction MyFunction => Get<MyFunction>();
-    public CardMemory CardMemory => Get<CardMemory>();
+    public CardMemory CardMemory => Kept(ref _cardMemory);
     public GetUserCard GetUserCard => Get<GetUserCard>();
-    public UIManager UIManager => Get<UIManager>();
+    public UIManager UIManager => Kept(ref _uiManager);
     public TextManager TextManager => Get<TextManager>();
     public CardProperties CardProperties => Get<CardProperties>();
     public CardList52 CardList52 => Get<CardList52>();
-    public PlayerRandom PlayerRandom => Get<PlayerRandom>();
+    public PlayerRandom PlayerRandom => Kept(ref _playerRandom);
     public NameList NameList => Get<NameList>();
     public MainMenu MainMenu => Get<MainMenu>();
     public List<MyUserStr> Seats => PlayerRandom.AllUser;

@@ -42,12 +42,18 @@ public sealed partial class TableState
         if (Phase != Phase.Dealing || !IsPartition(a)) return false;
         Span<CardSet> hands = stackalloc CardSet[Seats];
         for (var s = 0; s < Seats; s++) hands[s] = a.Hand(s);
-        var stands = Dealer.Stands(hands);
-        if (stands != (a.Kind == ActionKind.Deal)) return false;
-        if (!stands)
+        if (Dealer.Stands(hands) != (a.Kind == ActionKind.Deal)) return false;
+        ApplyCheckedDeal(a);
+        return true;
+    }
+
+    // A deal known to split the deck among the seats, marked as it stands or not (the dealing phase).
+    private void ApplyCheckedDeal(in GameAction a)
+    {
+        if (a.Kind != ActionKind.Deal)
         {
             RejectedDeals++;
-            return true;
+            return;
         }
 
         var rejected = RejectedDeals;
@@ -55,11 +61,10 @@ public sealed partial class TableState
         RejectedDeals = rejected;
         // The three-seat table has no fourth seat to open.
         if (Seats == 3 && OpeningSeat == 3) OpeningSeat = 2;
-        hands.CopyTo(_hands);
+        for (var s = 0; s < Seats; s++) _hands[s] = a.Hand(s);
         Stock = a.Stock;
         Phase = Phase.Bidding;
         ToAct = OpeningSeat;
-        return true;
     }
 
     private bool IsPartition(in GameAction a)

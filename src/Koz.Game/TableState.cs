@@ -218,10 +218,11 @@ public sealed partial class TableState
 
     private void ClearHand()
     {
-        Array.Clear(_hands);
-        Array.Clear(_bids);
-        Array.Fill(_trumpChoice, 3);
-        Array.Clear(_tricks);
+        // As spans: cleared in place, without the runtime's general array call.
+        _hands.AsSpan().Clear();
+        _bids.AsSpan().Clear();
+        _trumpChoice.AsSpan().Fill(3);
+        _tricks.AsSpan().Clear();
         Stock = Buried = Played = CardSet.Empty;
         Spoken = 0;
         IsKing = false;
@@ -258,7 +259,10 @@ public sealed partial class TableState
         {
             attempts++;
             var deal = Dealer.DealOnce(ref random, Rules);
-            Apply(deal);
+            // The dealer's own deal is a partition of the deck that it has already judged.
+            ApplyCheckedDeal(deal);
+            _applied++;
+            History.Add(deal);
             if (deal.Kind == ActionKind.Deal) return attempts;
         }
     }

@@ -129,7 +129,7 @@ public sealed class HandChecker
         };
         _playBegun = false;
         _trumpOpen = _trumpStyle == 2;
-        _trick = new List<MyCard>();
+        _trick = new List<MyCard>(4);
         _trickRecord = null;
         _credited = new int[N];
         CheckDeal(_hand);
@@ -208,7 +208,14 @@ public sealed class HandChecker
         h.RealOwner = rules.RealGameOwner;
         h.Trump = _table.MyStatic.TrumpCard;
         h.King = Seats[0].IsKing;
-        _held = Seats.Select(u => u.UserCardList.ToList()).ToList();
+        // The cards each seat holds as play begins, in lists kept from hand to hand.
+        while (_held.Count < Seats.Count) _held.Add(new List<MyCard>(16));
+        if (_held.Count > Seats.Count) _held.RemoveRange(Seats.Count, _held.Count - Seats.Count);
+        for (var s = 0; s < Seats.Count; s++)
+        {
+            _held[s].Clear();
+            _held[s].AddRange(Seats[s].UserCardList);
+        }
         CheckContract(h);
         CheckExchange(h);
         _toPlay = h.RealOwner;
@@ -267,14 +274,15 @@ public sealed class HandChecker
             return;
         }
 
-        var verdict = LegalPlayOracle.Judge(hand, _trick, card, h.Trump, _trumpStyle, _trumpOpen);
+        var legal = LegalPlayOracle.LegalMask(hand, _trick, h.Trump, _trumpStyle, _trumpOpen);
+        var verdict = LegalPlayOracle.Judge(legal, hand, _trick, card, h.Trump, _trumpStyle, _trumpOpen);
         if (!verdict.Legal)
         {
             Fail($"illegal play by seat {seat} in trick {h.Tricks.Count + (_trick.Count == 0 ? 1 : 0)}: {verdict.Fault}" +
                  $" (hand {Codes(hand)}, trick {Codes(_trick)}, trump {h.Trump}, trump open {_trumpOpen})");
             return;
         }
-        _state.Played(card, LegalPlayOracle.LegalMask(hand, _trick, h.Trump, _trumpStyle, _trumpOpen));
+        _state.Played(card, legal);
         if (Breach != null) return;
         if (verdict.OpensTrump) _trumpOpen = true;
         _held[seat].RemoveAt(IndexOf(_held[seat], card));
@@ -296,7 +304,7 @@ public sealed class HandChecker
         var credit = _variant.GameType == 2 && h.Owner >= 0 && Partner(winner) == h.Owner ? h.Owner : winner;
         _credited[credit]++;
         _toPlay = winner;
-        _trick = new List<MyCard>();
+        _trick = new List<MyCard>(4);
     }
 
     private static int Partner(int seat) => (seat + 2) % 4;

@@ -12,9 +12,70 @@ public static class LegalPlayOracle
 
     /// <summary>
     /// The cards of <paramref name="hand"/> that may be played now, one bit per card (bit
-    /// (suit - 1) * 16 + value), judged one by one.
+    /// (suit - 1) * 16 + value): the same answer as judging each card, from one look at the hand.
     /// </summary>
     public static ulong LegalMask(IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, int trump, int trumpStyle, bool trumpOpen)
+    {
+        // The hand's cards by suit, one 16-bit row a suit; a card off the deck's suits and values
+        // (never, at a sound table) is judged the long way.
+        ulong held = 0;
+        var offSuit = false;
+        // The table's hands are lists: walked in place, without a copy of each card.
+        var cards = hand is List<MyCard> list ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list) : hand.ToArray();
+        foreach (ref readonly var c in cards)
+        {
+            if (c.Type is < 1 or > 4 || c.Value is < 0 or > 15) return JudgedMask(hand, trick, trump, trumpStyle, trumpOpen);
+            if (c.Type != trump) offSuit = true;
+            held |= 1UL << ((c.Type - 1) * 16 + c.Value);
+        }
+        if (trick.Count == 0)
+        {
+            if (trumpOpen || !offSuit || (trumpStyle == 1 && (held & AceKingQueen(trump)) == AceKingQueen(trump) && AceKingQueen(trump) != 0))
+                return held;
+            return held & ~SuitRow(trump);
+        }
+        var led = trick[0].Type;
+        var ledCards = held & SuitRow(led);
+        if (ledCards != 0)
+        {
+            var highestLed = 0;
+            foreach (var c in Each(trick))
+                if (c.Type == led && c.Value > highestLed) highestLed = c.Value;
+            // Going over is owed when the hand can beat the winning card; then no card under the highest led.
+            if (Highest(ledCards, led) > WinningPlayValue(trick, trump))
+                ledCards &= ~BelowInSuit(led, highestLed);
+            return ledCards;
+        }
+        var trumps = held & SuitRow(trump);
+        if (trumps != 0)
+        {
+            var highestTrump = HighestRuff(trick, trump);
+            if (Highest(trumps, trump) > highestTrump) trumps &= ~BelowInSuit(trump, highestTrump + 1);
+            return trumps;
+        }
+        return held;
+    }
+
+    /// <summary>
+    /// Judges <paramref name="card"/> as <see cref="Judge(IReadOnlyList{MyCard}, IReadOnlyList{MyCard}, MyCard, int, int, bool)"/>
+    /// does, given the hand's <see cref="LegalMask"/>: a card the mask holds is told how it plays
+    /// from its suit alone; any other card is judged in full, with the reason.
+    /// </summary>
+    public static Verdict Judge(ulong legalMask, IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, MyCard card,
+        int trump, int trumpStyle, bool trumpOpen)
+    {
+        if (card.Type is < 1 or > 4 || card.Value is < 0 or > 15 || (legalMask & (1UL << ((card.Type - 1) * 16 + card.Value))) == 0)
+            return Judge(hand, trick, card, trump, trumpStyle, trumpOpen);
+        // A legal lead opens trump when it is a trump before trump is open; a legal card off the led
+        // suit is a trump only when the hand must trump.
+        if (trick.Count == 0) return new Verdict(true, null, PlayKind.Led, card.Value, card.Type == trump && !trumpOpen);
+        if (card.Type == trick[0].Type) return new Verdict(true, null, PlayKind.Followed, card.Value, false);
+        if (card.Type == trump) return new Verdict(true, null, PlayKind.Trumped, card.Value + 100, true);
+        return new Verdict(true, null, PlayKind.Discarded, 0, false);
+    }
+
+    // Each card judged on its own: the rule as it reads.
+    private static ulong JudgedMask(IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, int trump, int trumpStyle, bool trumpOpen)
     {
         ulong mask = 0;
         foreach (var c in Each(hand))
@@ -22,6 +83,18 @@ public static class LegalPlayOracle
                 mask |= 1UL << ((c.Type - 1) * 16 + c.Value);
         return mask;
     }
+
+    // The highest value among a suit's bits of the mask (which holds some).
+    private static int Highest(ulong cards, int suit) => System.Numerics.BitOperations.Log2(cards) - (suit - 1) * 16;
+
+    private static ulong AceKingQueen(int suit) => suit is >= 1 and <= 4 ? 0b111UL << ((suit - 1) * 16 + 12) : 0;
+
+    // The mask's bits of one suit, none for a suit outside 1..4.
+    private static ulong SuitRow(int suit) => suit is >= 1 and <= 4 ? 0xFFFFUL << ((suit - 1) * 16) : 0;
+
+    // The mask's bits of a suit's values below this one.
+    private static ulong BelowInSuit(int suit, int value) =>
+        suit is >= 1 and <= 4 ? ((1UL << Math.Clamp(value, 0, 16)) - 1) << ((suit - 1) * 16) : 0;
 
     // Without an explanation no fault text is made: the mask asks of every card of every hand.
     private static Verdict Judge(IReadOnlyList<MyCard> hand, IReadOnlyList<MyCard> trick, MyCard card,

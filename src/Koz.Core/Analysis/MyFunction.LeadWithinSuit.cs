@@ -1,155 +1,19 @@
 namespace Koz;
 
-// The robot's lead within one suit: which card of the suit to lead, or -1 to try another suit.
 public sealed partial class MyFunction
 {
+    private RobotPlay? _robots;
+
     /// <summary>
-    /// Value of the card of suit <paramref name="CType"/> the robot should lead, or -1 when it should not
-    /// lead the suit now. <paramref name="Hard"/> allows the higher fall-backs; with
+    /// Value of the card of suit <paramref name="CType"/> the robot at seat <paramref name="Player"/>
+    /// should lead now, or -1 when it should not lead the suit, as Koz.Game's robot answers it from the
+    /// seat's view. <paramref name="Hard"/> allows the higher fall-backs; with
     /// <paramref name="ForceHardBig"/> as well the answer is always a card.
     /// </summary>
-    public int GetMyCardBiggerThan(int CType, List<MyCard> MC, List<MyCard> xTrowCardList, int TotalUserCount,
-        List<List<int>> CrosTypeList, bool Hard, List<MyCard>? MyPartnerCard, List<MyCard>? SmashCardList,
-        bool ForceHardBig, int GameOwner)
+    public int GetMyCardBiggerThan(int CType, int Player, bool Hard, bool ForceHardBig)
     {
-        var trump = MyStatic.TrumpCard;
-        var me = MyStatic.UserQueue;
-        var n = TotalUserCount;
-        var hand = CardSet.Of(MC);
-        var played = CardSet.Of(xTrowCardList);
-        var partnerGiven = MyPartnerCard != null;
-        var partner = CardSet.Of(MyPartnerCard);
-        var openGiven = SmashCardList != null;
-        var open = CardSet.Of(SmashCardList);
-
-        var cards = hand.Suit(CType);
-        if (cards == 0) return -1; // nothing of the suit to lead
-        var top = CardSet.Highest(cards);
-        var count = CardSet.CountOf(cards);
-
-        // Ruff danger: 1 an opponent may trump the suit, 2 the partner can.
-        var b = 0;
-        var m = 0;
-        var s = me;
-        var steps = n - 1 - MyStatic.ThrowCardNumberQueue;
-        var myPartner = GetMyPartnerId(me);
-        for (var i = 0; i < steps; i++)
-        {
-            s = s == n - 1 ? 0 : s + 1;
-            if (SeatListHas(CrosTypeList, s, CType))
-            {
-                if (partnerGiven && s == myPartner && partner.Count(trump) > 0)
-                {
-                    b = 2;
-                    m = 2;
-                }
-                else
-                {
-                    b = 1;
-                    m = 1;
-                }
-            }
-            else if (openGiven && m == 0 && open.Count(CType) == 0 && open.Count(trump) > 0)
-            {
-                b = 1;
-                m = 1;
-            }
-        }
-
-        if (b != 2 && partnerGiven && CType != trump && partner.Count(CType) == 0 && partner.Count(trump) > 0)
-            b = 2;
-        else if (b == 1 && hand.Count(trump) + played.Count(trump) + (partnerGiven ? partner.Count(trump) : 0) == 13)
-            b = 0; // every trump is accounted for: nobody can ruff
-
-        bool soft;
-        if (!(top > 10 || ForceHardBig))
-            return LeadLowChoice(b, false);
-
-        // High branch. A higher card still out: a lone card goes anyway, else lead low.
-        if (!played.HasAllAbove(CType, top))
-        {
-            if (count == 1) return top;
-            return LeadLowChoice(b, true);
-        }
-
-        // The top card is the master; a missing honour just below it makes leading it weaker.
-        var gap = false;
-        if (top >= 12)
-            for (var v = top - 1; v >= 11; v--)
-                if (!played.Has(CType, v) && (cards & (1 << v)) == 0)
-                {
-                    gap = true;
-                    break;
-                }
-
-        if (gap && Hard)
-        {
-            soft = true;
-        }
-        else if (gap)
-        {
-            if (!partnerGiven) return -1;
-            soft = true;
-            if (!partner.Has(CType, top - 1) && b != 2) return -1;
-            return LeadLowChoice(b, soft);
-        }
-        else
-        {
-            soft = false;
-            if (b != 0 && !Hard) return b == 1 ? -1 : LeadLowChoice(b, soft);
-        }
-
-        // Lead the top card, unless ruffing is feared or the untouched ace is better held back.
-        if (b >= 1 && Hard) return CardSet.Lowest(cards);
-        if (top == 14 && Hard && !hand.Has(CType, 13) && played.Count(CType) == 0 && count < 7)
-            return LeadLowChoice(b, soft);
-        return top;
-
-        int LeadLowChoice(int danger, bool isSoft)
-        {
-            var low10 = cards & CardSet.AtMost(10);
-            int a;
-            bool raise;
-            if (danger == 1 && isSoft)
-            {
-                a = CardSet.Highest(low10);
-                raise = a != 0;
-            }
-            else if (danger == 1)
-            {
-                a = CardSet.Lowest(cards) <= 10 ? CardSet.Lowest(cards) : 0;
-                raise = false;
-            }
-            else if (danger == 2 && isSoft)
-            {
-                a = CardSet.Highest(low10);
-                raise = a != 0;
-            }
-            else if (danger == 2)
-            {
-                a = CardSet.Lowest(cards) <= 10 ? CardSet.Lowest(cards) : 0;
-                raise = a != 0;
-            }
-            else
-            {
-                a = CardSet.Highest(low10);
-                // The open hand sits right behind us on a trump lead: do not feed its honours.
-                if (openGiven && !ForceHardBig && a != 0 && CType == trump &&
-                    NextSeat(me, n) == GetMyPartnerId(GameOwner) && !hand.Has(trump, 14) && !open.Has(trump, 14))
-                {
-                    if (!open.Has(trump, 12) && !open.Has(trump, 13)) return -1;
-                    var openLow = open.Suit(trump) & CardSet.AtMost(11);
-                    if (openLow != 0 && CardSet.Highest(openLow) > a) return -1;
-                }
-                raise = a != 0;
-            }
-
-            // A very low card is swapped for the highest card under the queen.
-            if (raise && a <= 6) a = CardSet.Highest(cards & CardSet.AtMost(11));
-
-            if (a != 0) return a;
-            if (!Hard) return -1;
-            return isSoft ? CardSet.Lowest(cards) : top;
-        }
+        _robots ??= GetComponent<RobotPlay>()!;
+        _table ??= GetComponent<GameInit>()!;
+        return _robots.RobotOf(Player).GetMyCardBiggerThan(_table.SeatViewOf(Player), CType, Hard, ForceHardBig);
     }
 }

@@ -12,8 +12,9 @@ public sealed class GameEngine
     private readonly List<SceneObject> _roots = new();
     // Live objects by name, so that a lookup by name does not walk the scene.
     private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
-    private readonly List<IFrameHandler> _frameHandlers = new();
-    private IFrameHandler[] _frameBuffer = new IFrameHandler[16];
+    // Every frame handler is a component: kept with both faces, so an update needs no type test.
+    private readonly List<(Component Component, IFrameHandler Handler)> _frameHandlers = new();
+    private (Component Component, IFrameHandler Handler)[] _frameBuffer = new (Component, IFrameHandler)[16];
     private readonly List<Component> _pendingStart = new();
     private readonly Dictionary<string, Action<GameEngine>> _scenes = new(StringComparer.Ordinal);
     private readonly Queue<Action> _mainThreadQueue = new();
@@ -64,7 +65,7 @@ public sealed class GameEngine
         var o = new SceneObject(this, name);
         AddName(o, name);
         if (parent != null) o.SetParent(parent, worldPositionStays: false);
-        else _roots.Add(o);
+        else AddRoot(o);
         return o;
     }
 
@@ -72,8 +73,8 @@ public sealed class GameEngine
     {
         var wasRoot = obj.Parent == null;
         obj.SetParent(parent, worldPositionStays);
-        if (wasRoot && parent != null) _roots.Remove(obj);
-        if (!wasRoot && parent == null) _roots.Add(obj);
+        if (wasRoot && parent != null) RemoveRoot(obj);
+        if (!wasRoot && parent == null) AddRoot(obj);
     }
 
     public IEnumerable<SceneObject> AllObjects() => _roots.ToArray().SelectMany(r => r.SelfAndDescendants());
@@ -106,7 +107,26 @@ public sealed class GameEngine
     {
         var root = o;
         while (root.Parent != null) root = root.Parent;
-        return _roots.Contains(root);
+        return root.RootEntries > 0;
+    }
+
+    // The scene's roots, each counting its own entries, so that asking whether an object is one
+    // does not search the list.
+    private void AddRoot(SceneObject o)
+    {
+        _roots.Add(o);
+        o.RootEntries++;
+    }
+
+    private void RemoveRoot(SceneObject o)
+    {
+        if (o.RootEntries == 0) return;
+        // An object held once is looked for from the end, where the newest roots are (a card placed
+        // again is a root only until it joins its seat).
+        var at = o.RootEntries == 1 ? _roots.LastIndexOf(o) : _roots.IndexOf(o);
+        if (at < 0) return;
+        _roots.RemoveAt(at);
+        o.RootEntries--;
     }
 
     private void AddName(SceneObject o, string name)
@@ -138,7 +158,7 @@ public sealed class GameEngine
     public void PutAway(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        if (obj.Parent == null) _roots.Remove(obj);
+        if (obj.Parent == null) RemoveRoot(obj);
         else obj.DetachFromParent();
         obj.PutAway();
     }
@@ -146,8 +166,8 @@ public sealed class GameEngine
     /// <summary>An object put away comes back as the last root of the scene, found by its name again.</summary>
     public void BringBack(SceneObject obj)
     {
-        if (obj.IsDestroyed || obj.Parent != null || _roots.Contains(obj)) return;
-        _roots.Add(obj);
+        if (obj.IsDestroyed || obj.Parent != null || obj.RootEntries > 0) return;
+        AddRoot(obj);
         obj.BringBack();
     }
 
@@ -155,7 +175,7 @@ public sealed class GameEngine
     {
         if (obj == null || obj.IsDestroyed) return;
         obj.MarkDestroyed();
-        if (obj.Parent == null) _roots.Remove(obj);
+        if (obj.Parent == null) RemoveRoot(obj);
         else obj.DetachFromParent();
     }
 
@@ -202,13 +222,13 @@ public sealed class GameEngine
 
     internal void OnComponentAdded(Component c)
     {
-        if (c is IFrameHandler f) _frameHandlers.Add(f);
+        if (c is IFrameHandler f) _frameHandlers.Add((c, f));
         _pendingStart.Add(c);
     }
 
     internal void OnComponentRemoved(Component c)
     {
-        if (c is IFrameHandler f) _frameHandlers.Remove(f);
+        if (c is IFrameHandler f) _frameHandlers.Remove((c, f));
         _pendingStart.Remove(c);
     }
 
@@ -307,13 +327,13 @@ public sealed class GameEngine
         if (held) Input.UsePointerEvents();
         // The handlers as they are now; one added or removed by a handler counts from the next update.
         var count = _frameHandlers.Count;
-        if (_frameBuffer.Length < count) _frameBuffer = new IFrameHandler[Math.Max(count, 2 * _frameBuffer.Length)];
+        if (_frameBuffer.Length < count) _frameBuffer = new (Component, IFrameHandler)[Math.Max(count, 2 * _frameBuffer.Length)];
         _frameHandlers.CopyTo(_frameBuffer);
         for (var i = 0; i < count; i++)
         {
-            var f = _frameBuffer[i];
-            _frameBuffer[i] = null!;
-            if (f is not Component c || (c.Enabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed))
+            var (c, f) = _frameBuffer[i];
+            _frameBuffer[i] = default;
+            if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed)
                 f.OnFrame(dt);
         }
         if (!held)

@@ -36,10 +36,42 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            _localMatrixKnown = _inverseKnown = false;
+        }
+    }
+
     /// <summary>Euler angles in degrees; only Z turns the picture on the screen.</summary>
-    public Vector3 LocalEulerAngles { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEulerAngles;
+        set
+        {
+            _localEulerAngles = value;
+            _localMatrixKnown = _inverseKnown = false;
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            _localMatrixKnown = _inverseKnown = false;
+        }
+    }
+
+    private Vector3 _localPosition, _localEulerAngles, _localScale = Vector3.One;
+    // The placement as a matrix, made again only after the placement changes: world places are
+    // asked for far more often than an object moves.
+    private Matrix4x4 _localMatrix;
+    private bool _localMatrixKnown;
 
     public bool ActiveSelf { get; set; } = true;
     public bool ActiveInHierarchy => ActiveSelf && (Parent == null || Parent.ActiveInHierarchy);
@@ -53,6 +85,8 @@ public sealed class SceneObject
     /// <summary>Kept when another scene loads.</summary>
     public bool KeepAcrossScenes { get; set; }
     public bool IsDestroyed { get; private set; }
+    /// <summary>How often the engine's list of scene roots holds this object (0 or 1).</summary>
+    internal int RootEntries;
 
     internal SceneObject(GameEngine engine, string name)
     {
@@ -141,10 +175,18 @@ public sealed class SceneObject
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(LocalScale) *
-        Matrix4x4.CreateRotationZ(LocalEulerAngles.Z * MathF.PI / 180f) *
-        Matrix4x4.CreateTranslation(LocalPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localMatrixKnown) return _localMatrix;
+            _localMatrix = Matrix4x4.CreateScale(_localScale) *
+                           Matrix4x4.CreateRotationZ(_localEulerAngles.Z * MathF.PI / 180f) *
+                           Matrix4x4.CreateTranslation(_localPosition);
+            _localMatrixKnown = true;
+            return _localMatrix;
+        }
+    }
 
     public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
 
@@ -159,10 +201,30 @@ public sealed class SceneObject
                 LocalPosition = value;
                 return;
             }
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, Parent.WorldInverse);
         }
     }
+
+    // The inverse of the world matrix; a root keeps it with its placement matrix, since the cards
+    // of a seat are placed one after another under the same anchor.
+    private Matrix4x4 WorldInverse
+    {
+        get
+        {
+            if (Parent != null)
+            {
+                Matrix4x4.Invert(WorldMatrix, out var inv);
+                return inv;
+            }
+            if (_inverseKnown && _localMatrixKnown) return _inverse;
+            Matrix4x4.Invert(LocalMatrix, out _inverse);
+            _inverseKnown = true;
+            return _inverse;
+        }
+    }
+
+    private Matrix4x4 _inverse;
+    private bool _inverseKnown;
 
     /// <summary>World euler angles; X and Y are taken as local.</summary>
     public Vector3 EulerAngles

@@ -47,15 +47,21 @@ public sealed class Scheduler
     public void Invoke(object owner, string name, float delay, Action action) =>
         _calls.Add(new DelayedCall(owner, name, _engine.Time + delay, _engine.UpdateIndex, action));
 
-    public void CancelInvoke(object owner, string name) =>
-        _calls.RemoveAll(c => ReferenceEquals(c.Owner, owner) && c.Name == name);
+    public void CancelInvoke(object owner, string name)
+    {
+        if (_calls.Count > 0) RemoveCallsOf(owner, name);
+    }
+
+    private void RemoveCallsOf(object owner, string name) => _calls.RemoveAll(c => ReferenceEquals(c.Owner, owner) && c.Name == name);
 
     public void CancelAllInvokes(object owner)
     {
-        // Every destroyed or put-away component asks; there is seldom anything to cancel.
-        if (_calls.Count == 0) return;
-        _calls.RemoveAll(c => ReferenceEquals(c.Owner, owner));
+        // Every destroyed or put-away component asks; there is seldom anything to cancel, and the
+        // test is made apart so that asking makes nothing.
+        if (_calls.Count > 0) RemoveCallsOf(owner);
     }
+
+    private void RemoveCallsOf(object owner) => _calls.RemoveAll(c => ReferenceEquals(c.Owner, owner));
 
     public bool IsInvoking(object owner, string name) =>
         _calls.Any(c => ReferenceEquals(c.Owner, owner) && c.Name == name);
@@ -76,7 +82,13 @@ public sealed class Scheduler
             else if (_engine.Time + TimeEpsilon < seq.ResumeAt) continue;
             Step(seq);
         }
-        _sequences.RemoveAll(IsOver);
+        // Ended sequences are dropped; in most updates every one is still waiting.
+        for (var i = 0; i < _sequences.Count; i++)
+            if (!_sequences[i].IsRunning)
+            {
+                _sequences.RemoveAll(IsOver);
+                break;
+            }
     }
 
     private static readonly Predicate<Sequence> IsOver = s => !s.IsRunning;

@@ -156,7 +156,13 @@ public sealed class TweenManager
             var t = _tweens[i];
             if (t.CreatedInUpdate < update) t.Advance(dt);
         }
-        _tweens.RemoveAll(IsOver);
+        // Ended tweens are dropped; in most updates none has ended.
+        for (var i = 0; i < _tweens.Count; i++)
+            if (!_tweens[i].IsActive)
+            {
+                _tweens.RemoveAll(IsOver);
+                break;
+            }
     }
 
     private Tween Add(Tween tween)

@@ -212,7 +212,8 @@ public sealed partial class GameInit : Component
 
         var mem = MyCardMemory;
         mem.ThrowAllCard = new SceneObject?[N];
-        mem.ThrowCardList = new List<MyCard>();
+        // Room for every card of the hand from the start: the list grows card by card.
+        mem.ThrowCardList = new List<MyCard>(64);
         mem.UserCrossList = new List<List<int>>();
         mem.UserYawnList = new List<string>();
         mem.UserNoCardType = new List<List<int>>();

@@ -28,6 +28,12 @@ public sealed class PlayerRandom : Component
         var chosen = NextDeal;
         NextDeal = null;
         AllUser = new List<MyUserStr>();
+        // A random deal draws the deck's places left, as if each card drawn were taken out at once;
+        // the deck keeps what is left, in order, as the stock.
+        var total = deck.Count;
+        Span<int> left = total <= 64 ? stackalloc int[total] : new int[total];
+        for (var i = 0; i < total; i++) left[i] = i;
+        var count = total;
         for (var id = 1; id <= TotalUserCount; id++)
         {
             var hand = new List<MyCard>(perSeat);
@@ -39,10 +45,24 @@ public sealed class PlayerRandom : Component
             }
             else
             {
-                for (var n = 0; n < perSeat && deck.Count > 0; n++)
-                    TakeInto(hand, id, deck, Engine.Random.Range(0, deck.Count));
+                for (var n = 0; n < perSeat && count > 0; n++)
+                {
+                    var k = Engine.Random.Range(0, count);
+                    var card = deck[left[k]];
+                    card.Id = hand.Count;
+                    card.UserId = id;
+                    hand.Add(card);
+                    left.Slice(k + 1, count - k - 1).CopyTo(left.Slice(k));
+                    count--;
+                }
             }
             AllUser.Add(new MyUserStr(id, MyUserNameList.GetUserName(id - 1), hand));
+        }
+        if (chosen == null)
+        {
+            // The places left only rise, so the stock closes up from the front.
+            for (var i = 0; i < count; i++) deck[i] = deck[left[i]];
+            deck.RemoveRange(count, total - count);
         }
         return true;
     }

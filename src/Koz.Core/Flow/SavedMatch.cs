@@ -233,9 +233,18 @@ public sealed class SavedMatch : Component, IFrameHandler
         return true;
     }
 
+    // The undo button, looked up again only after the canvas has changed.
+    private ButtonWidget? _undoButton;
+    private long _undoFoundIn = -1;
+
     void IFrameHandler.OnFrame(float dt)
     {
-        if (Engine.FindWidget<ButtonWidget>(SavedMatchWidgets.UndoButton) is not { } b) return;
+        if (_undoFoundIn != Engine.Canvas.TreeVersion)
+        {
+            _undoButton = Engine.FindWidget<ButtonWidget>(SavedMatchWidgets.UndoButton);
+            _undoFoundIn = Engine.Canvas.TreeVersion;
+        }
+        if (_undoButton is not { } b) return;
         var offered = UndoOffered && _game != null;
         if (b.Visible != offered) b.Visible = offered;
         var can = offered && !_asking && _game!.CanUndo;

@@ -7,11 +7,15 @@ namespace Koz;
 /// A table's statistics: the summary of every match, appended to its own file and kept for ever,
 /// and the figures in a second file written whole and atomically. The figures are only a quick
 /// copy: when their file is lost or damaged, or lags behind the summaries (the game stopped
-/// between the two), they are made again from the summaries. Headless tables keep both in memory.
+/// between the two), they are made again from the summaries. Headless tables keep the figures and the
+/// latest summaries in memory.
 /// </summary>
 public sealed class StatisticsStore : IDisposable
 {
     public const long MaxBytes = 64L * 1024 * 1024;
+
+    /// <summary>The summaries a store without files keeps: a headless table may play matches for ever.</summary>
+    public const int KeptInMemory = 64;
 
     private readonly JournalArchive? _files;
     private readonly ILog _log;
@@ -68,6 +72,7 @@ public sealed class StatisticsStore : IDisposable
         if (!_ids.Add(s.MatchId)) return FileFault.None;
         _lines.Add(s);
         Figures.Add(s);
+        ForgetOldest();
         return Write(StatisticsCodec.SummaryLine(_lines.Count, s));
     }
 
@@ -76,7 +81,16 @@ public sealed class StatisticsStore : IDisposable
     {
         _lines.Add(null);
         Figures = new TableStatistics();
+        ForgetOldest();
         return Write(StatisticsCodec.ResetLine(_lines.Count, at));
+    }
+
+    // Without files nothing is made again from the summaries, so only the latest are kept (and their ids, against counting one twice).
+    private void ForgetOldest()
+    {
+        if (_files != null || _lines.Count <= KeptInMemory) return;
+        if (_lines[0] is { } old && !ReferenceEquals(old, Damaged)) _ids.Remove(old.MatchId);
+        _lines.RemoveAt(0);
     }
 
     private FileFault Write(string line)

@@ -20,7 +20,8 @@ public sealed class CardList52 : Component
     /// <summary>Builds the deck in order (suits 1..4, each ace then 2..king) and shuffles it.</summary>
     public bool Init()
     {
-        CardList = new List<MyCard>(TotalCard);
+        // The ordered deck is only a step of the shuffle (it is empty afterwards): its list is reused.
+        if (CardList.Count != 0 || CardList.Capacity < TotalCard) CardList = new List<MyCard>(TotalCard);
         var p = 0;
         var lastName = "";
         for (var id = 0; id < TotalCard; id++)
@@ -37,12 +38,17 @@ public sealed class CardList52 : Component
             p++;
         }
         RandomCardList = new List<MyCard>(TotalCard);
-        while (CardList.Count > 0)
+        // Drawn as from the ordered deck, card by card; the places left are moved, not the cards.
+        var n = CardList.Count;
+        Span<int> left = n <= 64 ? stackalloc int[n] : new int[n];
+        for (var i = 0; i < n; i++) left[i] = i;
+        for (var count = n; count > 0; count--)
         {
-            var k = Engine.Random.Range(0, CardList.Count);
-            RandomCardList.Add(CardList[k]);
-            CardList.RemoveAt(k);
+            var k = Engine.Random.Range(0, count);
+            RandomCardList.Add(CardList[left[k]]);
+            left.Slice(k + 1, count - k - 1).CopyTo(left.Slice(k));
         }
+        CardList.Clear();
         return true;
     }
 }

@@ -182,21 +182,38 @@ public sealed partial class GetUserCard : Component, IFrameHandler
         return list;
     }
 
-    // A stable insertion sort: a hand is a dozen cards, and equal cards keep their list order.
+    // A stable insertion sort: a hand is a dozen cards, and equal cards keep their list order. The
+    // places are sorted and the cards moved once, each to its place; a hand in order is left as it is.
     private static void SortForShow(List<MyCard> cards)
     {
-        for (var i = 1; i < cards.Count; i++)
+        var n = cards.Count;
+        if (n < 2) return;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cards);
+        var inOrder = true;
+        for (var i = 1; i < n && inOrder; i++) inOrder = !ShownBefore(span[i], span[i - 1]);
+        if (inOrder) return;
+        Span<int> order = n <= 64 ? stackalloc int[n] : new int[n];
+        for (var i = 0; i < n; i++) order[i] = i;
+        for (var i = 1; i < n; i++)
         {
-            var x = cards[i];
+            var x = order[i];
             var j = i - 1;
-            while (j >= 0 && (cards[j].Type > x.Type || (cards[j].Type == x.Type && cards[j].Value < x.Value)))
+            while (j >= 0 && ShownBefore(span[x], span[order[j]]))
             {
-                cards[j + 1] = cards[j];
+                order[j + 1] = order[j];
                 j--;
             }
-            cards[j + 1] = x;
+            order[j + 1] = x;
         }
+        var copy = System.Buffers.ArrayPool<MyCard>.Shared.Rent(n);
+        span.CopyTo(copy);
+        for (var i = 0; i < n; i++) span[i] = copy[order[i]];
+        Array.Clear(copy, 0, n);
+        System.Buffers.ArrayPool<MyCard>.Shared.Return(copy);
     }
+
+    // Suits ascending, values descending within a suit.
+    private static bool ShownBefore(in MyCard x, in MyCard y) => y.Type > x.Type || (y.Type == x.Type && y.Value < x.Value);
 
     // The cards of a hand to lay out, in display order, in a list reused from layout to layout.
     private readonly List<MyCard> _taken = new(16);
@@ -224,9 +241,13 @@ public sealed partial class GetUserCard : Component, IFrameHandler
 
     public static int SuitCount(IEnumerable<MyCard> cards)
     {
-        var seen = new HashSet<int>();
-        foreach (var c in cards) seen.Add(c.Type);
-        return seen.Count;
+        // The four suits (and any odd value up to 31) counted in a mask; a set only for stranger values.
+        var mask = 0u;
+        HashSet<int>? others = null;
+        foreach (var c in cards)
+            if (c.Type is >= 0 and < 32) mask |= 1u << c.Type;
+            else (others ??= new HashSet<int>()).Add(c.Type);
+        return System.Numerics.BitOperations.PopCount(mask) + (others?.Count ?? 0);
     }
 
     // The same count for a sorted list: suits come in runs.

@@ -33,7 +33,22 @@ public sealed class HandReview : Component, IFrameHandler
     private FinishedHand? _shownFor;
 
     /// <summary>The last finished hand, kept until the next one ends.</summary>
-    public FinishedHand? Last { get; private set; }
+    public FinishedHand? Last
+    {
+        get
+        {
+            // Made when first asked for: self-play ends thousands of hands nobody reviews.
+            if (_ending != null)
+            {
+                _last = Build(_ending);
+                _ending = null;
+            }
+            return _last;
+        }
+    }
+
+    private FinishedHand? _last;
+    private Ending? _ending;
 
     /// <summary>The count under way or found for <see cref="Last"/>; for tests.</summary>
     public Task<int?>? Count => _count;
@@ -78,7 +93,8 @@ public sealed class HandReview : Component, IFrameHandler
     {
         var g = _game;
         if (g == null) return;
-        Last = FromState(g) ?? FromTable(g);
+        _ending = Capture(g);
+        _last = _ending == null ? FromTable(g) : null;
         _count = null;
         SetButton();
     }
@@ -86,7 +102,13 @@ public sealed class HandReview : Component, IFrameHandler
     private static IReadOnlyList<string> Names(GameInit g) => g.AllUsers.AllUser.Select(u => u.Name).ToList();
 
     /// <summary>The finished hand as the table's game state holds it; null when its history lacks the deal.</summary>
-    public FinishedHand? FromState(GameInit g)
+    public FinishedHand? FromState(GameInit g) => Capture(g) is { } e ? Build(e) : null;
+
+    // What the review shows of a hand that has just ended, as the state holds it then.
+    private sealed record Ending(int GameType, int Seats, int Trump, int TrumpStyle, int Owner, int Bid,
+        IReadOnlyList<string> Names, GameAction Deal, Card[] Plays, int[] PlayedBy, int[] Winners);
+
+    private static Ending? Capture(GameInit g)
     {
         var s = g.State;
         if (s.Phase is not (Phase.HandOver or Phase.MatchOver) || s.Played.Size == 0) return null;
@@ -95,23 +117,38 @@ public sealed class HandReview : Component, IFrameHandler
         for (var i = history.Count - 1; i >= 0 && at < 0; i--)
             if (history[i].Kind == ActionKind.Deal) at = i;
         if (at < 0) return null;
-        var deal = history[at];
-        var plays = new List<MyCard>(s.Played.Size);
-        for (var i = 0; i < s.Played.Size; i++) plays.Add(CardOf(s.PlayedCard(i), s.PlayedBy(i)));
+        var n = s.Played.Size;
+        var plays = new Card[n];
+        var by = new int[n];
+        for (var i = 0; i < n; i++)
+        {
+            plays[i] = s.PlayedCard(i);
+            by[i] = s.PlayedBy(i);
+        }
+        var winners = new int[s.TricksDone];
+        for (var i = 0; i < winners.Length; i++) winners[i] = s.TrickWinner(i);
         var owner = s.RealOwner >= 0 ? s.RealOwner : s.Owner;
+        return new Ending((int)s.Variant, s.Seats, s.Trump, s.Settings.TrumpStyle, owner, s.ContractBid, Names(g),
+            history[at], plays, by, winners);
+    }
+
+    private FinishedHand Build(Ending e)
+    {
+        var plays = new List<MyCard>(e.Plays.Length);
+        for (var i = 0; i < e.Plays.Length; i++) plays.Add(CardOf(e.Plays[i], e.PlayedBy[i]));
         return new FinishedHand
         {
-            GameType = (int)s.Variant,
-            Seats = s.Seats,
-            Trump = s.Trump,
-            TrumpStyle = s.Settings.TrumpStyle,
-            Owner = owner,
-            Bid = s.ContractBid,
-            Names = Names(g),
-            Dealt = Enumerable.Range(0, s.Seats).Select(seat => Cards(deal.Hand(seat), seat)).ToList(),
-            Stock = s.Seats == 3 ? Cards(deal.Stock, -1) : new List<MyCard>(),
+            GameType = e.GameType,
+            Seats = e.Seats,
+            Trump = e.Trump,
+            TrumpStyle = e.TrumpStyle,
+            Owner = e.Owner,
+            Bid = e.Bid,
+            Names = e.Names,
+            Dealt = Enumerable.Range(0, e.Seats).Select(seat => Cards(e.Deal.Hand(seat), seat)).ToList(),
+            Stock = e.Seats == 3 ? Cards(e.Deal.Stock, -1) : new List<MyCard>(),
             Plays = plays,
-            Winners = Enumerable.Range(0, s.TricksDone).Select(s.TrickWinner).ToList(),
+            Winners = e.Winners.ToList(),
         };
     }
 
@@ -154,7 +191,7 @@ public sealed class HandReview : Component, IFrameHandler
 
     private void SetButton()
     {
-        if (Engine.FindWidget<ButtonWidget>(Button) is { } b) b.Visible = Last != null;
+        if (Engine.FindWidget<ButtonWidget>(Button) is { } b) b.Visible = _ending != null || _last != null;
     }
 
     /// <summary>Opens the review of the last finished hand over the board.</summary>

@@ -37,7 +37,9 @@ public sealed class KeyboardInput : Component, IFrameHandler
 
     void IFrameHandler.OnFrame(float dt)
     {
-        foreach (var key in Engine.Input.KeysDown.ToList()) Handle(key);
+        // Most frames no key is down: no copy of the list is made for nothing.
+        if (Engine.Input.KeysDown.Count > 0)
+            foreach (var key in Engine.Input.KeysDown.ToList()) Handle(key);
         KeepFocus();
         KeepHighlight();
     }

@@ -19,6 +19,10 @@ public sealed class MyDoTween : Component
 
     private bool _winnerPosSet;
 
+    // The waits of every card's motion flag, made once: a wait is only read.
+    private const float GatherSeconds = 0.3f;
+    private static readonly WaitSeconds AtOnce = new(0), AfterGathering = new(GatherSeconds);
+
     private SceneObject MyObj => GameObject;
     private TweenManager Tweens => Engine.Tweens;
 
@@ -87,7 +91,7 @@ public sealed class MyDoTween : Component
             Tweens.Turn(card, WinnerRot[Seat(Winner - 1)], CP.Speed).SetDelay(delay);
             last = move;
         }
-        StartSequence(ClearMotionFlagAfter(0.3f, ++MyStatic.MotionFlagSetter));
+        StartSequence(ClearMotionFlagAfter(GatherSeconds, ++MyStatic.MotionFlagSetter));
         return last;
     }
 
@@ -157,7 +161,7 @@ public sealed class MyDoTween : Component
     // cut short the 0.3 s of the human's card that completes the trick right after it.
     private IEnumerator ClearMotionFlagAfter(float seconds, int setter)
     {
-        yield return new WaitSeconds(seconds);
+        yield return seconds == 0 ? AtOnce : seconds == GatherSeconds ? AfterGathering : new WaitSeconds(seconds);
         if (setter == MyStatic.MotionFlagSetter) MyStatic.TweenComplate = false;
     }
 }

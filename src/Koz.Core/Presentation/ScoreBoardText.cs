@@ -124,6 +124,19 @@ public static class ScoreBoardText
     /// <summary>A rough width in average letters: narrow letters count half. Never splits a letter.</summary>
     public static float Width(string text)
     {
+        // Below the combining marks and without a CR, every character is a letter of its own: no
+        // letters need to be cut out (the board measures every name at every hand).
+        var simple = 0f;
+        foreach (var ch in text)
+        {
+            if (ch >= '\u0300' || ch == '\r')
+            {
+                simple = -1;
+                break;
+            }
+            simple += Narrow.Contains(ch) ? 0.5f : 1f;
+        }
+        if (simple >= 0) return simple;
         var w = 0f;
         foreach (var e in Elements(text)) w += ElementWidth(e);
         return w;

@@ -53,6 +53,7 @@ public sealed class UIManager : Component, IFrameHandler
     private SliderWidget? _scrollbar;
     private double _messageUntil;
     private readonly List<string> _newsLog = new();
+    private Func<string>? _joinNewsLog;
     private readonly Queue<string> _newsQueue = new();
     private bool _newsShown;
     private double _newsShownAt;
@@ -251,8 +252,15 @@ public sealed class UIManager : Component, IFrameHandler
     {
         if (ButtonPanel == null) return;
         ButtonPanel.Visible = false;
-        foreach (var w in ButtonPanel.SelfAndDescendants())
-            if (w is ButtonWidget b) b.Interactable = true;
+        MakePressable(ButtonPanel);
+    }
+
+    // Every button of the tree pressable again; walked in place at every deal.
+    private static void MakePressable(Widget w)
+    {
+        if (w is ButtonWidget b) b.Interactable = true;
+        var children = w.Children;
+        for (var i = 0; i < children.Count; i++) MakePressable(children[i]);
     }
 
     public void HideThinkButton() => Hide(ButtonPanel2, ButtonPanel, BigButtonBg);
@@ -294,26 +302,46 @@ public sealed class UIManager : Component, IFrameHandler
     public void ShowScoreTable(List<ScoreTable> MyList, List<MyUserStr> UserList)
     {
         Show(ScoreBoard);
-        var order = Find<TextWidget>("ScoreOrderText");
-        if (order != null) order.Text = ScoreBoardText.Order(MyList.Count > 0 ? MyList[0].Value.Count : 0);
         var sides = Find("UserPair1") != null;
         var width = ScoreBoardWidgets.ColumnWidth(sides ? 2 : MyList.Count);
-        var columns = ScoreBoardText.Columns(MyList, UserList, sides,
+        // The texts are made when read, from the lists as they are now.
+        var board = new ScoreBoardSnapshot(MyList, UserList, sides,
             ScoreBoardWidgets.Budget(width - 8, ScoreBoardWidgets.NameFont),
             ScoreBoardWidgets.Budget((width - 8) / 2 - 12, ScoreBoardWidgets.PairFont));
-        for (var s = 0; s < columns.Count; s++)
+        var order = Find<TextWidget>("ScoreOrderText");
+        if (order != null)
         {
-            var i = s + 1;
-            var c = columns[s];
-            SetBoardText("UserName" + i, c.Title);
-            SetBoardText("UserPair" + i, c.Names);
-            SetBoardText("UserPlays" + i, c.Plays);
-            SetBoardText("UserScore" + i, c.Scores);
+            var hands = board.Hands;
+            order.SetTextSource(() => ScoreBoardText.Order(hands));
+        }
+        for (var s = 0; s < board.ColumnCount; s++)
+        {
+            var column = s;
+            SetBoardText(BoardNames[0, s], () => board.Columns[column].Title);
+            SetBoardText(BoardNames[1, s], () => board.Columns[column].Names);
+            SetBoardText(BoardNames[2, s], () => board.Columns[column].Plays);
+            SetBoardText(BoardNames[3, s], () => board.Columns[column].Scores);
         }
         _boardLists = MyList;
         _boardUsers = UserList;
         _boardHand = (MyList.Count > 0 ? MyList[0].Value.Count : 0) - 1;
-        ShowBoardHand();
+        ShowBoardHand(board);
+    }
+
+    // The board's column texts by kind (name, pair, plays, score) and column.
+    private static readonly string[,] BoardNames = MakeBoardNames();
+
+    private static string[,] MakeBoardNames()
+    {
+        var names = new string[4, 4];
+        for (var s = 0; s < 4; s++)
+        {
+            names[0, s] = "UserName" + (s + 1);
+            names[1, s] = "UserPair" + (s + 1);
+            names[2, s] = "UserPlays" + (s + 1);
+            names[3, s] = "UserScore" + (s + 1);
+        }
+        return names;
     }
 
     // The board explains one hand at a time, the last by default; the lists are kept as shown, since a
@@ -333,16 +361,26 @@ public sealed class UIManager : Component, IFrameHandler
         ShowBoardHand();
     }
 
-    private void ShowBoardHand()
+    private void ShowBoardHand(ScoreBoardSnapshot? board = null)
     {
         var lists = _boardLists ?? new List<ScoreTable>();
         var hands = lists.Count > 0 ? lists[0].Value.Count : 0;
         SetBoardText(ScoreBoardWidgets.HandTitle, ScoreBoardText.HandTitle(_boardHand, hands));
-        SetBoardText(ScoreBoardWidgets.HandText, _boardHand < 0 ? "" : ScoreBoardText.HandExplanation(lists, _boardUsers ?? new List<MyUserStr>(),
-            Find("UserPair1") != null, _boardHand, ScoreBoardWidgets.Budget(ScoreBoardWidgets.ExplainWidth - 120, ScoreBoardWidgets.ExplainFont)));
+        var budget = ScoreBoardWidgets.Budget(ScoreBoardWidgets.ExplainWidth - 120, ScoreBoardWidgets.ExplainFont);
+        if (_boardHand < 0) SetBoardText(ScoreBoardWidgets.HandText, "");
+        else if (board != null)
+        {
+            var hand = _boardHand;
+            SetBoardText(ScoreBoardWidgets.HandText, () => board.HandExplanation(hand, budget));
+        }
+        else
+            SetBoardText(ScoreBoardWidgets.HandText, ScoreBoardText.HandExplanation(lists, _boardUsers ?? new List<MyUserStr>(),
+                Find("UserPair1") != null, _boardHand, budget));
         SetPressable(Find<ButtonWidget>(ScoreBoardWidgets.HandPrev), _boardHand > 0);
         SetPressable(Find<ButtonWidget>(ScoreBoardWidgets.HandNext), _boardHand < hands - 1);
     }
+
+    private void SetBoardText(string name, Func<string> text) => Find<TextWidget>(name)?.SetTextSource(text);
 
     private void SetBoardText(string name, string text)
     {
@@ -458,12 +496,25 @@ public sealed class UIManager : Component, IFrameHandler
         RefreshStrip();
     }
 
+    // The strip's widgets, looked up again only after the canvas has changed: the strip changes at
+    // every line told.
+    private Widget? _strip;
+    private TextWidget? _stripLine, _stripNews;
+    private long _stripFoundIn = -1;
+
     // One line in sight: a reason or instruction over the latest event; no strip when neither.
     private void RefreshStrip()
     {
-        var strip = Find(MessageStrip);
-        var line = Find<TextWidget>(MessageText);
-        var news = Find<TextWidget>(NewsText);
+        if (_stripFoundIn != Engine.Canvas.TreeVersion)
+        {
+            _strip = Find(MessageStrip);
+            _stripLine = Find<TextWidget>(MessageText);
+            _stripNews = Find<TextWidget>(NewsText);
+            _stripFoundIn = Engine.Canvas.TreeVersion;
+        }
+        var strip = _strip;
+        var line = _stripLine;
+        var news = _stripNews;
         if (strip == null) return;
         var message = line is { Visible: true };
         if (news != null) news.Visible = _newsShown && !message;
@@ -474,7 +525,8 @@ public sealed class UIManager : Component, IFrameHandler
     {
         var text = Find<TextWidget>(NewsLogText);
         if (text == null) return;
-        text.Text = string.Join("\n", _newsLog);
+        // Joined only when read: every line told changes the log, which is read far less often.
+        text.SetTextSource(_joinNewsLog ??= () => string.Join("\n", _newsLog));
         // The content grows with its lines so the view scrolls over all of them, the first at the top.
         var height = Math.Max(1, _newsLog.Count) * NewsLogLineHeight;
         text.Size = new Vector2(text.Size.X, height);

@@ -5,64 +5,8 @@ namespace Koz;
 
 public sealed partial class RobotPlay
 {
-    /// <summary>The robot at seat index Player follows to the trick under way.</summary>
-    public void Next(List<MyCard> UserCardList, List<MyCard> ThrowCardList, int Player)
-    {
-        if (MyGameInit != null)
-        {
-            FollowFromView(UserCardList, Player);
-            return;
-        }
-        var escape = false;
-        List<MyCard>? partnerHand = null;
-        List<MyCard>? openHand = null;
-        var owner = MyRules.GameOwner;
-        if (MyRules.GameType == 1)
-        {
-            escape = AllUser[Player].CurrentWin >= AllUser[Player].ThinkWin;
-        }
-        else if (MyRules.GameType == 2)
-        {
-            if (Player == MyRules.GameOwner || MyFnc.GetMyPartnerId(Player) == MyRules.GameOwner)
-            {
-                partnerHand = VisiblePartnerHand(Player);
-                owner = -1;
-            }
-            else
-            {
-                // The hand laid open is the partner of the owner for play, whoever won the bid.
-                openHand = AllUser[MyFnc.GetMyPartnerId(MyRules.GameOwner)].UserCardList;
-                owner = MyRules.GameOwner;
-            }
-        }
-
-        var choice = MyFnc.GetNextCardRobot(MyRules.ThrowCardType, MyRules.CurrentBigVal, UserCardList, ThrowCardList,
-            MyRules.TotalUserCount, MyRules.TrumpCardVal, MyCardMemory.UserCrossList, MyRules.FirstUserPlay - 1,
-            MyCardMemory.UserYawnList, partnerHand, openHand, owner, escape);
-        var value = choice[0];
-        var suit = choice[1];
-        var cardIndex = MyFnc.GetCardIndex(UserCardList, value, suit);
-
-        var addPoint = 0;
-        if (choice[2] == 1)
-        {
-            MyRules.FirstTrumpThrow = true;
-            MyRules.SetTrumpCardVal(value);
-            MyFnc.IsArrayAdd(MyCardMemory.UserCrossList[Player], MyRules.ThrowCardType);
-            MyFnc.IsArrayAdd(MyCardMemory.UserNoCardType[Player], MyRules.ThrowCardType);
-            addPoint = 100;
-        }
-        else if (choice[2] == 2)
-        {
-            MyCardMemory.UserCrossList[Player] = new List<int>();
-            MyFnc.IsArrayAdd(MyCardMemory.UserNoCardType[Player], MyRules.ThrowCardType);
-            addPoint = -value;
-        }
-
-        var obj = CardObject(Player, suit, value);
-        var view = obj?.GetComponent<CardValues>();
-        StartSequence(TweenObj(view, UserCardList, cardIndex, obj, addPoint));
-    }
+    /// <summary>The robot at seat index Player follows to the trick under way, from its seat's view of the table's state.</summary>
+    public void Next(List<MyCard> UserCardList, List<MyCard> ThrowCardList, int Player) => FollowFromView(UserCardList, Player);
 
     // The seat's robot follows from its view of the table's state; a card off the led suit trumps or discards.
     private void FollowFromView(List<MyCard> hand, int player)
@@ -97,19 +41,6 @@ public sealed partial class RobotPlay
         }
         var obj = CardObject(player, suit, value);
         StartSequence(TweenObj(obj?.GetComponent<CardValues>(), hand, cardIndex, obj, addPoint));
-    }
-
-    /// <summary>
-    /// The partner's hand when this robot may look at it: it lies open on the table, or the robots
-    /// play both hands of the owning side. A robot never reads a hand that lies face down.
-    /// </summary>
-    public List<MyCard>? VisiblePartnerHand(int seat)
-    {
-        var p = MyFnc.GetMyPartnerId(seat);
-        if (p < 0 || p >= AllUser.Count) return null;
-        var open = MyRules.GameType == 2 && p == MyFnc.GetMyPartnerId(MyRules.GameOwner);
-        var owningSide = seat == MyRules.GameOwner || p == MyRules.GameOwner;
-        return open || (owningSide && IsRobotSeat(p)) ? AllUser[p].UserCardList : null;
     }
 
     /// <summary>The name of a hand card's object.</summary>

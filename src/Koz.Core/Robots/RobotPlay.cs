@@ -59,14 +59,4 @@ public sealed partial class RobotPlay : Component
         MyCardMemory = GetComponent<CardMemory>()!;
         MyTextManager = GetComponent<TextManager>()!;
     }
-
-    // The sixteen honour patterns, by a mask of ace 8, king 4, queen 2, jack 1.
-    private static readonly string[] Patterns = Enumerable.Range(0, 16)
-        .Select(m => string.Concat("AKQJ".Select((_, i) => (m & (8 >> i)) != 0 ? '1' : '0')))
-        .ToArray();
-
-    /// <summary>Which of the ace, king, queen and jack of the suit the hand holds, as "1"/"0" in that order.</summary>
-    private static string HonourPattern(CardSet hand, int suit) =>
-        Patterns[(hand.Has(suit, 14) ? 8 : 0) | (hand.Has(suit, 13) ? 4 : 0) | (hand.Has(suit, 12) ? 2 : 0) |
-                 (hand.Has(suit, 11) ? 1 : 0)];
 }

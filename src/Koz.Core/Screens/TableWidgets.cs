@@ -181,7 +181,10 @@ public static class TableWidgets
     }
 
     /// <summary>Whether the human is choosing the cards to bury (the burying row lies in the middle).</summary>
-    public static bool Burying(Widget root) => root.Find("ChoiceTreeButton")?.Visible == true;
+    public static bool Burying(Widget root) => root.Find(BuryingButton)?.Visible == true;
+
+    /// <summary>The button that confirms the cards to bury; shown while they are being chosen.</summary>
+    public const string BuryingButton = "ChoiceTreeButton";
 
     // The bid strip holds every bid button without scrolling where the canvas is wide enough; "Pas" and
     // "Yeni Oyun" sit above it, the scroll bar between them.

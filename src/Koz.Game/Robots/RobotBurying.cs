@@ -49,7 +49,13 @@ public sealed partial class Robot
         return chosen;
     }
 
-    private static void WhatThrowCard(ref CardSet chosen, ref int count, ReadOnlySpan<int> order, CardSet hand,
+    /// <summary>
+    /// One step of the burying chain: adds to <paramref name="chosen"/> (at most four cards, counted in
+    /// <paramref name="count"/>) the cards the step proposes, suit by suit in <paramref name="order"/>
+    /// (suit indexes 0..3, <paramref name="n"/> their counts), low cards first, keeping the guards of
+    /// <paramref name="ProtectCard"/> and never giving up an ace.
+    /// </summary>
+    public static void WhatThrowCard(ref CardSet chosen, ref int count, ReadOnlySpan<int> order, CardSet hand,
         ReadOnlySpan<int> n, int ThinkTrump, int MinCardCount, int MaxCardCount, int ProtectCard)
     {
         if (count >= 4) return;

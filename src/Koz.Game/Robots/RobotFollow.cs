@@ -48,6 +48,9 @@ public sealed partial class Robot
         return DiscardWhenVoid(v, sight);
     }
 
+    /// <summary>Whether the robot has ducked (or held its ace back) in this suit when this seat led.</summary>
+    internal bool HasDucked(int firstUser, int type) => !MayYawn(firstUser, type);
+
     private bool MayYawn(int firstUser, int type) => (_yawns & (1 << (firstUser * 5 + type))) == 0;
 
     private void RecordYawn(int firstUser, int type)

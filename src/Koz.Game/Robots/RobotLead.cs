@@ -25,12 +25,65 @@ public sealed partial class Robot
     public Card Lead(SeatView v)
     {
         ReadPlayed(v);
+        RankSuits(v, out var partnerGiven, out var partner, out var openGiven, out var open);
+        return Walk(v, partnerGiven, partner, openGiven, open);
+    }
+
+    // The ranked entries in order, asked suit by suit in up to three passes; the last resort after them.
+    private Card Walk(SeatView v, bool partnerGiven, CardSet partner, bool openGiven, CardSet open)
+    {
+        OrderRisk(v);
+        for (var pass = 1; pass <= 3; pass++)
+        {
+            var lead = LeadPass(v, pass, partnerGiven, partner, openGiven, open);
+            if (lead >= 0) return new Card(lead >> 8, lead & 0xFF);
+        }
+        return LastResortLead(v);
+    }
+
+    /// <summary>
+    /// The lead walked from the entries given (suit, value) in place of the ranked ones: in order of
+    /// value, suit by suit in up to three passes, then the last resort.
+    /// </summary>
+    public Card LeadWith(SeatView v, ReadOnlySpan<(int Suit, int Value)> entries)
+    {
+        ReadPlayed(v);
+        RankSuits(v, out var partnerGiven, out var partner, out var openGiven, out var open);
+        _risks = 0;
+        foreach (var (suit, value) in entries) AddRisk(suit, value);
+        return Walk(v, partnerGiven, partner, openGiven, open);
+    }
+
+    /// <summary>The entries given, in the order the lead tries them (at most 24).</summary>
+    internal List<(int Suit, int Value)> Ordered(SeatView v, ReadOnlySpan<(int Suit, int Value)> entries)
+    {
+        _risks = 0;
+        foreach (var (suit, value) in entries) AddRisk(suit, value);
+        OrderRisk(v);
+        var list = new List<(int, int)>();
+        for (var i = 0; i < _risks; i++) list.Add((_riskId[i], _riskValue[i]));
+        return list;
+    }
+
+    /// <summary>The ranked entries of a lead before they are ordered: (suit, value) in the order added.</summary>
+    internal List<(int Suit, int Value)> LeadRisk(SeatView v)
+    {
+        ReadPlayed(v);
+        RankSuits(v, out _, out _, out _, out _);
+        var list = new List<(int, int)>();
+        for (var i = 0; i < _risks; i++) list.Add((_riskId[i], _riskValue[i]));
+        return list;
+    }
+
+    // The entries of the partnership game, one per suit, and the trump entry weighed by the trumps still out.
+    private void RankSuits(SeatView v, out bool partnerGiven, out CardSet partner, out bool openGiven, out CardSet open)
+    {
         _risks = 0;
         var me = v.Seat;
-        var partnerGiven = false;
-        var partner = CardSet.Empty;
-        var openGiven = false;
-        var open = CardSet.Empty;
+        partnerGiven = false;
+        partner = CardSet.Empty;
+        openGiven = false;
+        open = CardSet.Empty;
         if (v.Variant == Variant.Partnership)
         {
             if (me == v.Owner || PartnerId(me) == v.Owner)
@@ -53,14 +106,6 @@ public sealed partial class Robot
         for (var suit = 1; suit <= 4; suit++)
             AddRisk(suit, Step(Honours(mine, suit), mine.Count(suit), suit == v.Trump));
         WeighTrump(v, mine, partnerGiven, partner);
-        OrderRisk(v);
-
-        for (var pass = 1; pass <= 3; pass++)
-        {
-            var lead = LeadPass(v, pass, partnerGiven, partner, openGiven, open);
-            if (lead >= 0) return new Card(lead >> 8, lead & 0xFF);
-        }
-        return LastResortLead(v);
     }
 
     /// <summary>Lead preference of a suit from its honour pattern (ace 8, king 4, queen 2, jack 1) and length.</summary>

@@ -4,6 +4,33 @@ namespace Koz;
 public sealed partial class Robot
 {
     /// <summary>
+    /// The lead's question for one suit at the seat's turn to lead: the value of the card of suit
+    /// <paramref name="CType"/> to lead, or -1, seeing the hands the lead itself may look at.
+    /// </summary>
+    public int GetMyCardBiggerThan(SeatView v, int CType, bool Hard, bool ForceHardBig)
+    {
+        ReadPlayed(v);
+        var partnerGiven = false;
+        var partner = CardSet.Empty;
+        var openGiven = false;
+        var open = CardSet.Empty;
+        if (v.Variant == Variant.Partnership)
+        {
+            if (v.Seat == v.Owner || PartnerId(v.Seat) == v.Owner)
+            {
+                partnerGiven = v.PartnerVisible;
+                partner = v.PartnerHand;
+            }
+            else
+            {
+                openGiven = true;
+                open = v.OpenHand;
+            }
+        }
+        return GetMyCardBiggerThan(v, CType, Hard, partnerGiven, partner, openGiven, open, ForceHardBig);
+    }
+
+    /// <summary>
     /// Value of the card of suit <paramref name="CType"/> the robot should lead, or -1 when it should not
     /// lead the suit now. <paramref name="Hard"/> allows the higher fall-backs; with
     /// <paramref name="ForceHardBig"/> as well the answer is always a card.

@@ -169,4 +169,17 @@ public sealed class StatisticsTests : IDisposable
         s.Record(Matches[0]);
         Assert.Equal(1, s.Figures.Played);
     }
+
+    [Fact]
+    public void A_store_without_files_counts_every_match_but_keeps_only_the_latest_summaries()
+    {
+        var store = StatisticsStore.InMemory("ihaleoyun");
+        for (var i = 0; i < 1000; i++)
+            store.Record(JournalSamples.Summary("m" + i, i % 3 == 0 ? MatchEnding.Lost : MatchEnding.Won));
+        // A summary recorded again is not counted twice.
+        store.Record(JournalSamples.Summary("m999", MatchEnding.Won));
+        Assert.Equal((1000, 666, 334), (store.Figures.Played, store.Figures.Won, store.Figures.Lost));
+        Assert.Equal(StatisticsStore.KeptInMemory, store.Summaries.Count);
+        Assert.Equal("m999", store.Summaries[^1].MatchId);
+    }
 }

@@ -23,6 +23,20 @@ public class HandLayoutTests
         { "2:14,13,12,11,10,9,8,7,6,5,4,3,2", Enumerable.Range(0, 13).ToArray(), new[] { 0, 0, 0, 0, 0, 0, 0, 1, 1, 1, 1, 1, 1 } },
     };
 
+    [Fact]
+    public void A_hand_is_shown_by_suit_then_from_the_highest_value_equal_cards_keeping_their_order()
+    {
+        var random = new Random(11);
+        for (var n = 0; n < 2000; n++)
+        {
+            // Cards told apart by their ids, with repeats of suit and value among them.
+            var hand = Enumerable.Range(0, random.Next(0, 17))
+                .Select(id => new MyCard(id, "", random.Next(2, 6), null, random.Next(1, 5))).ToList();
+            var expected = hand.OrderBy(c => c.Type).ThenByDescending(c => c.Value).Select(c => c.Id);
+            Assert.Equal(expected, GetUserCard.SortedHand(hand).Select(c => c.Id));
+        }
+    }
+
     [Theory]
     [MemberData(nameof(SlotCases))]
     public void Slot_indices_and_runs_of_the_human_hand(string hand, int[] slots, int[] runs)

@@ -200,6 +200,28 @@ public class PanelTests
     }
 
     [Fact]
+    public void The_score_board_read_later_shows_the_hands_and_names_as_they_were_when_it_was_shown()
+    {
+        var t = Create();
+        var tables = t.CardMemory.MyScoreTable;
+        for (var s = 0; s < 4; s++) tables[s].AddHand(10 * (s + 1), s == 1 ? 8 : ScoreTable.NoBid, s + 2);
+        t.Seats[1].Name = "Ali";
+        t.UIManager.ShowScoreTable(tables, t.Seats);
+        // Another hand is scored and a name changes under the shown board before anyone reads it.
+        for (var s = 0; s < 4; s++) tables[s].AddHand(-5, ScoreTable.NoBid, 1, "sonra");
+        t.Seats[1].Name = "Veli";
+
+        string Text(string name) => t.Widget<TextWidget>(name)!.Text;
+        Assert.Equal("1\n", Text("ScoreOrderText"));
+        Assert.Equal("Ali", Text("UserName2"));
+        Assert.Equal("8/3\n", Text("UserPlays2"));
+        Assert.Equal("<color=green>+20</color>\n-----\n20\n", Text("UserScore2"));
+        Assert.Contains("Ali — İhale 8, 3 el", Text(ScoreBoardWidgets.HandText));
+        Assert.DoesNotContain("Veli", Text(ScoreBoardWidgets.HandText));
+        Assert.Equal("1. el (1 elden)", Text(ScoreBoardWidgets.HandTitle));
+    }
+
+    [Fact]
     public void The_partnership_board_is_kept_in_two_sides_with_both_names_and_the_side_bid()
     {
         var t = Create("eslioyun");

@@ -60,4 +60,28 @@ public class LegalPlayOracleTests
     [InlineData("M10 M14 K2 M13", 1)] // a trump led is just the led suit
     public void A_trick_goes_to_the_highest_play_value(string trick, int position) =>
         Assert.Equal(position, LegalPlayOracle.WinningPosition(Hand(trick), Spades));
+
+    [Fact]
+    public void The_legal_mask_and_the_judgement_with_it_are_each_card_judged_on_its_own()
+    {
+        var random = new Random(5);
+        for (var n = 0; n < 20_000; n++)
+        {
+            var deck = Enumerable.Range(0, 52).Select(id => C("SKMD"[id / 13] + (id % 13 + 2).ToString())).OrderBy(_ => random.Next()).ToList();
+            var hand = deck.Take(random.Next(1, 14)).ToList();
+            var trick = deck.Skip(13).Take(random.Next(0, 4)).ToList();
+            var trump = random.Next(1, 5);
+            var style = random.Next(0, 3);
+            var open = random.Next(2) == 1;
+            ulong expected = 0;
+            foreach (var c in hand)
+                if (LegalPlayOracle.Judge(hand, trick, c, trump, style, open).Legal)
+                    expected |= 1UL << ((c.Type - 1) * 16 + c.Value);
+            var mask = LegalPlayOracle.LegalMask(hand, trick, trump, style, open);
+            Assert.Equal(expected, mask);
+            // Judged with the mask, every card of the hand (and one it lacks) gets the full judgement.
+            foreach (var c in hand.Append(deck[51]))
+                Assert.Equal(LegalPlayOracle.Judge(hand, trick, c, trump, style, open), LegalPlayOracle.Judge(mask, hand, trick, c, trump, style, open));
+        }
+    }
 }

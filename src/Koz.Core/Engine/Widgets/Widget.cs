@@ -9,8 +9,24 @@ namespace Koz.Engine;
 public class Widget
 {
     private readonly List<Widget> _children = new();
+    private string _name;
+    // Bumped on a root by every change of names or children anywhere below it, and on a widget as it
+    // joins or leaves a tree: a lookup remembered against its root's count is still the walk's answer.
+    private long _treeVersion;
+    private Dictionary<(string, Type), Widget?>? _found;
+    private Widget? _foundRoot;
+    private long _foundVersion;
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            _name = value;
+            TreeChanged();
+        }
+    }
     public Widget? Parent { get; private set; }
     public IReadOnlyList<Widget> Children => _children;
     public GameEngine? Engine { get; internal set; }
@@ -50,11 +66,35 @@ public class Widget
 
     public T? GetBehaviour<T>() where T : class => Behaviours.OfType<T>().FirstOrDefault();
 
-    public Widget(string name) => Name = name;
+    public Widget(string name) => _name = name;
+
+    private Widget Root
+    {
+        get
+        {
+            var root = this;
+            while (root.Parent != null) root = root.Parent;
+            return root;
+        }
+    }
+
+    private void TreeChanged() => Root._treeVersion++;
+
+    /// <summary>
+    /// Moves on whenever a name or a child changes anywhere in this widget's tree: while it stays,
+    /// a widget found by name from the tree's root is still the one found.
+    /// </summary>
+    public long TreeVersion => Root._treeVersion;
 
     public T Add<T>(T child) where T : Widget
     {
-        child.Parent?._children.Remove(child);
+        if (child.Parent is { } old)
+        {
+            old._children.Remove(child);
+            old.TreeChanged();
+        }
+        child._treeVersion++;
+        TreeChanged();
         child.Parent = this;
         child.SetEngine(Engine);
         _children.Add(child);
@@ -67,17 +107,27 @@ public class Widget
         Add(child);
         _children.Remove(child);
         _children.Insert(0, child);
+        TreeChanged();
         return child;
     }
 
     public void Remove(Widget child)
     {
-        if (_children.Remove(child)) child.Parent = null;
+        if (!_children.Remove(child)) return;
+        TreeChanged();
+        child.Parent = null;
+        child._treeVersion++;
     }
 
     public void RemoveAllChildren()
     {
-        foreach (var c in _children) c.Parent = null;
+        if (_children.Count == 0) return;
+        TreeChanged();
+        foreach (var c in _children)
+        {
+            c.Parent = null;
+            c._treeVersion++;
+        }
         _children.Clear();
     }
 
@@ -104,11 +154,42 @@ public class Widget
     /// <summary>The first widget of type T with this name, in the order of <see cref="Find(string)"/>.</summary>
     public T? Find<T>(string name) where T : Widget
     {
+        // The tables look widgets up by name at every event; the answer holds until the tree changes.
+        var root = Root;
+        if (_found == null) _found = new Dictionary<(string, Type), Widget?>(LookupComparer.Instance);
+        else if (_foundRoot != root || _foundVersion != root._treeVersion) _found.Clear();
+        _foundRoot = root;
+        _foundVersion = root._treeVersion;
+        var key = (name, typeof(T));
+        if (_found.TryGetValue(key, out var known)) return (T?)known;
+        var found = Walk<T>(name);
+        _found[key] = found;
+        return found;
+    }
+
+    // Names are mostly the same constant strings: compared by reference first, hashed cheaply.
+    private sealed class LookupComparer : IEqualityComparer<(string, Type)>
+    {
+        public static readonly LookupComparer Instance = new();
+
+        public bool Equals((string, Type) a, (string, Type) b) =>
+            a.Item2 == b.Item2 && (ReferenceEquals(a.Item1, b.Item1) || string.Equals(a.Item1, b.Item1));
+
+        public int GetHashCode((string, Type) k)
+        {
+            var s = k.Item1;
+            var h = s.Length * 31 + k.Item2.GetHashCode();
+            return s.Length == 0 ? h : h ^ (s[0] << 8) ^ (s[^1] << 16) ^ (s[s.Length / 2] << 4);
+        }
+    }
+
+    private T? Walk<T>(string name) where T : Widget
+    {
         if (Name == name && this is T self) return self;
         // A plain walk: nothing changes the tree while it looks, so no copy of each child list.
         foreach (var c in _children)
         {
-            var found = c.Find<T>(name);
+            var found = c.Walk<T>(name);
             if (found != null) return found;
         }
         return null;
@@ -155,7 +236,33 @@ public sealed class Panel : Widget
 /// <summary>Text with the game's colour and size mark-up.</summary>
 public sealed class TextWidget : Widget
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+    private Func<string>? _source;
+
+    public string Text
+    {
+        get
+        {
+            if (_source != null)
+            {
+                _text = _source();
+                _source = null;
+            }
+            return _text;
+        }
+        set
+        {
+            _source = null;
+            _text = value;
+        }
+    }
+
+    /// <summary>
+    /// The text is made by <paramref name="source"/> when it is next read, for a long text rebuilt at
+    /// every event and read far less often; the source must give what the text would be now.
+    /// </summary>
+    public void SetTextSource(Func<string> source) => _source = source;
+
     public int FontSize { get; set; } = 20;
     /// <summary>False for texts that show what the user typed: mark-up in them is drawn as typed.</summary>
     public bool RichText { get; set; } = true;

@@ -20,7 +20,8 @@ public static class CloseCalls
     /// <summary>
     /// The share of the shift with the least error against the real deals' tricks: the partner's bid tells
     /// most (the error fell from 1.98 to 1.88 tricks), the opponents' a little (bidding 0.532 to 0.530,
-    /// buried-card 1.540 to 1.523 at a half); in the spades-trump game any share made it worse (0.500 to 0.510 at a half).
+    /// buried-card 1.540 to 1.523 at a half); in the spades-trump game any share made it worse (0.500 to 0.510 at a
+    /// half), yet a half won there in duplicate play (<see cref="OnByDefault"/>).
     /// </summary>
     public static double Share(int gameType) => gameType switch
     {
@@ -31,7 +32,7 @@ public static class CloseCalls
     /// <summary>
     /// Off in the buried-card game only: there the check came out no better on 300 duplicate boards against the
     /// Normal field (checked less unchecked, paired, -0.004 points a board [-0.066, +0.057]); bidding +0.048
-    /// [+0.003, +0.094], partnership +0.007 [-0.229, +0.243].
+    /// [+0.003, +0.094], partnership +0.007 [-0.229, +0.243], spades-trump +0.157 [+0.033, +0.280].
     /// </summary>
     public static bool OnByDefault(Variant variant) => variant != Variant.BuriedCard;
 }

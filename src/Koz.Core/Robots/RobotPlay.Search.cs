@@ -72,21 +72,18 @@ public sealed partial class RobotPlay
         StartSequence(AwaitBid(w, spoken));
     }
 
-    private IEnumerator AwaitBid(RobotSearchWorker w, Action spoken)
-    {
-        while (!w.IsDone)
+    private IEnumerator AwaitBid(RobotSearchWorker w, Action spoken) =>
+        Await(w, a =>
         {
-            if (w.IsCancelled) yield break;
-            yield return null;
-        }
-        if (!ReferenceEquals(_search, w) || !w.TryTake(out var a)) yield break;
-        _search = null;
-        SearchTaken?.Invoke(w);
-        BidFromView(w.Seat, (a.Value, a.Suit));
-        spoken();
-    }
+            BidFromView(w.Seat, (a.Value, a.Suit));
+            spoken();
+        });
 
-    private IEnumerator AwaitSearch(RobotSearchWorker w, List<MyCard> hand, bool lead)
+    private IEnumerator AwaitSearch(RobotSearchWorker w, List<MyCard> hand, bool lead) =>
+        Await(w, a => PlayCard(hand, w.Seat, lead, a.Card));
+
+    // Frame by frame until the search ends; its answer is taken on the table's thread, unless it was cancelled or replaced.
+    private IEnumerator Await(RobotSearchWorker w, Action<GameAction> take)
     {
         while (!w.IsDone)
         {
@@ -96,7 +93,7 @@ public sealed partial class RobotPlay
         if (!ReferenceEquals(_search, w) || !w.TryTake(out var a)) yield break;
         _search = null;
         SearchTaken?.Invoke(w);
-        PlayCard(hand, w.Seat, lead, a.Card);
+        take(a);
     }
 
     private void PlayCard(List<MyCard> hand, int seat, bool lead, Card card)

@@ -11,7 +11,7 @@ public sealed class LevelDriver
 {
     private readonly RobotLevel[] _levels;
     private readonly IRobotDecider[] _seats;
-    private readonly SeatView _view = new();
+    private readonly RobotDriver _driver;
     private readonly DecisionTimes? _times;
 
     public LevelDriver(IReadOnlyList<RobotLevel> levels, StrongDeals search, DecisionTimes? times = null)
@@ -26,6 +26,7 @@ public sealed class LevelDriver
             .ToArray();
         foreach (var d in _seats)
             if (d is StrongRobot strong) strong.CheckCloseCalls = search.CloseCalls;
+        _driver = new RobotDriver(_seats);
         _times = times;
     }
 
@@ -42,27 +43,13 @@ public sealed class LevelDriver
     /// <summary>The action the table takes now: a seat's robot choice, or the table going on; false when a human must act.</summary>
     public bool Next(TableState state, out GameAction action)
     {
-        action = default;
-        switch (state.Phase)
-        {
-            case Phase.HandOver or Phase.MatchOver:
-                action = GameAction.Continue;
-                return true;
-            case Phase.Bidding or Phase.Burying or Phase.Play:
-                var seat = state.ToAct;
-                if (seat < 0 || state.HumanPlays(seat)) return false;
-                var start = Stopwatch.GetTimestamp();
-                action = _seats[seat].Choose(_view.Fill(state, seat), state.Setup.Seed, state.HandsPlayed);
-                if (_times != null)
-                {
-                    _times.Add(_levels[seat], Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                    if (state.Phase == Phase.Play && LastCard(_seats[seat]) is { Searched: true } card)
-                        _times.AddDeals(state.TricksDone + 1, card.Deals);
-                }
-                return true;
-            default:
-                return false;
-        }
+        var (seat, phase, trick) = (state.ToAct, state.Phase, state.TricksDone + 1);
+        var start = Stopwatch.GetTimestamp();
+        if (!_driver.Next(state, out action)) return false;
+        if (_times == null || phase is not (Phase.Bidding or Phase.Burying or Phase.Play)) return true;
+        _times.Add(_levels[seat], Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        if (phase == Phase.Play && LastCard(_seats[seat]) is { Searched: true } card) _times.AddDeals(trick, card.Deals);
+        return true;
     }
 
     private static StrongDecision? LastCard(IRobotDecider d) => d switch

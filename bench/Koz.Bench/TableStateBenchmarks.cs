@@ -16,8 +16,7 @@ public class TableStateBenchmarks
     private const int Hands = 100;
 
     private TableState state = null!;
-    private Xoshiro random;
-    private readonly GameAction[] buffer = new GameAction[TableState.MaxLegalActions];
+    private SplitMix random;
 
     [Params(Variant.Bidding, Variant.Partnership, Variant.SpadesTrump, Variant.BuriedCard)]
     public Variant Variant { get; set; }
@@ -26,7 +25,7 @@ public class TableStateBenchmarks
     public void Setup()
     {
         state = new TableState(TableSettings.Default(Variant, autoPlay: true));
-        random = new Xoshiro(7);
+        random = new SplitMix(7);
         // One match first, so the buffers have their size.
         RandomMatch();
     }
@@ -43,17 +42,16 @@ public class TableStateBenchmarks
     [Benchmark(OperationsPerInvoke = Hands)]
     public int RandomHand()
     {
-        var played = 0;
-        while (played < Hands)
+        for (var played = 0; played < Hands; played++)
         {
             if (state.Phase == Phase.MatchOver || state.HandsPlayed >= 40) state.Reset();
-            var before = state.HandsPlayed;
-            Step();
-            played += state.HandsPlayed - before;
+            var hands = state.HandsPlayed;
+            while (state.HandsPlayed == hands) Step();
         }
-        return played;
+        return Hands;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Step()
     {
         if (state.Phase == Phase.Dealing)
@@ -61,47 +59,36 @@ public class TableStateBenchmarks
             state.DealFrom(ref random);
             return;
         }
-        var n = state.LegalActions(buffer);
-        state.Apply(buffer[random.Range(0, n)]);
+        // A card is drawn from the legal set itself, the rule every caller uses; the rest from the listing.
+        if (state.Phase == Phase.Play)
+        {
+            var legal = LegalPlays.Of(state);
+            state.Apply(GameAction.Play(legal.ElementAt(random.Range(0, legal.Size))));
+            return;
+        }
+        var listed = state.LegalActions();
+        state.Apply(listed[random.Range(0, listed.Length)]);
     }
 
     /// <summary>
-    /// A small fast source for the benchmarks (xoshiro256**, seeded by splitmix64), a struct so the
-    /// deal calls it directly; a draw is one multiply onto the range.
+    /// A small fast source for the benchmarks (splitmix64: one word of state, so a draw's only chain is
+    /// one addition), a struct so the deal calls it directly; a draw is one multiply onto the range.
     /// </summary>
-    internal struct Xoshiro : IRandom
+    internal struct SplitMix : IRandom
     {
-        private ulong s0, s1, s2, s3;
+        private ulong _state;
 
-        public Xoshiro(ulong seed)
-        {
-            s0 = SplitMix(ref seed);
-            s1 = SplitMix(ref seed);
-            s2 = SplitMix(ref seed);
-            s3 = SplitMix(ref seed);
-        }
-
-        private static ulong SplitMix(ref ulong x)
-        {
-            var z = x += 0x9E3779B97F4A7C15UL;
-            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-            return z ^ (z >> 31);
-        }
+        public SplitMix(ulong seed) => _state = seed;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int Range(int min, int maxExclusive)
         {
-            var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
-            var t = s1 << 17;
-            s2 ^= s0;
-            s3 ^= s1;
-            s1 ^= s2;
-            s0 ^= s3;
-            s2 ^= t;
-            s3 = BitOperations.RotateLeft(s3, 45);
+            var z = _state += 0x9E3779B97F4A7C15UL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            z ^= z >> 31;
             // The top 32 bits scaled onto the range: bias below 2^-25 for a range of a few dozen.
-            return maxExclusive <= min ? min : min + (int)(((result >> 32) * (ulong)(uint)(maxExclusive - min)) >> 32);
+            return maxExclusive <= min ? min : min + (int)(((z >> 32) * (ulong)(uint)(maxExclusive - min)) >> 32);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Koz;
 
@@ -67,6 +68,11 @@ public readonly struct CardSet : IEquatable<CardSet>
     /// <summary>The card of the n-th lowest index, n from 0.</summary>
     public Card ElementAt(int n)
     {
+        if (Bmi2.X64.IsSupported && (uint)n < 64)
+        {
+            var bit = Bmi2.X64.ParallelBitDeposit(1UL << n, Bits);
+            return bit == 0 ? default : Card.FromIndex(BitOperations.TrailingZeroCount(bit));
+        }
         var b = Bits;
         for (; n > 0 && b != 0; n--) b &= b - 1;
         return b == 0 ? default : Card.FromIndex(BitOperations.TrailingZeroCount(b));

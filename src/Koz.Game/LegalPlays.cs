@@ -42,7 +42,7 @@ public static class LegalPlays
     }
 
     /// <summary>The cards the seat to play may play now; empty outside trick play.</summary>
-    public static CardSet Of(TableState state) => state.Phase != Phase.Play ? CardSet.Empty : state.LegalCards();
+    public static CardSet Of(TableState state) => state.Phase != Phase.Play ? CardSet.Empty : state.ListLegalCards();
 
     /// <summary>The play value of a card in the trick: its value on the lead or the led suit, value + 100 as a trump on a void, else 0.</summary>
     public static int PlayValue(Card c, int ledSuit, int trump) =>

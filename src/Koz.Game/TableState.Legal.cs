@@ -14,14 +14,30 @@ public sealed partial class TableState
     public int LegalActions(Span<GameAction> into)
     {
         // Trick play first and alone: most calls are for a card, and the other phases' locals stay out of its frame.
-        if (Phase == Phase.Play)
-        {
-            var legal = LegalCards();
-            _listedPlays = legal;
-            _listedAt = _applied;
-            return WriteCards(ActionKind.Play, legal.Bits, into);
-        }
+        if (Phase == Phase.Play) return WriteCards(ActionKind.Play, ListLegalCards().Bits, into);
         return LegalActionsOutsidePlay(into);
+    }
+
+    private GameAction[]? _listed;
+
+    /// <summary>
+    /// The moves of whoever must act now, as <see cref="LegalActions(Span{GameAction})"/>, in a buffer of the
+    /// state's own that the next call overwrites; a robot's bids are the variant's list itself, not copied.
+    /// </summary>
+    public ReadOnlySpan<GameAction> LegalActions()
+    {
+        if (Phase == Phase.Bidding && SeatIsRobotBidder(ToAct)) return Rules.RobotBids;
+        _listed ??= new GameAction[MaxLegalActions];
+        return _listed.AsSpan(0, LegalActions(_listed));
+    }
+
+    // The legal cards, kept so that the play applied next needs no second look.
+    internal CardSet ListLegalCards()
+    {
+        var legal = LegalCards();
+        _listedPlays = legal;
+        _listedAt = _applied;
+        return legal;
     }
 
     private int LegalActionsOutsidePlay(Span<GameAction> into)

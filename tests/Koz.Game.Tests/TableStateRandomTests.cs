@@ -51,6 +51,7 @@ public class TableStateRandomTests
                 var n = state.LegalActions(buffer);
                 Assert.True(n > 0, $"nothing to do in {state}");
                 var listed = buffer[..n];
+                Assert.True(listed.AsSpan().SequenceEqual(state.LegalActions()), "the two listings differ");
                 CheckListedAreTaken(state, listed, random);
                 CheckUnlistedAreRefused(state, listed, random);
                 Assert.True(state.Apply(listed[random.Next(n)]));

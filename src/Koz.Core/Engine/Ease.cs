@@ -22,15 +22,18 @@ public static class Easing
             case Ease.OutQuad:
                 return 1 - (1 - t) * (1 - t);
             case Ease.InOutQuad:
-                return t < 0.5f ? 2 * t * t : 1 - MathF.Pow(-2 * t + 2, 2) / 2;
+                return t < 0.5f ? 2 * t * t : 1 - Square(-2 * t + 2) / 2;
             case Ease.InOutBack:
                 // Overshoots slightly at both ends.
                 const float c2 = 1.70158f * 1.525f;
                 return t < 0.5f
-                    ? MathF.Pow(2 * t, 2) * ((c2 + 1) * 2 * t - c2) / 2
-                    : (MathF.Pow(2 * t - 2, 2) * ((c2 + 1) * (t * 2 - 2) + c2) + 2) / 2;
+                    ? Square(2 * t) * ((c2 + 1) * 2 * t - c2) / 2
+                    : (Square(2 * t - 2) * ((c2 + 1) * (t * 2 - 2) + c2) + 2) / 2;
             default:
                 return t;
         }
     }
+
+    // A square by one multiply: the power function is a library call, a frame's most costly step.
+    private static float Square(float x) => x * x;
 }

@@ -103,6 +103,17 @@ public sealed class MyDoTween : Component
         {
             if (obj == null || obj.IsDestroyed) continue;
             var target = new Vector3(WinnerPos[Seat(Pos - 1)], 0);
+            if (MotionIsZero)
+            {
+                // As the gathering of a trick: the cards are where the tweens would leave them.
+                if (first && FirstSound) CP.WinCard();
+                first = false;
+                Tweens.Kill(obj);
+                obj.Position = Vector3.Lerp(obj.Position, target, 1);
+                obj.EulerAngles = Turned(obj.EulerAngles, WinnerRot[Seat(Pos - 1)]);
+                last = Tweens.Done;
+                continue;
+            }
             var move = Tweens.Move(obj, target, Speed - 0.3f).SetDelay(Duration + 1);
             if (first && FirstSound) move.OnStart(CP.WinCard);
             first = false;
@@ -115,13 +126,32 @@ public sealed class MyDoTween : Component
     public Tween MyTweenCustomStartLocal(Vector3 V, float Speed, float Duration)
     {
         Tweens.Kill(MyObj);
+        if (MotionIsZero)
+        {
+            CP.ShuffleCard();
+            return PlaceLocal(V);
+        }
         return Tweens.Move(MyObj, V, Speed, local: true).SetDelay(Duration).SetEase(Ease.InOutBack).OnStart(CP.ShuffleCard);
     }
 
     public Tween MyTweenCustomStartLocalNoSound(Vector3 V, float Speed, float Duration)
     {
         Tweens.Kill(MyObj);
+        if (MotionIsZero) return PlaceLocal(V);
         return Tweens.Move(MyObj, V, Speed, local: true).SetDelay(Duration);
+    }
+
+    /// <summary>
+    /// The table's card motion is of no length (a headless run): the card's other motions, into the
+    /// hand and away with the buried cards, are too, so the table does not wait for them.
+    /// </summary>
+    private bool MotionIsZero => CP is { Speed: <= 0, Duration: <= 0 };
+
+    // A move in the parent's coordinates over at once, where the tween would end.
+    private Tween PlaceLocal(Vector3 v)
+    {
+        MyObj.LocalPosition = Vector3.Lerp(MyObj.LocalPosition, v, 1);
+        return Tweens.Done;
     }
 
     /// <summary>The refused-card flash.</summary>

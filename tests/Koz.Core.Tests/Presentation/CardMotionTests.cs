@@ -256,6 +256,26 @@ public class CardMotionTests
     }
 
     [Fact]
+    public void Under_zero_length_card_motion_a_hand_slide_and_a_group_flight_end_at_once_with_their_sounds()
+    {
+        var t = Settled("gommelioyun");
+        t.ZeroMotion();
+        var card = OneCardPerSeat(t)[0];
+        var motion = card.GetComponent<MyDoTween>()!;
+        Assert.True(motion.MyTweenCustomStartLocal(new Vector3(1, 0, 0), 0.3f, 0.2f).IsComplete);
+        Assert.Equal(new Vector3(1, 0, 0), card.LocalPosition, new VectorComparer());
+        Assert.Equal("CardSound3", Assert.Single(Sound(t).Played).Clip.Name);
+        Assert.True(motion.MyTweenCustomStartLocalNoSound(new Vector3(2, 0, 0), 0.3f, 0).IsComplete);
+        Assert.Equal(new Vector3(2, 0, 0), card.LocalPosition, new VectorComparer());
+
+        var stock = Enumerable.Range(1, 4).Select(i => t.Engine.Find("Null" + i)!).ToArray();
+        Assert.True(stock[0].GetComponent<MyDoTween>()!.MyTweenCustomStart(stock, 2, true)!.IsComplete);
+        Assert.Equal(2, Sound(t).Played.Count);
+        Assert.All(stock, s => Assert.Equal(new Vector3(t.Engine.Screen.TopRight.X + 1, 2, 0), s.Position, new VectorComparer()));
+        Assert.Equal(0, t.Engine.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void A_refused_card_flashes_to_seven_tenths_and_back()
     {
         var t = Settled();

@@ -19,14 +19,15 @@ public sealed partial class TableState
     private readonly byte[] _playedCards = new byte[52];
     private readonly byte[] _playedBy = new byte[52];
 
-    public TableState(TableSettings setup)
+    /// <param name="historyCapacity">Room for so many actions before the history grows (a replay knows its length).</param>
+    public TableState(TableSettings setup, int historyCapacity = 1024)
     {
         Setup = setup;
         Rules = VariantRules.Of(setup.Variant);
         _seats = Rules.Seats;
         _partnership = Rules.Variant == Variant.Partnership;
         Scores = new ScoreSheet(Rules.Seats);
-        History = new ActionHistory();
+        History = new ActionHistory(historyCapacity);
         Reset();
     }
 

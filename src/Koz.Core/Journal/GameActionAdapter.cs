@@ -61,7 +61,7 @@ public static class GameActionAdapter
     /// <summary>The game actions of a journal with its undos applied: what the state's replay takes. Null when an undo takes back more than there is.</summary>
     public static List<GameAction>? Actions(IEnumerable<JournalEntry> entries)
     {
-        var actions = new List<GameAction>(1024);
+        var actions = new List<GameAction>(entries is IReadOnlyCollection<JournalEntry> c ? c.Count : 1024);
         foreach (var e in entries)
         {
             if (TryToAction(e, out var a)) actions.Add(a);

@@ -338,7 +338,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
                     obj.SortingOrder = SlotOne + F + 1;
                     icon.SortingOrder = 4 * obj.SortingOrder;
                 }
-                obj.TapArea = new TapArea(Vector2.Zero, new Vector2(w0, h0));
+                obj.TapArea = TapAreaOf(w0, h0);
 
                 m = shrank ? w : h0;
                 var (start, homeY) = (id, seats) switch
@@ -371,6 +371,16 @@ public sealed partial class GetUserCard : Component, IFrameHandler
             ReFirstPos(1, 1.0f, 0);
             ReFirstPos(2, 1.0f, 0);
         }
+    }
+
+    // A card's tap area is its size; the areas are values, so cards of one size share one.
+    private TapArea? _tapArea;
+
+    private TapArea TapAreaOf(float w, float h)
+    {
+        var size = new Vector2(w, h);
+        if (_tapArea == null || _tapArea.Size != size) _tapArea = new TapArea(Vector2.Zero, size);
+        return _tapArea;
     }
 
     private IEnumerable<SceneObject> Anchors => new[] { User1, User2, User3, User4 };

@@ -27,8 +27,10 @@ public sealed class HandReview : Component, IFrameHandler
     private const int MaxStock = 4;
 
     private GameInit? _game;
-    private List<List<MyCard>>? _dealt;
-    private List<MyCard>? _stock;
+    // The hands and the stock as dealt, copied into lists kept from deal to deal; sorted only when read.
+    private readonly List<List<MyCard>> _dealt = new();
+    private readonly List<MyCard> _stock = new();
+    private bool _dealtSeen;
     private Task<int?>? _count;
     private FinishedHand? _shownFor;
 
@@ -82,8 +84,17 @@ public sealed class HandReview : Component, IFrameHandler
     private void OnDealt()
     {
         if (_game == null) return;
-        _dealt = _game.AllUsers.AllUser.Select(u => GetUserCard.SortedHand(u.UserCardList)).ToList();
-        _stock = GetUserCard.SortedHand(_game.AllCard.RandomCardList);
+        var users = _game.AllUsers.AllUser;
+        while (_dealt.Count < users.Count) _dealt.Add(new List<MyCard>(16));
+        if (_dealt.Count > users.Count) _dealt.RemoveRange(users.Count, _dealt.Count - users.Count);
+        for (var i = 0; i < users.Count; i++)
+        {
+            _dealt[i].Clear();
+            _dealt[i].AddRange(users[i].UserCardList);
+        }
+        _stock.Clear();
+        _stock.AddRange(_game.AllCard.RandomCardList);
+        _dealtSeen = true;
     }
 
     // Taken before the hand is scored: every card is down and each trick's winner known. The table's
@@ -170,7 +181,7 @@ public sealed class HandReview : Component, IFrameHandler
     /// <summary>The finished hand as the table's own lists recorded it.</summary>
     public FinishedHand? FromTable(GameInit g)
     {
-        if (_dealt == null) return null;
+        if (!_dealtSeen) return null;
         var users = g.AllUsers.AllUser;
         var owner = g.MyRules.GameType == 2 && g.MyRules.RealGameOwner >= 0 ? g.MyRules.RealGameOwner : g.MyRules.GameOwner;
         return new FinishedHand
@@ -182,8 +193,8 @@ public sealed class HandReview : Component, IFrameHandler
             Owner = owner,
             Bid = owner >= 0 && owner < users.Count ? users[owner].ThinkWin : 0,
             Names = Names(g),
-            Dealt = _dealt,
-            Stock = g.MyRules.GameType == 3 ? _stock ?? new List<MyCard>() : new List<MyCard>(),
+            Dealt = _dealt.Select(GetUserCard.SortedHand).ToList(),
+            Stock = g.MyRules.GameType == 3 ? GetUserCard.SortedHand(_stock) : new List<MyCard>(),
             Plays = g.MyCardMemory.ThrowCardList.ToList(),
             Winners = g.MyCardMemory.WinnerList.ToList(),
         };

@@ -116,7 +116,10 @@ public sealed class HeadlessTable
 
     public void Advance(double seconds) => Engine.Advance(seconds);
 
-    /// <summary>Card flights take no time (tools and benchmarks); a settings save restores the speeds.</summary>
+    /// <summary>
+    /// Card motion takes no time (tools and benchmarks): flights, the hand's slides into place and the
+    /// buried cards' flight end at once; a settings save restores the speeds.
+    /// </summary>
     public void ZeroMotion()
     {
         CardProperties.Speed = 0;

@@ -80,9 +80,22 @@ public sealed class GameEngine
     public IEnumerable<SceneObject> AllObjects() => _roots.ToArray().SelectMany(r => r.SelfAndDescendants());
 
     /// <summary>The first live object with this name in scene order, active or not.</summary>
-    public SceneObject? Find(string name)
+    public SceneObject? Find(string name) => _byName.TryGetValue(name, out var named) ? FindIn(named, name) : null;
+
+    /// <summary>
+    /// As <see cref="Find(string)"/>, given an object that was made with the name: the name's entry is
+    /// reached through it instead of being looked up (a card found many times a hand).
+    /// </summary>
+    public SceneObject? Find(string name, SceneObject? madeWithIt)
     {
-        if (!_byName.TryGetValue(name, out var named)) return null;
+        var entry = madeWithIt?.NameEntry ?? default;
+        return entry.Objects != null && string.Equals(entry.Name, name, StringComparison.Ordinal)
+            ? FindIn(entry.Objects, name)
+            : Find(name);
+    }
+
+    private SceneObject? FindIn(List<SceneObject> named, string name)
+    {
         // Objects put away keep their entry and are passed over.
         SceneObject? only = null;
         var live = 0;
@@ -133,6 +146,7 @@ public sealed class GameEngine
     {
         if (!_byName.TryGetValue(name, out var named)) _byName[name] = named = new List<SceneObject>(1);
         named.Add(o);
+        o.NameEntry = (name, named);
     }
 
     private void RemoveName(SceneObject o, string name)

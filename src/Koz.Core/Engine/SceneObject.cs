@@ -88,6 +88,9 @@ public sealed class SceneObject
     /// <summary>How often the engine's list of scene roots holds this object (0 or 1).</summary>
     internal int RootEntries;
 
+    /// <summary>The engine's entry of every object of the name this one was last given (entries are never dropped).</summary>
+    internal (string Name, List<SceneObject> Objects) NameEntry;
+
     internal SceneObject(GameEngine engine, string name)
     {
         Engine = engine;

@@ -85,7 +85,7 @@ public sealed partial class GameInit
                 NotAvailableCard(CardObject(player, c));
     }
 
-    private SceneObject? CardObject(int seat, MyCard c) => Engine.Find(RobotPlay.CardObjectName(seat, c.Type, c.Value));
+    private SceneObject? CardObject(int seat, MyCard c) => UserCard.CardObject(seat + 1, c.Type, c.Value);
 
     /// <summary>Dims one card view: it may not be played.</summary>
     public void NotAvailableCard(SceneObject? Obj)
@@ -128,7 +128,7 @@ public sealed partial class GameInit
     public void AutoSelectCard(int Player, int Type, int Val)
     {
         isClicked = true;
-        var obj = Engine.Find(RobotPlay.CardObjectName(Player, Type, Val));
+        var obj = UserCard.CardObject(Player + 1, Type, Val);
         if (obj == null)
         {
             isClicked = false;

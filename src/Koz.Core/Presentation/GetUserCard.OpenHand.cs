@@ -155,7 +155,7 @@ public sealed partial class GetUserCard
         foreach (var c in sorted)
         {
             if (!_suits.Contains(c.Type)) _suits.Add(c.Type);
-            if (card0 == null && Engine.Find(CardName(seat + 1, c.Type, c.Value)) is { Picture: not null } o) card0 = o;
+            if (card0 == null && CardObject(seat + 1, c.Type, c.Value) is { Picture: not null } o) card0 = o;
         }
         var suits = _suits;
         var (pw, ph) = card0?.Picture is { } pic ? (pic.Width / PicturePixelsPerUnit, pic.Height / PicturePixelsPerUnit) : (0.9f, 1.26f);
@@ -180,7 +180,7 @@ public sealed partial class GetUserCard
             {
                 if (previous != 0 && c.Type != previous) x += OpenStep * pw * scale;
                 previous = c.Type;
-                var obj = Engine.Find(CardName(seat + 1, c.Type, c.Value));
+                var obj = CardObject(seat + 1, c.Type, c.Value);
                 if (obj != null)
                 {
                     ShowIcon(obj.GetComponent<CardValues>(), false);

@@ -405,6 +405,13 @@ public sealed partial class GetUserCard : Component, IFrameHandler
     private static readonly Vector2 IconOffset = new(-0.12f, 0.2f);
     private const float IconScale = 0.1f;
 
+    /// <summary>A hand card's object by seat id and card, the one its name finds, reached through the table of card objects.</summary>
+    public SceneObject? CardObject(int userId, int type, int value)
+    {
+        var k = HandCardIndex(userId, type, value);
+        return Engine.Find(CardName(userId, type, value), k >= 0 ? _handCards[k] : null);
+    }
+
     private static int HandCardIndex(int userId, int type, int value) =>
         userId is >= 1 and <= 4 && type is >= 1 and <= 4 && value is >= 0 and <= 15 ? (userId - 1) * 64 + (type - 1) * 16 + value : -1;
 
@@ -615,7 +622,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
         var previous = 0;
         foreach (var card in Taken(AllUser[CUserId].UserCardList, -1, -1))
         {
-            var obj = Engine.Find(CardName(id, card.Type, card.Value));
+            var obj = CardObject(id, card.Type, card.Value);
             if (obj == null) continue;
             var view = obj.GetComponent<CardValues>();
             ShowIcon(view, card.Type != previous);
@@ -648,7 +655,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
         for (var i = 0; i < taken.Count; i++)
         {
             var card = taken[i];
-            var obj = Engine.Find(CardName(id, card.Type, card.Value));
+            var obj = CardObject(id, card.Type, card.Value);
             if (obj == null) continue;
             var view = obj.GetComponent<CardValues>();
             ShowIcon(view, i == 0 || taken[i - 1].Type != card.Type);
@@ -686,7 +693,7 @@ public sealed partial class GetUserCard : Component, IFrameHandler
         for (var i = 0; i < taken.Count; i++)
         {
             var card = taken[i];
-            var obj = Engine.Find(CardName(id, card.Type, card.Value));
+            var obj = CardObject(id, card.Type, card.Value);
             if (obj == null) continue;
             var view = obj.GetComponent<CardValues>();
             ShowIcon(view, true);

@@ -114,6 +114,31 @@ public class TweenAndSceneTests
         Assert.Null(_engine.Find("user1_2_5"));
     }
 
+    // Reached through an object made with the name, the find answers as the lookup by name does:
+    // through a share of the name, a rename, putting away and destroying.
+    [Fact]
+    public void A_find_through_an_object_made_with_the_name_is_the_find_by_name()
+    {
+        var first = _engine.CreateObject("card");
+        void Same() => Assert.Same(_engine.Find("card"), _engine.Find("card", first));
+        Same();
+        var second = _engine.CreateObject("card");
+        Same();
+        _engine.PutAway(first);
+        Same();
+        _engine.BringBack(first);
+        _engine.Destroy(second);
+        Same();
+        first.Name = "other";
+        Same();
+        Assert.Same(first, _engine.Find("other", first));
+        _engine.Destroy(first);
+        first.Name = "card";
+        Same();
+        Assert.Null(_engine.Find("card", first));
+        Assert.Null(_engine.Find("none", null));
+    }
+
     [Fact]
     public void Screen_and_world_points_convert_both_ways()
     {

@@ -12,7 +12,7 @@ public static class HandRate
     private static double DealMicros(Variant variant)
     {
         var rules = VariantRules.Of(variant);
-        var random = new TableStateBenchmarks.SplitMix(3);
+        var random = new TableStateBenchmarks.WyRand(3);
         var best = double.MaxValue;
         var sink = 0UL;
         for (var round = 0; round < 5; round++)
@@ -28,7 +28,7 @@ public static class HandRate
     private static void ByPhase(Variant variant)
     {
         var state = new TableState(TableSettings.Default(variant, autoPlay: true));
-        var random = new TableStateBenchmarks.SplitMix(5);
+        var random = new TableStateBenchmarks.WyRand(5);
         var buffer = new GameAction[TableState.MaxLegalActions];
         var ticks = new long[10];
         var counts = new long[10];
@@ -57,7 +57,7 @@ public static class HandRate
     private static void Listing(Variant variant)
     {
         var state = new TableState(TableSettings.Default(variant, autoPlay: true));
-        var random = new TableStateBenchmarks.SplitMix(9);
+        var random = new TableStateBenchmarks.WyRand(9);
         var buffer = new GameAction[TableState.MaxLegalActions];
         state.DealFrom(ref random);
         Console.Write($"  {variant}: bids {ListMicros(state, buffer) * 1000:F1} ns");

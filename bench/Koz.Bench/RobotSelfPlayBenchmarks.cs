@@ -15,7 +15,7 @@ public class RobotSelfPlayBenchmarks
 
     private TableState state = null!;
     private RobotDriver driver = null!;
-    private TableStateBenchmarks.SplitMix random;
+    private TableStateBenchmarks.WyRand random;
 
     [Params(Variant.Bidding, Variant.Partnership, Variant.SpadesTrump, Variant.BuriedCard)]
     public Variant Variant { get; set; }
@@ -25,7 +25,7 @@ public class RobotSelfPlayBenchmarks
     {
         state = new TableState(TableSettings.Default(Variant, autoPlay: true));
         driver = new RobotDriver();
-        random = new TableStateBenchmarks.SplitMix(11);
+        random = new TableStateBenchmarks.WyRand(11);
         RobotMatch();
     }
 
@@ -76,7 +76,7 @@ public class RobotBidBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var random = new TableStateBenchmarks.SplitMix(5);
+        var random = new TableStateBenchmarks.WyRand(5);
         var driver = new RobotDriver();
         for (var i = 0; i < Positions; i++)
         {

@@ -16,7 +16,7 @@ public class TableStateBenchmarks
     private const int Hands = 100;
 
     private TableState state = null!;
-    private SplitMix random;
+    private WyRand random;
 
     [Params(Variant.Bidding, Variant.Partnership, Variant.SpadesTrump, Variant.BuriedCard)]
     public Variant Variant { get; set; }
@@ -25,7 +25,7 @@ public class TableStateBenchmarks
     public void Setup()
     {
         state = new TableState(TableSettings.Default(Variant, autoPlay: true));
-        random = new SplitMix(7);
+        random = new WyRand(7);
         // One match first, so the buffers have their size.
         RandomMatch();
     }
@@ -71,22 +71,22 @@ public class TableStateBenchmarks
     }
 
     /// <summary>
-    /// A small fast source for the benchmarks (splitmix64: one word of state, so a draw's only chain is
-    /// one addition), a struct so the deal calls it directly; a draw is one multiply onto the range.
+    /// A small fast source for the benchmarks (wyrand: one word of state, so a draw waits only on one
+    /// addition, mixed by one wide multiply), a struct so the deal calls it directly; a draw is one
+    /// more multiply onto the range.
     /// </summary>
-    internal struct SplitMix : IRandom
+    internal struct WyRand : IRandom
     {
         private ulong _state;
 
-        public SplitMix(ulong seed) => _state = seed;
+        public WyRand(ulong seed) => _state = seed;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int Range(int min, int maxExclusive)
         {
-            var z = _state += 0x9E3779B97F4A7C15UL;
-            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-            z ^= z >> 31;
+            var s = _state += 0xA0761D6478BD642FUL;
+            var high = Math.BigMul(s, s ^ 0xE7037ED1A0B428DBUL, out var low);
+            var z = high ^ low;
             // The top 32 bits scaled onto the range: bias below 2^-25 for a range of a few dozen.
             return maxExclusive <= min ? min : min + (int)(((z >> 32) * (ulong)(uint)(maxExclusive - min)) >> 32);
         }

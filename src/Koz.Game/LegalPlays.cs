@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Koz;
 
 /// <summary>
@@ -42,6 +44,7 @@ public static class LegalPlays
     }
 
     /// <summary>The cards the seat to play may play now; empty outside trick play.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static CardSet Of(TableState state) => state.Phase != Phase.Play ? CardSet.Empty : state.ListLegalCards();
 
     /// <summary>The play value of a card in the trick: its value on the lead or the led suit, value + 100 as a trump on a void, else 0.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Koz;
 
 /// <summary>
@@ -235,6 +237,7 @@ public sealed partial class TableState
     }
 
     /// <summary>Applies an action; false, with nothing changed, when it cannot happen now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Apply(in GameAction action)
     {
         // A card played is most of a hand's actions: straight to it.

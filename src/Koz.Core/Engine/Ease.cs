@@ -34,6 +34,6 @@ public static class Easing
         }
     }
 
-    // A square by one multiply: the power function is a library call, a frame's most costly step.
+    // A square by one multiply rather than a call of the power function.
     private static float Square(float x) => x * x;
 }

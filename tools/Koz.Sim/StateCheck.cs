@@ -13,7 +13,6 @@ public sealed class StateCheck
     private readonly TableSettings _setup;
     private readonly int _trumpStyle;
     private readonly Action<string> _fail;
-    private readonly GameAction[] _legal = new GameAction[TableState.MaxLegalActions];
     private TableState? _state;
     private bool _stopped;
 
@@ -272,9 +271,8 @@ public sealed class StateCheck
     public CardSet LegalCards()
     {
         if (_state is not { Phase: Phase.Play }) return CardSet.Empty;
-        var n = _state.LegalActions(_legal);
         var set = CardSet.Empty;
-        for (var i = 0; i < n; i++) set = set.With(_legal[i].Card);
+        foreach (var a in _state.LegalActions()) set = set.With(a.Card);
         return set;
     }
 
@@ -282,7 +280,7 @@ public sealed class StateCheck
     public ReadOnlySpan<GameAction> LegalActions()
     {
         if (_state == null || _state.ToAct < 0) return ReadOnlySpan<GameAction>.Empty;
-        return _legal.AsSpan(0, _state.LegalActions(_legal));
+        return _state.LegalActions();
     }
 
     /// <summary>The legal cards by the table's own rule state as it was when the card before was counted.</summary>

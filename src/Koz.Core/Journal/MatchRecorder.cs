@@ -99,34 +99,19 @@ public sealed class MatchRecorder
     public static MatchSummary Summarise(JournalHeader header, IReadOnlyList<JournalEntry> entries, DateTime at, bool abandoned,
         TableState? decided = null)
     {
-        var t = JournalTally.Of(entries);
         var state = new TableState(GameActionAdapter.Setup(header), entries.Count);
         int bid = 0, made = 0;
-        if (t.Undos == 0)
-        {
-            // Without an undo the journal's game actions are the ones applied: no list of them is made.
-            for (var i = 0; i < entries.Count; i++)
-                if (GameActionAdapter.TryToAction(entries[i], out var a) && !Counted(a)) break;
-        }
-        else
-        {
-            foreach (var a in GameActionAdapter.Actions(entries) ?? new List<GameAction>())
-                if (!Counted(a)) break;
-        }
-
-        // Applies the action and counts the human's contract when it ends a hand; false when refused.
-        bool Counted(in GameAction a)
+        foreach (var a in GameActionAdapter.Actions(entries) ?? new List<GameAction>())
         {
             var before = state.Phase;
-            if (!state.Apply(a)) return false;
-            if (before != Phase.Play || state.Phase != Phase.HandOver || state.RealOwner != 0) return true;
+            if (!state.Apply(a)) break;
+            if (before != Phase.Play || state.Phase != Phase.HandOver || state.RealOwner != 0) continue;
             bid++;
             var tricks = state.Tricks(0) + (state.Variant == Variant.Partnership ? state.Tricks(2) : 0);
             var rule = Scoring.SeatRule(state.Variant, true, state.Bid(0), tricks, state.Settings);
             if (rule is ScoreRuleKind.Made or ScoreRuleKind.OwnBidMade) made++;
-            return true;
         }
-
+        var t = JournalTally.Of(entries);
         var end = decided is { Phase: Phase.MatchOver } ? decided : state;
         var isDecided = !abandoned && end.Phase == Phase.MatchOver;
         var result = end.LastMatchResult;

@@ -47,8 +47,7 @@ public sealed partial class RobotPlay
     public static string CardObjectName(int seat, int suit, int value) => GetUserCard.CardName(seat + 1, suit, value);
 
     /// <summary>The object of a seat's card, if the table shows it.</summary>
-    public SceneObject? CardObject(int seat, int suit, int value) =>
-        GUserCard != null ? GUserCard.CardObject(seat + 1, suit, value) : Engine.Find(CardObjectName(seat, suit, value));
+    public SceneObject? CardObject(int seat, int suit, int value) => GUserCard.CardObject(seat + 1, suit, value);
 
     /// <summary>
     /// The play step of a robot card: waits for the card motion under way, then records, judges and
